@@ -1,0 +1,30 @@
+namespace Tavo.Platform;
+
+/// <summary>
+/// The window half of the backend seam: the surface, its input devices and the presented frame.
+/// Chosen at run time: <c>RaylibWindow</c> for a real window, <c>HeadlessWindow</c> for tests and automation.
+/// </summary>
+public interface IWindowBackend : IDisposable
+{
+    bool IsHeadless { get; }
+
+    /// <summary>Opens the surface.</summary>
+    void Open(WindowOptions options);
+
+    /// <summary>Current size of the drawing surface in pixels.</summary>
+    (int Width, int Height) Size { get; }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>State of the pointer, buttons and keys at this moment.</summary>
+    RawInput ReadInput();
+
+    IRenderer Renderer { get; }
+
+    /// <summary>Shows the frame drawn since the last call.</summary>
+    void Present();
+
+    /// <summary>The pixels of the last drawn frame.</summary>
+    ImageData ReadScreen();
+}

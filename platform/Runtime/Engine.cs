@@ -1,0 +1,141 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Tavo.Platform;
+
+/// <summary>
+/// One running app: the scene, its services and the frame loop. The host calls <see cref="Tick"/> once a
+/// frame with the real seconds since the last one; tests call it with fixed steps.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly InputTracker inputTracker = new();
+    private PreferenceStore? prefs;
+    private double fixedAccumulator;
+    private int? pendingSceneLoad;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Window = options.Window;
+        Log = new EngineLog((options.LoggerFactory ?? NullLoggerFactory.Instance).CreateLogger("Tavo"));
+        Scene = new Scene(this);
+        Tasks = new TaskScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Data = new DataFolder(options.DataDirectory);
+        Assets = new AssetLibrary(options.AssetsDirectory, Log);
+        Net = new Network(options.Settings, Log);
+        Canvas = new CanvasSystem(this);
+    }
+
+    public EngineOptions Options { get; }
+
+    public Settings Settings => Options.Settings;
+
+    public IWindowBackend Window { get; }
+
+    public IRenderer Renderer => Window.Renderer;
+
+    public EngineLog Log { get; }
+
+    public Scene Scene { get; }
+
+    public TaskScheduler Tasks { get; }
+
+    public InvokeScheduler Invokes { get; }
+
+    /// <summary>The per-user data folder and its whole-file writes.</summary>
+    public DataFolder Data { get; }
+
+    /// <summary>The preference store, opened on first use in the data folder.</summary>
+    public PreferenceStore Prefs => prefs ??= PreferenceStore.Open(Path.Combine(Data.Root, "prefs.db"), Log);
+
+    public AssetLibrary Assets { get; }
+
+    /// <summary>Fetches and network reachability.</summary>
+    public Network Net { get; }
+
+    internal CanvasSystem Canvas { get; }
+
+    /// <summary>The time of the current frame.</summary>
+    public FrameTime Time { get; private set; } = FrameTime.Zero;
+
+    /// <summary>The input of the current frame.</summary>
+    public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
+
+    /// <summary>When set, input comes from here instead of the window (scripted runs).</summary>
+    public Func<RawInput>? InputOverride { get; set; }
+
+    /// <summary>True once something asked the app to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Size of the drawing surface in pixels.</summary>
+    public (int Width, int Height) ScreenSize => Window.Size;
+
+    /// <summary>Loads the scene of build index 0.</summary>
+    public void Start()
+    {
+        if (Options.Scenes.Count > 0) Scene.Reload(0);
+    }
+
+    /// <summary>Asks for the scene of <paramref name="buildIndex"/> to be rebuilt at the end of this frame.</summary>
+    public void LoadScene(int buildIndex) => pendingSceneLoad = buildIndex;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame. Sensitive code: the order below is what components, tasks and the canvas rely on.
+    /// </summary>
+    public void Tick(float realDelta)
+    {
+        Time = Time.Next(realDelta);
+
+        // 1. Input, once per frame.
+        var raw = InputOverride?.Invoke() ?? Window.ReadInput();
+        Input = inputTracker.Next(raw, Window.Size);
+
+        // 2. Physics steps of fixed length, as many as the elapsed time holds, at most a few.
+        fixedAccumulator += Time.Delta;
+        for (var steps = 0; fixedAccumulator >= FrameTime.FixedDelta && steps < FrameTime.MaxFixedStepsPerFrame; steps++)
+        {
+            fixedAccumulator -= FrameTime.FixedDelta;
+            Scene.RunFixedUpdates();
+        }
+        if (fixedAccumulator >= FrameTime.FixedDelta) fixedAccumulator %= FrameTime.FixedDelta;
+
+        // 3. Before-first-frame calls, per-frame calls, timed invocations, frame tasks, canvas events.
+        Scene.RunStarts();
+        Canvas.RoutePointer();
+        Scene.RunUpdates();
+        Invokes.RunDue(Time);
+        Tasks.RunDue(Time);
+        Canvas.LateUpdate();
+
+        // 4. What was destroyed this frame goes now; a requested scene load replaces the scene.
+        Scene.FlushDestroyed();
+        if (pendingSceneLoad is { } index)
+        {
+            pendingSceneLoad = null;
+            Scene.Reload(index);
+        }
+
+        // 5. Drawing: cameras in depth order, the canvas, the immediate-mode pass.
+        var (width, height) = Window.Size;
+        Renderer.BeginFrame(width, height);
+        SceneRenderer.Render(this);
+        Canvas.Draw();
+        Scene.RunGui();
+        Renderer.EndFrame();
+        Window.Present();
+    }
+
+    /// <summary>The pixels of the last drawn frame.</summary>
+    public ImageData Screenshot() => Window.ReadScreen();
+
+    public void Dispose()
+    {
+        Net.Dispose();
+        prefs?.Dispose();
+        Window.Dispose();
+    }
+}

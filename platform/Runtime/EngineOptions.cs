@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Logging;
+
+namespace Tavo.Platform;
+
+/// <summary>Everything an <see cref="Engine"/> is built from.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The window backend: a real window or a headless one.</summary>
+    public required IWindowBackend Window { get; init; }
+
+    /// <summary>The per-user data folder (store, downloaded files, logs).</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>The built-in assets folder (usually "assets" next to the executable).</summary>
+    public required string AssetsDirectory { get; init; }
+
+    /// <summary>Scene description files under the assets folder, by build index.</summary>
+    public IReadOnlyList<string> Scenes { get; init; } = Array.Empty<string>();
+
+    public Settings Settings { get; init; } = new();
+
+    /// <summary>Where log lines go; tests leave it empty and read <see cref="EngineLog.Written"/>.</summary>
+    public ILoggerFactory? LoggerFactory { get; init; }
+}

@@ -1,0 +1,15 @@
+namespace Tavo.Platform.Tests;
+
+public class FrameTimeTests
+{
+    [Theory]
+    [InlineData(0.016f, 0.016f)]
+    [InlineData(0.5f, FrameTime.MaxDelta)]
+    [InlineData(-1f, 0f)]
+    public void Delta_is_clamped(float real, float expected)
+    {
+        var next = FrameTime.Zero.Next(real);
+        Assert.Equal(expected, next.Delta, 5);
+        Assert.Equal(1, next.Frame);
+    }
+}
