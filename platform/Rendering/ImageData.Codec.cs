@@ -28,6 +28,12 @@ public sealed partial class ImageData
             error = "not a PNG or JPEG image";
             return null;
         }
+        if (span[0] == 0xFF && !JpegReachesItsEnd(span))
+        {
+            // The decoder fills a cut-off JPEG with grey and calls it a success; a half picture is damage here.
+            error = "damaged image: the JPEG data stops before its end marker";
+            return null;
+        }
         try
         {
             // The header is read first so that a forged size cannot make the decoder allocate gigabytes.
@@ -60,6 +66,40 @@ public sealed partial class ImageData
             error = $"damaged image ({e.Message})";
             return null;
         }
+    }
+
+    /// <summary>Walks the JPEG's segments and entropy-coded scans; true when an end-of-image marker is reached.</summary>
+    private static bool JpegReachesItsEnd(ReadOnlySpan<byte> jpeg)
+    {
+        var i = 2;
+        while (i + 1 < jpeg.Length)
+        {
+            if (jpeg[i] != 0xFF) return false;
+            var marker = jpeg[i + 1];
+            if (marker == 0xD9) return true;
+            if (marker == 0xFF || marker == 0x01 || marker is >= 0xD0 and <= 0xD7)
+            {
+                // Fill byte or a marker without a length.
+                i += marker == 0xFF ? 1 : 2;
+                continue;
+            }
+            if (i + 3 >= jpeg.Length) return false;
+            var length = (jpeg[i + 2] << 8) | jpeg[i + 3];
+            if (length < 2) return false;
+            i += 2 + length;
+            if (marker != 0xDA) continue;
+            // Scan data runs to the next marker that is neither a stuffed zero, a restart nor a fill byte.
+            while (i + 1 < jpeg.Length)
+            {
+                var next = jpeg[(i + 1)..].IndexOf((byte)0xFF);
+                if (next < 0) return false;
+                i += next + 1;
+                if (i + 1 >= jpeg.Length) return false;
+                var after = jpeg[i + 1];
+                if (after != 0x00 && after != 0xFF && after is not (>= 0xD0 and <= 0xD7)) break;
+            }
+        }
+        return false;
     }
 
     /// <summary>Encodes as PNG.</summary>
