@@ -88,7 +88,7 @@ public sealed partial class Fetch
             if (length > max) throw new FetchFailure(TooLarge(max));
             if (length is { } announced) Interlocked.Exchange(ref expected, announced);
             await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
-            var body = await ReadAllAsync(stream, (int)Math.Min(length ?? 0, MaxInitialBuffer), max, idle, idleLimit, token).ConfigureAwait(false);
+            var body = await ReadAllAsync(stream, length, (int)Math.Min(length ?? 0, MaxInitialBuffer), max, idle, idleLimit, token).ConfigureAwait(false);
             if (length is { } whole && body.Length != whole) throw new FetchFailure(CutOff(body.Length, whole));
             return body;
         }
@@ -115,7 +115,7 @@ public sealed partial class Fetch
             if (length > max) throw new FetchFailure(TooLarge(max));
             Interlocked.Exchange(ref expected, length);
             // The length only sizes the buffer: a file that changes while being read is read as it is found.
-            return await ReadAllAsync(stream, (int)length, max, null, Timeout.InfiniteTimeSpan, token).ConfigureAwait(false);
+            return await ReadAllAsync(stream, length, (int)length, max, null, Timeout.InfiniteTimeSpan, token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -132,30 +132,36 @@ public sealed partial class Fetch
     }
 
     /// <summary>
-    /// Reads to the end, at most <paramref name="max"/> bytes. With an idle source, each read must bring data
-    /// within <paramref name="idleLimit"/>.
+    /// Reads to the end, at most <paramref name="max"/> bytes. The buffer starts at <paramref name="initialCapacity"/>
+    /// and grows by doubling, but not past an <paramref name="announced"/> length while that is still ahead, so an
+    /// honest length costs no spare memory and no final copy. With an idle source, each read must bring data within
+    /// <paramref name="idleLimit"/>.
     /// </summary>
-    private async Task<byte[]> ReadAllAsync(Stream source, int initialCapacity, long max, CancellationTokenSource? idle, TimeSpan idleLimit, CancellationToken token)
+    private async Task<byte[]> ReadAllAsync(Stream source, long? announced, int initialCapacity, long max,
+        CancellationTokenSource? idle, TimeSpan idleLimit, CancellationToken token)
     {
         var limit = (int)Math.Min(max, Array.MaxLength);
         var buffer = new byte[Math.Min(initialCapacity, limit)];
+        var lookahead = new byte[1];
         var count = 0;
         while (true)
         {
             if (count == buffer.Length)
             {
-                if (count >= limit)
-                {
-                    // Full at the limit: the answer is too large if even one more byte comes.
-                    if (await ReadChunkAsync(source, new byte[1], idle, idleLimit, token).ConfigureAwait(false) > 0)
-                        throw new FetchFailure(TooLarge(max));
-                    break;
-                }
-                Array.Resize(ref buffer, (int)Math.Min(limit, Math.Max(2L * buffer.Length, MinGrowth)));
+                // Full: one byte of lookahead tells whether the answer has ended before the buffer grows.
+                if (await ReadChunkAsync(source, lookahead, idle, idleLimit, token).ConfigureAwait(false) == 0) break;
+                if (count >= limit) throw new FetchFailure(TooLarge(max));
+                var target = Math.Max(2L * buffer.Length, MinGrowth);
+                if (announced is { } total && total > count) target = Math.Min(target, total);
+                Array.Resize(ref buffer, (int)Math.Min(limit, Math.Max(target, count + 1L)));
+                buffer[count++] = lookahead[0];
             }
-            var read = await ReadChunkAsync(source, buffer.AsMemory(count), idle, idleLimit, token).ConfigureAwait(false);
-            if (read == 0) break;
-            count += read;
+            else
+            {
+                var read = await ReadChunkAsync(source, buffer.AsMemory(count), idle, idleLimit, token).ConfigureAwait(false);
+                if (read == 0) break;
+                count += read;
+            }
             Interlocked.Exchange(ref received, count);
         }
         if (count != buffer.Length) Array.Resize(ref buffer, count);

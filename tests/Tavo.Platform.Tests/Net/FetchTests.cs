@@ -98,6 +98,42 @@ public sealed class FetchTests : IDisposable
         Assert.StartsWith("fetch failed: ", fetch.ImageError);
     }
 
+    [Theory]
+    [InlineData("length", 300 * 1024, 0)]
+    [InlineData("chunked", 300 * 1024, 0)]
+    [InlineData("file", 300 * 1024, 0)]
+    [InlineData("length", 4096, 4096)]
+    [InlineData("chunked", 4096, 4096)]
+    [InlineData("file", 4096, 4096)]
+    [InlineData("length", 4097, 4096)]
+    [InlineData("chunked", 4097, 4096)]
+    [InlineData("file", 4097, 4096)]
+    public async Task A_body_arrives_whole_up_to_the_limit_and_not_one_byte_past_it(string how, int size, int limit)
+    {
+        var body = Enumerable.Range(0, size).Select(i => (byte)(i * 7 + i / 251)).ToArray();
+        if (limit > 0) network.MaxAnswerBytes = limit;
+        var path = Path.Combine(folder, "body.bin");
+        File.WriteAllBytes(path, body);
+        server.MapBody("/length", body).Map("/chunked", async (s, t) =>
+        {
+            await s.WriteAsync(LoopbackServer.Head(200, "OK", null, chunked: true), t);
+            foreach (var chunk in body.Chunk(7000)) await LoopbackServer.WriteChunkAsync(s, chunk, t);
+            await LoopbackServer.WriteChunkAsync(s, [], t);
+        });
+
+        using var fetch = await FetchAsync(how == "file" ? new Uri(path).AbsoluteUri : server.Url("/" + how));
+
+        if (limit == 0 || size <= limit)
+        {
+            Assert.Null(fetch.Error);
+            Assert.Equal(body, fetch.Bytes);
+        }
+        else
+        {
+            Assert.Equal("answer larger than 4 KiB refused", fetch.Error);
+        }
+    }
+
     [Fact]
     public async Task A_refused_connection_names_the_port()
     {
