@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Text;
@@ -67,7 +66,8 @@ public sealed partial class Fetch
             HttpRequestError.NameResolutionError => $"host not found: {uri.Host}",
             HttpRequestError.ConnectionError => $"cannot connect to {endPoint}: {Innermost(exception).Message}",
             HttpRequestError.SecureConnectionError => $"secure connection to {endPoint} failed: {Innermost(exception).Message}",
-            HttpRequestError.InvalidResponse or HttpRequestError.ResponseEnded => $"invalid HTTP answer from {endPoint}: {Innermost(exception).Message}",
+            HttpRequestError.ResponseEnded => $"connection closed by {endPoint} before the answer ended",
+            HttpRequestError.InvalidResponse => $"invalid HTTP answer from {endPoint}: {Innermost(exception).Message}",
             HttpRequestError.ConfigurationLimitExceeded => $"answer from {endPoint} exceeds a limit: {exception.Message}",
             _ when exception is HttpRequestException or IOException => $"network error with {endPoint}: {Innermost(exception).Message}",
             _ => $"fetch failed: {exception.GetType().Name}: {exception.Message}",

@@ -23,6 +23,8 @@ public sealed class FetchTests : IDisposable
             .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
             .Map("/teapot", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(599, "Whatever", 0), [], t))
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
+            .Map("/hang-up", (_, _) => Task.CompletedTask)
+            .Map("/garbage", (s, t) => LoopbackServer.WriteAsync(s, "SMTP ready\r\n\r\n"u8.ToArray(), [], t))
             .Map("/stall-head", (_, t) => LoopbackServer.StallAsync(t))
             .Map("/stall-body", async (s, t) =>
             {
@@ -80,6 +82,8 @@ public sealed class FetchTests : IDisposable
     [InlineData("/teapot", 0, "HTTP 599 Whatever")]
     [InlineData("/short", 0, "answer cut off: 40 of 100 bytes arrived before the connection closed")]
     [InlineData("/chunked-cut", 0, "connection closed by 127.0.0.1:{port} after 100 bytes, before the answer ended")]
+    [InlineData("/hang-up", 0, "connection closed by 127.0.0.1:{port} before the answer ended")]
+    [InlineData("/garbage", 0, "invalid HTTP answer from 127.0.0.1:{port}: *")]
     [InlineData("/stall-head", 0, "no data for 0.3 s")]
     [InlineData("/stall-body", 0, "no data for 0.3 s")]
     [InlineData("/huge", 0, "answer larger than 256 MiB refused")]
@@ -90,7 +94,10 @@ public sealed class FetchTests : IDisposable
 
         using var fetch = await FetchAsync(server.Url(path));
 
-        Assert.Equal(error.Replace("{port}", server.Port.ToString()), fetch.Error);
+        // A trailing "*" stands for the HTTP stack's own wording, which is not ours to pin.
+        var expected = error.Replace("{port}", server.Port.ToString());
+        if (expected.EndsWith('*')) Assert.StartsWith(expected[..^1], fetch.Error);
+        else Assert.Equal(expected, fetch.Error);
         Assert.False(fetch.Succeeded);
         Assert.Empty(fetch.Bytes);
         Assert.Equal("", fetch.Text);
