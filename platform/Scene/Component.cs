@@ -77,6 +77,9 @@ public abstract partial class Component
         }
     }
 
+    /// <summary>Sets the flag of a component under construction, without hooks (the loader and templates).</summary>
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
     /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
