@@ -154,6 +154,8 @@ public sealed partial class Scene
     {
         foreach (var c in obj.ComponentList.ToArray())
         {
+            // A component destroyed on its own is still queued and gets its destroy hook there, once.
+            if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             if (c.Awoken) CallHook(c, nameof(Component.OnDestroy), x => x.OnDestroy());
         }
