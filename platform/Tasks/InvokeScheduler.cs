@@ -66,7 +66,7 @@ public sealed class InvokeScheduler
         PendingInvoke? best = null;
         foreach (var p in pending)
         {
-            if (p.Order > lastOfPass || p.Owner.IsDestroyed || p.Due > now) continue;
+            if (p.Order > lastOfPass || p.Owner.IsDestroyed || p.Due > now + TaskScheduler.FrameTimeTolerance) continue;
             if (best is null || p.Due < best.Due || (p.Due == best.Due && p.Order < best.Order)) best = p;
         }
         return best;

@@ -12,6 +12,10 @@ public sealed class TaskScheduler
     // Handles stay unique across engines too, so a handle kept from an old scene never matches a new task.
     private static long lastId;
 
+    // Frame times are sums of float steps: three steps of 0.1 fall a hair short of 0.3, and a wait
+    // of 0.3 s must not cost a whole extra frame for that.
+    internal const double FrameTimeTolerance = 1e-6;
+
     private readonly List<FrameTask> tasks = new();
     private readonly Dictionary<TaskHandle, FrameTask> running = new();
     private FrameTime? passTime;
@@ -134,7 +138,7 @@ public sealed class TaskScheduler
         {
             return task.Current switch
             {
-                Wait.SecondsWait s => time.Total >= task.WaitTotal + s.Duration,
+                Wait.SecondsWait s => time.Total + FrameTimeTolerance >= task.WaitTotal + s.Duration,
                 Wait.OperationWait o => o.Operation.IsDone,
                 Wait.ConditionWait c => c.Condition(),
                 Wait.TaskWait t => !running.ContainsKey(t.Task),
