@@ -32,17 +32,19 @@ public class InvokeSchedulerTests : IDisposable
 
     private Ticker NewTicker() => test.Scene.CreateObject("T").AddComponent<Ticker>();
 
-    [Fact]
-    public void A_repeating_invocation_keeps_its_schedule_over_100_calls_and_stops_at_its_cancel()
+    // With 0.11 s (6.6 frames of 1/60 s) re-basing each call on the frame it fell on would stretch every
+    // period to 7 frames, so a drifting schedule falls behind by 0.4 frame per call.
+    [Theory]
+    [InlineData(0.255f, 0.1f)]
+    [InlineData(0.25f, 0.11f)]
+    [InlineData(0.3f, 0.0123f)]
+    public void A_repeating_invocation_keeps_its_schedule_over_100_calls_and_stops_at_its_cancel(float delay, float rate)
     {
-        const float delay = 0.255f, rate = 0.1f;
         var ticker = NewTicker();
         ticker.CancelAfter = 100;
         ticker.InvokeRepeating("Tick", delay, rate);
 
-        // Due times sit 0.3 frame after a frame boundary: re-basing on the frame of each call would
-        // push every interval to 7 frames instead of 6 and the calls would fall ever later.
-        test.Step(700);
+        test.Step(60 * 20);
 
         Assert.Equal(100, ticker.Calls.Count);
         for (var k = 0; k < ticker.Calls.Count; k++)
