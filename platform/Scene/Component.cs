@@ -20,6 +20,7 @@ namespace Tavo.Platform;
 /// A frame task started from any hook runs its first step at once, inside the call that started it.
 /// Deactivating the object stops the component's frame tasks; disabling only the component does not.
 /// An exception thrown by a hook is logged with its component and the frame goes on.
+/// Components inside a template (<see cref="Scene.CreateTemplate"/>) get no hooks at all; their copies do.
 /// </summary>
 public abstract partial class Component
 {

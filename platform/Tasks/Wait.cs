@@ -20,7 +20,7 @@ public abstract class Wait
     /// <summary>Resume on the first frame on which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition);
 
-    /// <summary>Resume on the first frame on which the task <paramref name="task"/> has ended (at once if it never ran).</summary>
+    /// <summary>Resume on the first frame on which the task <paramref name="task"/> has ended (the next frame if it already has, or never started).</summary>
     public static Wait ForTask(TaskHandle task) => new TaskWait(task);
 
     internal sealed class NextFrameWait : Wait { }
