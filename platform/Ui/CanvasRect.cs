@@ -49,6 +49,8 @@ public readonly record struct CanvasRect(float X, float Y, float Width, float He
         return overlap.Width > 0 && overlap.Height > 0;
     }
 
+    public override string ToString() => $"(x {X}, y {Y}, w {Width}, h {Height})";
+
     /// <summary>The smallest box holding every point.</summary>
     public static CanvasRect Bounds(ReadOnlySpan<Vector2> points)
     {
