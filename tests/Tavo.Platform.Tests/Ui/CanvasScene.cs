@@ -73,6 +73,8 @@ internal sealed class CanvasScene : IDisposable
         Test.Pointer(window.X, window.Y);
     }
 
+    public void Step(int frames = 1) => Test.Step(frames);
+
     public DrawLog Draw()
     {
         var log = new DrawLog();
