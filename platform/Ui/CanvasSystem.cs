@@ -13,17 +13,16 @@ public sealed partial class CanvasSystem
     private readonly List<Item> items = new();
     private readonly HashSet<RectTransform> clippers = new();
     private readonly Dictionary<Graphic, Color> tints = new();
+    private readonly List<ScrollView> scrollViews = new();
+    private readonly List<Button> buttons = new();
 
     internal CanvasSystem(Engine engine) => this.engine = engine;
 
     /// <summary>Work after the components' frame: scroll views fling on and clamp their content.</summary>
     internal void LateUpdate()
     {
-        foreach (var canvas in Canvases())
-        foreach (var scroll in canvas.Owner.GetComponentsInChildren<ScrollView>())
-        {
-            if (scroll.IsActiveAndEnabled) scroll.LateStep(engine.Time.Delta);
-        }
+        Gather();
+        foreach (var scroll in scrollViews) scroll.LateStep(engine.Time.Delta);
     }
 
     internal void Draw() => Draw(engine.Renderer);
@@ -33,10 +32,9 @@ public sealed partial class CanvasSystem
     {
         Collect();
         tints.Clear();
-        foreach (var canvas in Canvases())
-        foreach (var button in canvas.Owner.GetComponentsInChildren<Button>())
+        foreach (var button in buttons)
         {
-            if (button.IsActiveAndEnabled && button.TargetGraphic is { } target) tints[target] = button.CurrentTint;
+            if (button.TargetGraphic is { } target) tints[target] = button.CurrentTint;
         }
 
         foreach (var item in items)
@@ -72,16 +70,38 @@ public sealed partial class CanvasSystem
     {
         items.Clear();
         clippers.Clear();
-        foreach (var canvas in Canvases())
-        foreach (var scroll in canvas.Owner.GetComponentsInChildren<ScrollView>())
+        Gather();
+        foreach (var scroll in scrollViews)
         {
-            if (scroll.IsActiveAndEnabled && scroll.Viewport is { } viewport) clippers.Add(viewport);
+            if (scroll.Viewport is { } viewport) clippers.Add(viewport);
         }
 
         foreach (var canvas in Canvases())
         {
             var root = canvas.Owner.RectTransform!;
             Visit(canvas, root, root.Rect, root.LocalToCanvas, null);
+        }
+    }
+
+    /// <summary>The running scroll views and buttons of every canvas, in scene order.</summary>
+    private void Gather()
+    {
+        scrollViews.Clear();
+        buttons.Clear();
+        foreach (var canvas in Canvases()) Gather(canvas.Owner);
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (!component.IsActiveAndEnabled) continue;
+            if (component is ScrollView scroll) scrollViews.Add(scroll);
+            else if (component is Button button) buttons.Add(button);
+        }
+        foreach (var child in obj.Children)
+        {
+            if (child.ActiveSelf && !child.IsDestroyed) Gather(child);
         }
     }
 
