@@ -47,7 +47,12 @@ public sealed partial class CanvasSystem
             if (t.FingerId == 0) touch = t;
         }
 
-        if (touch is { Phase: TouchPhase.Began }) BeginPress(screen);
+        if (touch is { Phase: TouchPhase.Began })
+        {
+            // A press whose release never arrived (the window lost the mouse) ends here, without a click.
+            if (pressActive) EndPress(screen, click: false);
+            BeginPress(screen);
+        }
         else if (pressActive && touch is { Phase: TouchPhase.Moved or TouchPhase.Stationary or TouchPhase.Ended }) MovePress(screen);
 
         var pressOnCanvas = pressActive && pressCanvas is not null;
