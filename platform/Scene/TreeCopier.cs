@@ -24,25 +24,11 @@ internal sealed class TreeCopier
         return root;
     }
 
-    /// <summary>Local placement, with the rectangle of a canvas object.</summary>
-    public static void CopyPlacement(Transform from, Transform to)
-    {
-        to.CopyFrom(from);
-        if (from is RectTransform a && to is RectTransform b)
-        {
-            b.AnchorMin = a.AnchorMin;
-            b.AnchorMax = a.AnchorMax;
-            b.Pivot = a.Pivot;
-            b.AnchoredPosition = a.AnchoredPosition;
-            b.SizeDelta = a.SizeDelta;
-        }
-    }
-
     private SceneObject CopyObject(SceneObject source)
     {
         var copy = new SceneObject(scene, source.Name, source.Transform is RectTransform);
         copy.SetActiveSilently(source.ActiveSelf);
-        CopyPlacement(source.Transform, copy.Transform);
+        copy.Transform.CopyFrom(source.Transform); // a rect transform copies its rectangle too
         copies[source] = copy;
         copies[source.Transform] = copy.Transform;
         foreach (var component in source.Components)
