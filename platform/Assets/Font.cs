@@ -41,6 +41,7 @@ public sealed partial class Font
         if (offset < 0 || offset >= ttf.Length) throw new InvalidDataException($"{name}: no face {faceIndex} in this font file");
         // CreateFont copies the bytes to memory of its own, which the font info frees when it is collected.
         info = CreateFont(ttf, offset) ?? throw new InvalidDataException($"{name}: not a TrueType or OpenType font");
+        dataLength = ttf.Length;
         int ascent, descent, lineGap;
         stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
         unitsAscent = ascent;
@@ -160,8 +161,7 @@ public sealed partial class Font
         return advance * Scale(pixelSize);
     }
 
-    private float Kerning(int left, int right, float pixelSize) =>
-        stbtt_GetGlyphKernAdvance(info, left, right) * Scale(pixelSize);
+    private float Kerning(int left, int right, float pixelSize) => KerningUnits(left, right) * Scale(pixelSize);
 
     private void FlushAtlases()
     {

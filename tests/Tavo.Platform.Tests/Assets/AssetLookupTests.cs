@@ -117,6 +117,14 @@ public sealed class AssetLookupTests : IDisposable
     }
 
     [Fact]
+    public void A_face_a_font_file_lacks_is_null_with_an_error()
+    {
+        Assert.Null(folder.Library.Load<Font>("Fonts/Latin-Regular#1"));
+        Assert.Contains(folder.Errors, e => e.StartsWith("Asset could not be read: Font Fonts/Latin-Regular.ttf"));
+        Assert.NotNull(folder.Library.Load<Font>("Fonts/Latin-Regular#0"));
+    }
+
+    [Fact]
     public void A_file_written_after_a_miss_is_found_next_time()
     {
         Assert.Null(folder.Library.Load<Texture>("Late/Comer"));
