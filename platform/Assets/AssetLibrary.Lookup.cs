@@ -25,7 +25,7 @@ public sealed partial class AssetLibrary
     {
         try
         {
-            return Directory.Exists(Root) ? FindUnder(type, path) : null;
+            return !string.IsNullOrEmpty(path) && Directory.Exists(Root) ? FindUnder(type, path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
