@@ -1,0 +1,41 @@
+namespace Tavo.Platform;
+
+public sealed partial class AssetLibrary
+{
+    private delegate object Reader(AssetLibrary library, string file, int face);
+
+    private static readonly Dictionary<Type, Reader> Readers = new()
+    {
+        [typeof(Texture)] = (_, file, _) => ReadTexture(file),
+        [typeof(Sprite)] = (library, file, _) => new Sprite(library.TextureOf(file)),
+        [typeof(Font)] = (library, file, face) => library.ReadFont(file, face),
+        [typeof(TextAsset)] = (_, file, _) => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)),
+    };
+
+    private static Texture ReadTexture(string file)
+    {
+        var image = ImageData.TryDecode(File.ReadAllBytes(file), out var error) ?? throw new InvalidDataException(error);
+        return new Texture(Path.GetFileNameWithoutExtension(file), image);
+    }
+
+    /// <summary>The texture of a picture file, shared with sprites of the same file.</summary>
+    private Texture TextureOf(string file) =>
+        LoadFile(typeof(Texture), file, 0) as Texture ?? throw new InvalidDataException("the picture could not be read");
+
+    private Font ReadFont(string file, int face)
+    {
+        var font = new Font(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file), face);
+        // Kept before its fallback is looked up, so fallback files that point back at it end in this instance.
+        Keep(new CacheKey(typeof(Font), file, face), font);
+        var fallbackFile = Path.ChangeExtension(file, ".fallback");
+        if (File.Exists(fallbackFile))
+        {
+            font.Fallback = Load(typeof(Font), File.ReadAllText(fallbackFile).Trim()) as Font;
+        }
+        else if (Find(typeof(Font), DefaultCjkFont) is { } cjk && cjk != file)
+        {
+            font.Fallback = LoadFile(typeof(Font), cjk, 0) as Font;
+        }
+        return font;
+    }
+}
