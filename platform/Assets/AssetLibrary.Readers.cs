@@ -20,7 +20,7 @@ public sealed partial class AssetLibrary
 
     /// <summary>The texture of a picture file, shared with sprites of the same file.</summary>
     private Texture TextureOf(string file) =>
-        LoadFile(typeof(Texture), file, 0) as Texture ?? throw new InvalidDataException("the picture could not be read");
+        LoadFile(typeof(Texture), file, 0, out var problem) as Texture ?? throw new InvalidDataException(problem);
 
     private Font ReadFont(string file, int face)
     {
@@ -34,7 +34,8 @@ public sealed partial class AssetLibrary
         }
         else if (Find(typeof(Font), DefaultCjkFont) is { } cjk && cjk != file)
         {
-            font.Fallback = LoadFile(typeof(Font), cjk, 0) as Font;
+            font.Fallback = LoadFile(typeof(Font), cjk, 0, out var problem) as Font;
+            if (problem is not null) log.Error(problem);
         }
         return font;
     }

@@ -38,21 +38,30 @@ public sealed partial class AssetLibrary
     /// </summary>
     public object? Load(Type type, string path)
     {
+        var asset = TryLoad(type, path, out var problem);
+        if (asset is null) log.Error(problem!);
+        return asset;
+    }
+
+    /// <summary>Like <see cref="Load(Type, string)"/>, but hands the reason for a null back instead of logging it.</summary>
+    public object? TryLoad(Type type, string path, out string? problem)
+    {
+        problem = null;
         lock (cache)
         {
             if (!Readers.ContainsKey(type))
             {
-                log.Error($"Asset type not supported: {type.Name} {path}");
+                problem = $"Asset type not supported: {type.Name} {path}";
                 return null;
             }
             var (filePath, face) = SplitFace(type, path);
             var file = Find(type, filePath);
             if (file is null)
             {
-                log.Error($"Asset not found: {type.Name} {path}");
+                problem = $"Asset not found: {type.Name} {path}";
                 return null;
             }
-            return LoadFile(type, file, face);
+            return LoadFile(type, file, face, out problem);
         }
     }
 
@@ -81,8 +90,9 @@ public sealed partial class AssetLibrary
     }
 
     /// <summary>A loaded asset, or a new one read from <paramref name="file"/> and kept.</summary>
-    private object? LoadFile(Type type, string file, int face)
+    private object? LoadFile(Type type, string file, int face, out string? problem)
     {
+        problem = null;
         var key = new CacheKey(type, file, face);
         if (cache.TryGetValue(key, out var entry) && entry.Weak.TryGetTarget(out var kept))
         {
@@ -96,7 +106,7 @@ public sealed partial class AssetLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            log.Error($"Asset could not be read: {type.Name} {Path.GetRelativePath(Root, file)} ({e.Message})");
+            problem = $"Asset could not be read: {type.Name} {Path.GetRelativePath(Root, file)} ({e.Message})";
             return null;
         }
         Keep(key, asset);

@@ -42,7 +42,7 @@ internal sealed partial class SceneBuilder
     {
         if (json.Count != 1 || json["asset"] is not JsonValue v || !v.TryGetValue<string>(out var path))
             throw Expected("{\"asset\": \"path\"}", json);
-        var asset = engine.Assets.Load(type, path) ?? throw new ValueProblem($"asset not found: {path}");
+        var asset = engine.Assets.TryLoad(type, path, out var problem) ?? throw new ValueProblem(problem!);
         return type.IsInstanceOfType(asset) ? asset : throw new ValueProblem($"asset {path} is a {asset.GetType().Name}, not a {type.Name}");
     }
 

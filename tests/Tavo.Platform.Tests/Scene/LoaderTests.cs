@@ -137,7 +137,7 @@ public class LoaderTests : IDisposable
         { """{ "type": "Holder", "fields": { "Peer": { "object": "/Other", "component": "Button" } } }""", "Holder.Peer: '/Other' has no component Button" },
         { """{ "type": "Holder", "fields": { "Peer": { "object": "/Other/Bare" } } }""", "Holder.Peer: '/Other/Bare' has no component of type Holder" },
         { """{ "type": "Holder", "fields": { "Prefab": { "template": "Ghost" } } }""", "Holder.Prefab: template not found: Ghost" },
-        { """{ "type": "Holder", "fields": { "Notes": { "asset": "Texts/none" } } }""", "Holder.Notes: asset not found: Texts/none" },
+        { """{ "type": "Holder", "fields": { "Notes": { "asset": "Texts/none" } } }""", "Holder.Notes: Asset not found: TextAsset Texts/none" },
         { """{ "type": "Holder", "fields": { "Parts": [ { "object": "/Other" }, { "object": "/Missing" } ] } }""", "Holder.Parts[1]: object not found: /Missing" },
         { """{ "type": "Button", "fields": { "OnClick": [ { "object": "/Other", "component": "Holder", "method": "Nope" } ] } }""", "Button.OnClick[0]: click binding does not resolve: Holder on 'Other' has no public Nope" },
         { """{ "type": "Button", "fields": { "OnClick": [ { "object": "/Other", "component": "Twin", "method": "Pressed" } ] } }""", "Button.OnClick[0]: click binding does not resolve: 'Other' has no component Twin" },
