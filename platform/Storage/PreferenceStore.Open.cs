@@ -60,7 +60,23 @@ public sealed partial class PreferenceStore
         var connection = Connect(file);
         try
         {
-            // The first statement reads the header, so a file that is not a database fails here.
+            // Everything is checked before anything is written, so a file moved aside is exactly the
+            // file the user had. The first statement reads the header: a file that is not a database fails here.
+            var check = Scalar(connection, "PRAGMA quick_check");
+            if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") != "0")
+            {
+                try
+                {
+                    Scalar(connection, "SELECT key, kind, int_value, text_value FROM prefs LIMIT 0");
+                }
+                catch (SqliteException wrongShape) when (wrongShape.SqliteErrorCode == 1)
+                {
+                    // A sound database whose prefs table is not ours: as unusable to us as a damaged file.
+                    throw new SqliteException($"it holds a prefs table of another shape ({wrongShape.Message})", SqliteCorrupt);
+                }
+            }
+
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             // Some network file systems cannot share the log's memory index; a rollback journal still
             // commits every write, only slower.
@@ -71,20 +87,10 @@ public sealed partial class PreferenceStore
             // writes its buffers out; a power cut may lose the last commits but never leaves a damaged
             // database (OFF could). FULL would add a disk sync, milliseconds, to every single set.
             Scalar(connection, "PRAGMA synchronous = NORMAL");
-            var check = Scalar(connection, "PRAGMA quick_check");
-            if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             Scalar(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
                 "int_value INTEGER, text_value TEXT) WITHOUT ROWID");
-            try
-            {
-                return new PreferenceStore(connection, file);
-            }
-            catch (SqliteException wrongShape) when (wrongShape.SqliteErrorCode == 1)
-            {
-                // A sound database whose prefs table is not ours: as unusable to us as a damaged file.
-                throw new SqliteException($"it holds a prefs table of another shape ({wrongShape.Message})", SqliteCorrupt);
-            }
+            return new PreferenceStore(connection, file);
         }
         catch
         {
