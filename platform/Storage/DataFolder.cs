@@ -1,14 +1,179 @@
+using System.Text;
+
 namespace Tavo.Platform;
 
-/// <summary>The per-user data folder.</summary>
+/// <summary>
+/// The per-user data folder. Every path given to it may be absolute (inside the folder) or relative to
+/// <see cref="Root"/>; a path that would leave the folder is refused with an <see cref="ArgumentException"/>,
+/// because later code names files after text that comes from a server. Writes are atomic (<see cref="AtomicFile"/>).
+/// </summary>
 public sealed class DataFolder
 {
+    // A temporary file younger than this may belong to a write still running in another instance of
+    // the app; only older ones are leftovers of a killed process.
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
+    private static readonly StringComparison PathComparison =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly string rootPrefix;
+
+    /// <summary>Opens (creating if needed) the folder at <paramref name="root"/> and removes temporary files left by killed writes.</summary>
     public DataFolder(string root)
     {
-        Root = Path.GetFullPath(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        rootPrefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(Root);
+        SweepLeftovers();
     }
 
     /// <summary>Absolute path of the folder.</summary>
     public string Root { get; }
+
+    /// <summary>
+    /// The per-user application data folder + <c>tavo-zarare</c> (<c>~/.local/share/tavo-zarare</c> on Linux).
+    /// </summary>
+    public static string DefaultRoot
+    {
+        get
+        {
+            var baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            // An empty answer (no home folder) would otherwise turn into a folder under the working directory.
+            if (baseFolder.Length == 0)
+                throw new InvalidOperationException("This user has no application data folder; give a data folder explicitly.");
+            return Path.Combine(baseFolder, "tavo-zarare");
+        }
+    }
+
+    /// <summary>
+    /// The absolute path of <paramref name="path"/> inside the folder ("" or "." is the folder itself).
+    /// Both '/' and '\' separate folders, so a name means the same file on every system.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path holds a control character, a ".." part, or is absolute outside the folder.</exception>
+    public string PathOf(string path) => Resolve(path, allowRoot: true);
+
+    /// <summary>True when a file or folder exists at <paramref name="path"/>.</summary>
+    public bool Exists(string path)
+    {
+        var full = Resolve(path, allowRoot: true);
+        return File.Exists(full) || Directory.Exists(full);
+    }
+
+    /// <summary>Deletes the file at <paramref name="path"/>; an absent file is not an error.</summary>
+    public void Delete(string path)
+    {
+        var full = Resolve(path, allowRoot: false);
+        try { File.Delete(full); }
+        catch (DirectoryNotFoundException) { }
+    }
+
+    /// <summary>The whole file at <paramref name="path"/>, or null when it does not exist.</summary>
+    public byte[]? ReadAllBytes(string path)
+    {
+        var full = Resolve(path, allowRoot: false);
+        try { return File.ReadAllBytes(full); }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    /// <summary>The whole file at <paramref name="path"/> read as UTF-8, or null when it does not exist.</summary>
+    public string? ReadAllText(string path)
+    {
+        var bytes = ReadAllBytes(path);
+        return bytes is null ? null : Utf8.GetString(bytes.AsSpan().StartsWith(Utf8.Preamble) ? bytes.AsSpan(Utf8.Preamble.Length) : bytes);
+    }
+
+    /// <summary>Atomically replaces the file at <paramref name="path"/> with <paramref name="bytes"/>, creating folders as needed.</summary>
+    public void WriteAllBytes(string path, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        AtomicFile.Write(Resolve(path, allowRoot: false), bytes);
+    }
+
+    /// <summary>Atomically replaces the file at <paramref name="path"/> with <paramref name="text"/> as UTF-8 (no byte order mark).</summary>
+    public void WriteAllText(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        AtomicFile.Write(Resolve(path, allowRoot: false), Utf8.GetBytes(text));
+    }
+
+    /// <summary>
+    /// Absolute paths of the files in <paramref name="folder"/> and all its sub-folders whose names match
+    /// <paramref name="pattern"/> ('*' and '?' wildcards), in ordinal order. An absent folder has none.
+    /// Temporary files of unfinished writes are never listed.
+    /// </summary>
+    public IEnumerable<string> ListFiles(string folder, string pattern)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(pattern);
+        if (pattern.IndexOfAny(['/', '\\']) >= 0 || pattern.Contains("..") || pattern.Any(char.IsControl))
+            throw new ArgumentException($"The file name pattern '{Printable(pattern)}' may not hold separators, '..' or control characters.", nameof(pattern));
+        var full = Resolve(folder, allowRoot: true);
+        if (!Directory.Exists(full)) return [];
+        var files = Directory.EnumerateFiles(full, pattern, new EnumerationOptions
+            {
+                RecurseSubdirectories = true,
+                IgnoreInaccessible = true,
+                // The default skips hidden files, which on Linux means every name starting with a dot.
+                AttributesToSkip = FileAttributes.None,
+                MatchType = MatchType.Simple,
+            })
+            .Where(file => !AtomicFile.IsTemporaryName(Path.GetFileName(file)))
+            .ToList();
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    private string Resolve(string path, bool allowRoot)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Any(char.IsControl)) throw Refused(path, "it holds a control character");
+
+        string relative;
+        if (Path.IsPathRooted(path))
+        {
+            var absolute = Path.GetFullPath(path);
+            if (string.Equals(absolute, Root, PathComparison) || string.Equals(absolute, rootPrefix, PathComparison)) relative = "";
+            else if (absolute.StartsWith(rootPrefix, PathComparison)) relative = absolute[rootPrefix.Length..];
+            else throw Refused(path, "it lies outside the data folder");
+        }
+        else
+        {
+            relative = path;
+        }
+
+        var parts = relative.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Contains("..")) throw Refused(path, "it holds a '..' part");
+        var full = Path.GetFullPath(Path.Combine([Root, .. parts.Where(part => part != ".")]));
+
+        // The parts are clean by now; this catches whatever a file system makes of names we did not foresee.
+        var isRoot = string.Equals(Path.TrimEndingDirectorySeparator(full), Root, PathComparison);
+        if (!isRoot && !full.StartsWith(rootPrefix, PathComparison)) throw Refused(path, "it lies outside the data folder");
+        if (isRoot && !allowRoot) throw Refused(path, "it names the data folder itself, not a file in it");
+        return isRoot ? Root : full;
+    }
+
+    private static ArgumentException Refused(string path, string reason) =>
+        new($"Refused the path '{Printable(path)}': {reason}.", nameof(path));
+
+    // Control characters would garble the log line that shows a refused name.
+    private static string Printable(string text) =>
+        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+
+    private void SweepLeftovers()
+    {
+        var cutoff = DateTime.UtcNow - LeftoverAge;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.None };
+        foreach (var file in Directory.EnumerateFiles(Root, ".*.tmp-*", options))
+        {
+            if (!AtomicFile.IsTemporaryName(Path.GetFileName(file))) continue;
+            try
+            {
+                if (File.GetLastWriteTimeUtc(file) < cutoff) File.Delete(file);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }

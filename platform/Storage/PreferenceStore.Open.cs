@@ -1,0 +1,147 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tavo.Platform;
+
+public sealed partial class PreferenceStore
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating it if needed. A file that is not a sound store
+    /// is moved aside (to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c>, never deleted), logged as an error, and
+    /// replaced by an empty store. A file that cannot be opened at all (no permission, no space) is logged
+    /// as an error and the store lives in memory for this run.
+    /// </summary>
+    public static PreferenceStore Open(string path, EngineLog log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        var file = Path.GetFullPath(path);
+        try
+        {
+            return OpenFile(file, log);
+        }
+        catch (SqliteException unreadable) when (IsUnreadable(unreadable))
+        {
+            string aside;
+            try
+            {
+                aside = MoveAside(file);
+            }
+            catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"The preference store {file} is damaged ({unreadable.Message}) and could not be moved aside ({moveFailed.Message}); keeping preferences in memory for this run.");
+                return OpenInMemory();
+            }
+            log.Error($"The preference store {file} is damaged ({unreadable.Message}); moved it to {aside} and started an empty store.");
+        }
+        catch (SqliteException failed)
+        {
+            log.Error($"Could not open the preference store {file} ({failed.Message}); keeping preferences in memory for this run.");
+            return OpenInMemory();
+        }
+
+        try
+        {
+            return OpenFile(file, log);
+        }
+        catch (SqliteException failed)
+        {
+            log.Error($"Could not create a new preference store {file} ({failed.Message}); keeping preferences in memory for this run.");
+            return OpenInMemory();
+        }
+    }
+
+    private static PreferenceStore OpenFile(string file, EngineLog log)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var connection = Connect(file);
+        try
+        {
+            // Everything is checked before anything is written, so a file moved aside is exactly the
+            // file the user had. The first statement reads the header: a file that is not a database fails here.
+            var check = Scalar(connection, "PRAGMA quick_check");
+            if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") != "0")
+            {
+                try
+                {
+                    Scalar(connection, "SELECT key, kind, int_value, text_value FROM prefs LIMIT 0");
+                }
+                catch (SqliteException wrongShape) when (wrongShape.SqliteErrorCode == 1)
+                {
+                    // A sound database whose prefs table is not ours: as unusable to us as a damaged file.
+                    throw new SqliteException($"it holds a prefs table of another shape ({wrongShape.Message})", SqliteCorrupt);
+                }
+            }
+
+            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+            // Some network file systems cannot share the log's memory index; a rollback journal still
+            // commits every write, only slower.
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                log.Warning($"The preference store {file} runs in journal mode {mode}: this file system refused the write-ahead log.");
+            // In WAL mode NORMAL appends each commit to the log before the statement returns and syncs the
+            // disk only at checkpoints. A killed process loses nothing, since the operating system still
+            // writes its buffers out; a power cut may lose the last commits but never leaves a damaged
+            // database (OFF could). FULL would add a disk sync, milliseconds, to every single set.
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            Scalar(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
+                "int_value INTEGER, text_value TEXT) WITHOUT ROWID");
+            return new PreferenceStore(connection, file);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static PreferenceStore OpenInMemory()
+    {
+        var connection = Connect(":memory:");
+        Scalar(connection,
+            "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID");
+        return new PreferenceStore(connection, ":memory:");
+    }
+
+    private static SqliteConnection Connect(string dataSource)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection keeps the file open after Dispose, which would stop a damaged file
+            // from being moved aside on some systems and keep test folders from being deleted.
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static bool IsUnreadable(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// <summary>Renames the file and its log companions to a free <c>.corrupt-</c> name; returns the new name.</summary>
+    private static string MoveAside(string file)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{file}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        File.Move(file, aside);
+        // The log and index belong to the damaged file; left in place they would be read into the new one.
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(file + suffix)) File.Move(file + suffix, aside + suffix);
+        }
+        return aside;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Text;
+
+namespace Tavo.Platform.Tests.Storage;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private const string RootMark = "{root}";
+
+    private readonly StorageFixture fixture = new();
+    private readonly DataFolder data;
+
+    public DataFolderTests() => data = new DataFolder(Path.Combine(fixture.Folder, "data"));
+
+    public void Dispose() => fixture.Dispose();
+
+    public static TheoryData<string> EscapingNames => new()
+    {
+        "../x",
+        "/etc/x",
+        "a/../../x",
+        "\0",
+        "a\\..\\..\\x",
+        "..",
+        "a/..",
+        "x\n",
+        "a\u0001b",
+        "a\u007Fb",
+        // Absolute paths that only look like they are inside: a sibling sharing the prefix, and a climb out.
+        RootMark + "-sibling/x",
+        RootMark + "/../x",
+        RootMark + "/a\\..\\..\\x",
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapingNames))]
+    public void EveryOperationRefusesANameThatWouldLeaveTheFolder(string name)
+    {
+        var path = name.Replace(RootMark, data.Root);
+        var operations = new (string Name, Action Run)[]
+        {
+            ("PathOf", () => data.PathOf(path)),
+            ("Exists", () => data.Exists(path)),
+            ("Delete", () => data.Delete(path)),
+            ("ReadAllBytes", () => data.ReadAllBytes(path)),
+            ("ReadAllText", () => data.ReadAllText(path)),
+            ("WriteAllBytes", () => data.WriteAllBytes(path, [1, 2, 3])),
+            ("WriteAllText", () => data.WriteAllText(path, "escaped")),
+            ("ListFiles", () => data.ListFiles(path, "*")),
+        };
+        foreach (var (operation, run) in operations)
+        {
+            var refused = Record.Exception(run);
+            Assert.True(refused is ArgumentException, $"{operation} did not refuse '{name}' ({refused?.GetType().Name ?? "no exception"})");
+            Assert.Contains("Refused the path", refused!.Message);
+            Assert.DoesNotContain("\0", refused.Message);
+        }
+        // Nothing landed next to the data folder either.
+        Assert.Equal([data.Root], Directory.GetFileSystemEntries(fixture.Folder));
+    }
+
+    [Theory]
+    [InlineData("a/b.txt", "a/b.txt")]
+    [InlineData("a\\b.txt", "a/b.txt")]
+    [InlineData("./a//b.txt", "a/b.txt")]
+    [InlineData("..hidden", "..hidden")]
+    [InlineData("名前 ~@#~.jpg", "名前 ~@#~.jpg")]
+    [InlineData(RootMark + "/a/b.txt", "a/b.txt")]
+    [InlineData(RootMark + "/a/../b.txt", "b.txt")]
+    [InlineData("", "")]
+    [InlineData(RootMark, "")]
+    public void PathOfResolvesNamesInsideTheFolder(string name, string expected)
+    {
+        var resolved = data.PathOf(name.Replace(RootMark, data.Root));
+        Assert.Equal(expected.Length == 0 ? data.Root : Path.Combine([data.Root, .. expected.Split('/')]), resolved);
+    }
+
+    [Fact]
+    public void FilesRoundTripThroughNestedFoldersAndAbsentFilesAreNotErrors()
+    {
+        Assert.Null(data.ReadAllBytes("nowhere/file.bin"));
+        Assert.Null(data.ReadAllText("file.txt"));
+        Assert.False(data.Exists("nowhere"));
+        data.Delete("nowhere/file.bin");
+        data.Delete("file.txt");
+
+        data.WriteAllBytes("cache/thumbs/1.bin", [0, 1, 255]);
+        data.WriteAllText(Path.Combine(data.Root, "notes.txt"), "first");
+        data.WriteAllText("notes.txt", "héllo ~@#~");
+
+        Assert.True(data.Exists("cache/thumbs"));
+        Assert.Equal(new byte[] { 0, 1, 255 }, data.ReadAllBytes(Path.Combine(data.Root, "cache", "thumbs", "1.bin")));
+        Assert.Equal("héllo ~@#~", data.ReadAllText("notes.txt"));
+        // UTF-8 without a byte order mark: other programs read the file as plain text.
+        Assert.Equal(Encoding.UTF8.GetBytes("héllo ~@#~"), File.ReadAllBytes(Path.Combine(data.Root, "notes.txt")));
+
+        data.Delete("notes.txt");
+        Assert.False(data.Exists("notes.txt"));
+    }
+
+    [Fact]
+    public void AFailedWriteRemovesItsTemporaryFileAndLeavesTheTargetAlone()
+    {
+        // A folder stands where the file should go, so the final rename fails.
+        Directory.CreateDirectory(Path.Combine(data.Root, "taken"));
+        File.WriteAllText(Path.Combine(data.Root, "taken", "inner.txt"), "kept");
+
+        Assert.ThrowsAny<IOException>(() => data.WriteAllText("taken", "new"));
+
+        Assert.Equal("kept", data.ReadAllText("taken/inner.txt"));
+        Assert.Equal([Path.Combine(data.Root, "taken")], Directory.GetFileSystemEntries(data.Root));
+    }
+
+    [Fact]
+    public void ANameNearTheFileSystemLimitCanStillBeWrittenAtomically()
+    {
+        // The temporary name adds a prefix and a suffix; it must not push the name past 255 bytes.
+        var name = new string('n', 250);
+        AtomicFile.Write(Path.Combine(data.Root, name), "long"u8);
+        Assert.Equal("long", data.ReadAllText(name));
+    }
+
+    public static TheoryData<string, string, string[]> Listings => new()
+    {
+        { "", "*.jpg", ["a.jpg", "sub/b.jpg", "sub/deeper/c.jpg", "sub/.hidden.jpg"] },
+        { "sub", "*.jpg", ["sub/b.jpg", "sub/deeper/c.jpg", "sub/.hidden.jpg"] },
+        { "", "c.*", ["sub/c.png", "sub/deeper/c.jpg"] },
+        { "", "?.png", ["sub/c.png"] },
+        { "sub/deeper", "*", ["sub/deeper/c.jpg"] },
+        { "absent", "*", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Listings))]
+    public void ListFilesFindsMatchesInEveryNestedFolderAndNothingElse(string folder, string pattern, string[] expected)
+    {
+        foreach (var file in new[] { "a.jpg", "a.jpgx", "a.jpg.txt", "sub/b.jpg", "sub/c.png", "sub/deeper/c.jpg", "sub/.hidden.jpg", "sub/photo.jpeg" })
+            data.WriteAllText(file, file);
+        // A leftover of an unfinished write is not a file of ours.
+        File.WriteAllText(Path.Combine(data.Root, "sub", "deeper", ".c.jpg.tmp-0123456789ab"), "half");
+
+        var found = data.ListFiles(folder, pattern).ToList();
+
+        var wanted = expected.Select(e => Path.Combine([data.Root, .. e.Split('/')])).Order(StringComparer.Ordinal);
+        Assert.Equal(wanted, found);
+    }
+
+    [Theory]
+    [InlineData("../*")]
+    [InlineData("a/*.jpg")]
+    [InlineData("..")]
+    public void ListFilesRefusesAPatternThatReachesIntoOtherFolders(string pattern) =>
+        Assert.Throws<ArgumentException>(() => data.ListFiles("", pattern));
+
+    [Fact]
+    public void OpeningTheFolderSweepsOldLeftoversOnly()
+    {
+        var old = DateTime.UtcNow.AddHours(-2);
+        var files = new (string Name, bool Old, bool Swept)[]
+        {
+            (".a.jpg.tmp-0123456789ab", true, true),
+            ("deep/er/.b.tmp-abcdefabcdef", true, true),
+            // Possibly another instance's write in progress.
+            (".c.jpg.tmp-00000000000f", false, false),
+            // Look-alikes that are user files.
+            (".d.tmp-notrandomhex!", true, false),
+            ("e.tmp-0123456789ab", true, false),
+            (".f.tmp-0123456789abc", true, false),
+            ("plain.txt", true, false),
+        };
+        foreach (var (name, isOld, _) in files)
+        {
+            var path = Path.Combine([data.Root, .. name.Split('/')]);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, name);
+            if (isOld) File.SetLastWriteTimeUtc(path, old);
+        }
+
+        _ = new DataFolder(data.Root);
+
+        foreach (var (name, _, swept) in files)
+            Assert.True(data.Exists(name) != swept, $"{name} should {(swept ? "" : "not ")}have been swept");
+    }
+
+    [Fact]
+    public void TheDefaultRootIsTheUsersApplicationDataFolder()
+    {
+        var root = DataFolder.DefaultRoot;
+        Assert.True(Path.IsPathFullyQualified(root));
+        Assert.Equal("tavo-zarare", Path.GetFileName(root));
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("XDG_DATA_HOME") is null && home is not null)
+            Assert.Equal(Path.Combine(home, ".local", "share", "tavo-zarare"), root);
+    }
+}

@@ -1,0 +1,217 @@
+namespace Tavo.Platform.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly StorageFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void AbsentKeysReadAsDefaults()
+    {
+        using var store = fixture.OpenStore();
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(42, store.GetInt("missing", 42));
+        Assert.Equal("fallback", store.GetString("missing", "fallback"));
+        Assert.False(store.HasKey("missing"));
+    }
+
+    [Fact]
+    public void AKeyOfTheOtherKindReadsAsAbsentButIsPresent()
+    {
+        using var store = fixture.OpenStore();
+        store.SetInt("number", 17);
+        store.SetString("text", "17");
+
+        Assert.Equal("", store.GetString("number"));
+        Assert.Equal("d", store.GetString("number", "d"));
+        Assert.Equal(0, store.GetInt("text"));
+        Assert.Equal(-5, store.GetInt("text", -5));
+        Assert.True(store.HasKey("number"));
+        Assert.True(store.HasKey("text"));
+
+        // Setting the other kind replaces the value rather than keeping both.
+        store.SetString("number", "now text");
+        Assert.Equal("now text", store.GetString("number"));
+        Assert.Equal(0, store.GetInt("number"));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void IntsKeepTheirValueAcrossReopening(int value)
+    {
+        using (var store = fixture.OpenStore())
+        {
+            store.SetInt("n", value);
+            Assert.Equal(value, store.GetInt("n", 12345));
+        }
+        using (var reopened = fixture.OpenStore())
+        {
+            // A stored 0 is present: the default must not show through.
+            Assert.Equal(value, reopened.GetInt("n", 12345));
+            Assert.True(reopened.HasKey("n"));
+        }
+        Assert.Empty(fixture.Errors);
+    }
+
+    public static TheoryData<string, string> AwkwardText => new()
+    {
+        { "quote'key", "it's \"quoted\"" },
+        { "~@#~", "~@#~" },
+        { "ключ 键", "值 é 🙂" },
+        { "empty value", "" },
+        { "", "empty key" },
+        { "nul", "a\0b" },
+        { "sql'); DROP TABLE prefs; --", "'); DELETE FROM prefs; --" },
+        { "percent %s {0}", "$key $value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardText))]
+    public void AwkwardKeysAndStringsKeepTheirValueAcrossReopening(string key, string value)
+    {
+        using (var store = fixture.OpenStore())
+        {
+            store.SetString("neighbour", "untouched");
+            store.SetString(key, value);
+            Assert.Equal(value, store.GetString(key, "absent"));
+        }
+        using (var reopened = fixture.OpenStore())
+        {
+            Assert.True(reopened.HasKey(key));
+            Assert.Equal(value, reopened.GetString(key, "absent"));
+            Assert.Equal("untouched", reopened.GetString("neighbour"));
+            // Keys are exact: neither case nor a prefix finds them.
+            Assert.False(reopened.HasKey(key + "x"));
+        }
+    }
+
+    [Fact]
+    public void DeleteKeyRemovesOneKeyAndDeleteAllRemovesEveryKeyForGood()
+    {
+        using (var store = fixture.OpenStore())
+        {
+            store.SetInt("a", 1);
+            store.SetString("b", "two");
+            store.SetInt("c", 3);
+
+            store.DeleteKey("a");
+            store.DeleteKey("never there");
+            Assert.False(store.HasKey("a"));
+            Assert.Equal(0, store.GetInt("a"));
+            Assert.Equal("two", store.GetString("b"));
+        }
+        using (var store = fixture.OpenStore())
+        {
+            Assert.False(store.HasKey("a"));
+            Assert.True(store.HasKey("b"));
+            store.DeleteAll();
+            Assert.False(store.HasKey("b"));
+            Assert.False(store.HasKey("c"));
+            store.SetInt("after", 9);
+        }
+        using (var store = fixture.OpenStore())
+        {
+            Assert.False(store.HasKey("b"));
+            Assert.Equal(9, store.GetInt("after"));
+        }
+    }
+
+    [Fact]
+    public void SaveMovesTheLogIntoTheDatabaseFile()
+    {
+        using var store = fixture.OpenStore();
+        var wal = fixture.StorePath + "-wal";
+        for (var i = 0; i < 50; i++) store.SetString($"k{i}", new string('x', 200));
+        Assert.True(new FileInfo(wal).Length > 0, "writes should sit in the write-ahead log before a save");
+        var before = new FileInfo(fixture.StorePath).Length;
+
+        store.Save();
+
+        Assert.Equal(0, new FileInfo(wal).Length);
+        Assert.True(new FileInfo(fixture.StorePath).Length > before);
+        Assert.Equal(new string('x', 200), store.GetString("k49"));
+    }
+
+    public static TheoryData<string> Damage => new() { "text", "header then garbage", "scrambled pages", "foreign prefs table" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedStoreIsMovedAsideAndAFreshOneOpens(string damage)
+    {
+        MakeDamagedStore(damage);
+        var original = File.ReadAllBytes(fixture.StorePath);
+
+        using (var store = fixture.OpenStore())
+        {
+            var error = Assert.Single(fixture.Errors);
+            Assert.Contains("damaged", error);
+            Assert.Equal(fixture.StorePath, store.Location);
+            Assert.False(store.HasKey("k1"));
+            store.SetInt("fresh", 1);
+        }
+
+        // The user's data is kept byte for byte under a name that says what happened.
+        var aside = Assert.Single(Directory.GetFiles(fixture.Folder, "prefs.db.corrupt-*"));
+        Assert.Matches(@"prefs\.db\.corrupt-\d{8}T\d{6}Z$", aside);
+        Assert.Contains(aside, fixture.Errors[0]);
+        Assert.Equal(original, File.ReadAllBytes(aside));
+
+        using (var reopened = fixture.OpenStore())
+            Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Single(fixture.Errors);
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeOpenedLogsAnErrorAndWorksInMemory()
+    {
+        // A folder where the file should be: SQLite cannot open it, and it is not ours to move.
+        Directory.CreateDirectory(fixture.StorePath);
+
+        using var store = fixture.OpenStore();
+
+        Assert.Contains("in memory", Assert.Single(fixture.Errors));
+        Assert.Equal(":memory:", store.Location);
+        store.SetString("k", "v");
+        Assert.Equal("v", store.GetString("k"));
+        Assert.True(Directory.Exists(fixture.StorePath));
+    }
+
+    private void MakeDamagedStore(string damage)
+    {
+        switch (damage)
+        {
+            case "text":
+                File.WriteAllText(fixture.StorePath, "these are my notes, not a database");
+                break;
+            case "header then garbage":
+                File.WriteAllBytes(fixture.StorePath, [.. "SQLite format 3\0"u8, .. Enumerable.Range(0, 8192).Select(i => (byte)(i * 7))]);
+                break;
+            case "scrambled pages":
+            {
+                using (var store = fixture.OpenStore())
+                {
+                    for (var i = 0; i < 400; i++) store.SetString($"k{i}", $"value {i}");
+                }
+                var bytes = File.ReadAllBytes(fixture.StorePath);
+                // The first page (header and schema) stays; the table's pages become noise.
+                for (var i = 4096; i < bytes.Length; i++) bytes[i] = (byte)(i * 13 + 5);
+                File.WriteAllBytes(fixture.StorePath, bytes);
+                break;
+            }
+            case "foreign prefs table":
+            {
+                using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={fixture.StorePath};Pooling=False");
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('k1', x'00')";
+                command.ExecuteNonQuery();
+                break;
+            }
+        }
+    }
+}
