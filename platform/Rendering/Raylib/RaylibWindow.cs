@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IWindowBackend
     public void Open(WindowOptions options)
     {
         if (open) throw new InvalidOperationException("the window is already open");
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"could not open a window: {reason}");
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -35,7 +36,7 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException($"could not open a {options.Width}x{options.Height} window: no display or no OpenGL 3.3 (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'; under no screen, run inside xvfb-run)");
+            throw new InvalidOperationException($"could not open a {options.Width}x{options.Height} window (see the Raylib log above)");
         open = true;
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
