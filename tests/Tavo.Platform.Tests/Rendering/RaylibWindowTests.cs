@@ -96,6 +96,31 @@ public class RaylibWindowTests
         Frame(() => renderer.DrawTexture(checker, new ScreenRect(200, 150, 40, 40), ScreenRect.Unit, Color.White));
         PixelAssert.Near(window.ReadScreen(), 205, 155, Sky, 2, "a released texture draws nothing");
         GC.KeepAlive(merged);
+
+        // An overlay that clears only depth draws over nearer things; a camera in a corner clears only its corner.
+        camera.ClearFlags = CameraClearFlags.DepthOnly;
+        var overlay = camera.ToView((Width, Height));
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearColor = Color.Green;
+        camera.Viewport = new Vector4(0.5f, 0, 0.5f, 0.5f);
+        var corner = camera.ToView((Width, Height));
+        window.ReadInput();
+        renderer.BeginFrame(Width, Height);
+        renderer.BeginCamera(view);
+        renderer.DrawMesh(box, red, Matrix4x4.CreateTranslation(0, 0, 4));
+        renderer.EndCamera();
+        renderer.BeginCamera(overlay);
+        renderer.DrawMesh(box, blue, Matrix4x4.CreateTranslation(0, 0, 8));
+        renderer.EndCamera();
+        renderer.BeginCamera(corner);
+        renderer.EndCamera();
+        renderer.EndFrame();
+        shot = window.ReadScreen();
+        var middle = shot.GetPixel(Width / 2 - 6, Height / 2 - 6); // just off the corner camera
+        Assert.True(middle.B > 0.3f && middle.R < 0.1f, $"the box behind the red one, drawn by the depth-only overlay, shows in the middle: {middle.ToBytes()}");
+        PixelAssert.Near(shot, Width * 3 / 4, Height * 3 / 4, Color.Green, 2, "the corner camera's clear colour");
+        PixelAssert.Near(shot, Width / 4, Height * 3 / 4, Sky, 2, "outside the corner camera");
+        PixelAssert.Near(shot, Width * 3 / 4, Height / 4, Sky, 2, "above the corner camera");
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
