@@ -83,7 +83,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!inCamera) return;
         var upload = Upload(mesh);
         var map = &this.material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = material.MainTexture is { IsReleased: false } texture ? Upload(texture) : DefaultTexture;
+        // A released (or failed) main texture leaves the plain colour rather than sampling nothing.
+        var gpu = material.MainTexture is { IsReleased: false } texture ? Upload(texture) : DefaultTexture;
+        map->Texture = gpu.Id != 0 ? gpu : DefaultTexture;
         map->Color = ToRaylib(material.Color);
         var transform = Matrix4x4.Transpose(world);
         foreach (var part in upload.Parts) Raylib.DrawMesh(part, this.material, transform);
