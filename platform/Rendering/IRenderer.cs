@@ -35,4 +35,10 @@ public interface IRenderer
 
     /// <summary>Frees whatever the backend made for a mesh.</summary>
     void Release(Mesh mesh);
+
+    /// <summary>
+    /// Frees the uploads of textures that were released and of textures and meshes that are no longer
+    /// referenced (collected by the garbage collector). Called on the frame thread after a memory release.
+    /// </summary>
+    void CollectUnused();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tavo.Platform;
 
 /// <summary>Triangle geometry in the object's local space (left-handed, y up), shared by any number of renderers.</summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
@@ -26,6 +26,7 @@ public sealed class Mesh
 
     public Vector3[] Normals { get; }
 
+    /// <summary>Texture coordinates, origin at the top-left of the picture (v grows downwards).</summary>
     public Vector2[] Uvs { get; }
 
     /// <summary>Three indices per triangle, clockwise seen from the front (left-handed).</summary>

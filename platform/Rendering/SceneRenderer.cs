@@ -3,5 +3,30 @@ namespace Tavo.Platform;
 /// <summary>Draws the scene's cameras in depth order.</summary>
 internal static class SceneRenderer
 {
-    public static void Render(Engine engine) { }
+    private static readonly Material Plain = new("Plain");
+
+    /// <summary>Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer.</summary>
+    public static void Render(Engine engine)
+    {
+        var cameras = new List<Camera>();
+        var meshes = new List<(Mesh Mesh, Material Material, System.Numerics.Matrix4x4 World)>();
+        foreach (var obj in engine.Scene.ActiveObjects())
+        foreach (var component in obj.ComponentList)
+        {
+            if (!component.IsActiveAndEnabled) continue;
+            if (component is Camera camera) cameras.Add(camera);
+            else if (component is MeshRenderer { Mesh: { } mesh } renderer) meshes.Add((mesh, renderer.Material ?? Plain, obj.Transform.WorldMatrix));
+        }
+        if (cameras.Count == 0) return;
+
+        var renderer3D = engine.Renderer;
+        var screen = engine.ScreenSize;
+        // OrderBy is stable, which keeps scene order among equal depths.
+        foreach (var camera in cameras.OrderBy(c => c.Depth))
+        {
+            renderer3D.BeginCamera(camera.ToView(screen));
+            foreach (var (mesh, material, world) in meshes) renderer3D.DrawMesh(mesh, material, world);
+            renderer3D.EndCamera();
+        }
+    }
 }

@@ -7,6 +7,7 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public bool IsHeadless => true;
 
+    /// <summary>Size of the pretend surface; set it to simulate a resize.</summary>
     public (int Width, int Height) Size { get; set; }
 
     public bool CloseRequested => false;
@@ -14,7 +15,10 @@ public sealed class HeadlessWindow : IWindowBackend
     /// <summary>The device state the next frame reads.</summary>
     public RawInput Input { get; set; } = RawInput.Idle;
 
-    public IRenderer Renderer { get; } = new RecordingRenderer();
+    /// <summary>The renderer, with the calls of the last frame.</summary>
+    public RecordingRenderer Renderer { get; } = new();
+
+    IRenderer IWindowBackend.Renderer => Renderer;
 
     public void Open(WindowOptions options) => Size = (options.Width, options.Height);
 
@@ -22,7 +26,16 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public void Present() { }
 
-    public ImageData ReadScreen() => ImageData.Filled(Size.Width, Size.Height, Color.Black);
+    /// <summary>
+    /// A software picture of the last frame: camera clear colours, then rects and textures with their clips
+    /// and alpha. Meshes are not drawn. Before any frame: black at <see cref="Size"/>.
+    /// </summary>
+    public ImageData ReadScreen()
+    {
+        if (Renderer.FrameCount == 0 || Renderer.FrameSize.Width <= 0 || Renderer.FrameSize.Height <= 0)
+            return ImageData.Filled(Math.Max(1, Size.Width), Math.Max(1, Size.Height), Color.Black);
+        return ScreenCompositor.Compose(Renderer.FrameSize.Width, Renderer.FrameSize.Height, Renderer.Records);
+    }
 
     public void Dispose() { }
 }

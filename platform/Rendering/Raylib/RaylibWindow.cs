@@ -1,23 +1,127 @@
+using Raylib_cs;
+
 namespace Tavo.Platform;
 
-/// <summary>A real window drawn through Raylib.</summary>
+/// <summary>
+/// A real window drawn through Raylib (one per process). A finished frame is shown at the start of the next
+/// one (its first <see cref="ReadInput"/> or <c>BeginFrame</c>) rather than in <see cref="Present"/>, so
+/// <see cref="ReadScreen"/> after a frame reads exactly that frame: after a buffer swap the back buffer's
+/// contents are undefined. In a running loop the next frame starts at once, so nothing shows later.
+/// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
+    private RaylibRenderer? renderer;
+    private bool open;
+    private bool frameOpen;
+    private bool inputPolled;
+
     public bool IsHeadless => false;
 
-    public (int Width, int Height) Size => (0, 0);
+    /// <summary>The size of the window now (it follows the user's resizes); zero before it opens.</summary>
+    public (int Width, int Height) Size => open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (0, 0);
 
-    public bool CloseRequested => false;
+    public bool CloseRequested => open && Raylib.WindowShouldClose();
 
-    public IRenderer Renderer => throw new NotSupportedException();
+    public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
-    public void Open(WindowOptions options) => throw new NotSupportedException();
+    /// <summary>Opens the window; throws when no window can be opened (no display, no OpenGL 3.3).</summary>
+    public void Open(WindowOptions options)
+    {
+        if (open) throw new InvalidOperationException("the window is already open");
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"could not open a window: {reason}");
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException($"could not open a {options.Width}x{options.Height} window (see the Raylib log above)");
+        open = true;
+        // Escape is an app key (back), not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        try
+        {
+            renderer = new RaylibRenderer(BeforeFrame);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
 
-    public RawInput ReadInput() => RawInput.Idle;
+    public RawInput ReadInput()
+    {
+        if (!open) return RawInput.Idle;
+        ShowPendingFrame();
+        var keys = new HashSet<Key>();
+        foreach (var (key, raylibKey) in RaylibKeys.Map)
+            if (Raylib.IsKeyDown(raylibKey)) keys.Add(key);
+        var buttons = MouseButton.None;
+        if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) buttons |= MouseButton.Left;
+        if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)) buttons |= MouseButton.Right;
+        if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)) buttons |= MouseButton.Middle;
+        var pointer = Raylib.GetMousePosition();
+        return new RawInput(pointer.X, pointer.Y, buttons, Raylib.GetMouseWheelMove(), keys);
+    }
 
+    /// <summary>Nothing to do here: the finished frame is shown when the next frame starts (see the class notes).</summary>
     public void Present() { }
 
-    public ImageData ReadScreen() => throw new NotSupportedException();
+    /// <summary>The pixels of the last finished frame (RGBA, rows from the top; alpha is always opaque).</summary>
+    public unsafe ImageData ReadScreen()
+    {
+        if (!open) throw new InvalidOperationException("the window is not open");
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+                throw new InvalidOperationException($"the screen read back as {image.Format}, not 8-bit RGBA");
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new ImageData(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Shutdown();
+        renderer = null;
+        Raylib.CloseWindow();
+        open = false;
+        frameOpen = inputPolled = false;
+    }
+
+    /// <summary>
+    /// Swaps in the finished frame (which also polls input and waits for the target frame rate), or, with no
+    /// frame to show, polls input; once per frame, before anything of the new frame.
+    /// </summary>
+    private void ShowPendingFrame()
+    {
+        if (frameOpen)
+        {
+            Raylib.EndDrawing();
+            frameOpen = false;
+            inputPolled = true;
+        }
+        else if (!inputPolled)
+        {
+            Raylib.PollInputEvents();
+            inputPolled = true;
+        }
+    }
+
+    private void BeforeFrame()
+    {
+        ShowPendingFrame();
+        frameOpen = true;
+        inputPolled = false;
+    }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Tavo.Platform;
+
+/// <summary>
+/// The GLSL of the mesh shader: one directional light plus ambient, lighting computed in world space,
+/// colour times the main texture. Raylib's own shader was measured slow for merged meshes; this one was not.
+/// </summary>
+internal static class LitShader
+{
+    /// <summary>Direction the light travels in the world: down, away from a camera looking along +z, and a little to the right.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+
+    public static readonly Vector3 LightColor = new(0.75f, 0.75f, 0.75f);
+
+    public static readonly Vector3 AmbientColor = new(0.35f, 0.35f, 0.35f);
+
+    // Attribute and uniform names are the ones raylib binds by itself (vertexPosition, mvp, matNormal, colDiffuse, texture0).
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
+        }
+        """;
+}
