@@ -336,7 +336,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Texture2D gpu;
             fixed (byte* data = pixels.Rgba)
             {
-                var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(image);
             }
             if (gpu.Id != 0)

@@ -77,9 +77,12 @@ internal sealed class CanvasScene : IDisposable
 
     public DrawLog Draw()
     {
-        var log = new DrawLog();
-        Test.Engine.Canvas.Draw(log);
-        return log;
+        var recorder = new RecordingRenderer();
+        var (width, height) = Test.Window.Size;
+        recorder.BeginFrame(width, height);
+        Test.Engine.Canvas.Draw(recorder);
+        recorder.EndFrame();
+        return new DrawLog(recorder.Records);
     }
 
     public void Dispose() => Test.Dispose();
