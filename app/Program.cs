@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tavo.Platform;
 
 namespace Tavo.App;
@@ -35,6 +36,14 @@ internal static class Program
             ConsoleLog = consoleLog,
             Error = error,
         });
+        // Ctrl+C and a polite kill end the run like a closed window: the quit screenshot is taken, the log flushed.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestStop();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         return host.Run();
     }
 }

@@ -29,6 +29,7 @@ public sealed class AppHost : IDisposable
     private ScriptPlayer? script;
     private TimeSpan lastFrame;
     private bool disposed;
+    private volatile bool stopRequested;
 
     public AppHost(AppHostOptions options)
     {
@@ -100,13 +101,17 @@ public sealed class AppHost : IDisposable
         engine.Tick(delta);
         script?.AfterFrame(engine.Time.Total);
 
-        QuitReason = engine.Window.CloseRequested ? "window closed"
+        QuitReason = stopRequested ? "interrupted"
+            : engine.Window.CloseRequested ? "window closed"
             : engine.QuitRequested ? "the app quit"
             : script?.QuitRequested == true ? "script quit"
             : Settings.QuitAfterSeconds is { } after && engine.Time.Total + TimeSlack >= after ? $"quit-after {after:0.###} s"
             : null;
         return QuitReason is null;
     }
+
+    /// <summary>Ends the loop after the current frame; safe to call from another thread (Ctrl+C).</summary>
+    public void RequestStop() => stopRequested = true;
 
     /// <summary>
     /// The whole run: open, frames until quit, the quit screenshot, shut down. Returns 0 for a clean run,
