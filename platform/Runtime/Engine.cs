@@ -26,6 +26,7 @@ public sealed partial class Engine : IDisposable
         Assets = new AssetLibrary(options.AssetsDirectory, Log);
         Net = new Network(options.Settings, Log);
         Canvas = new CanvasSystem(this);
+        foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
     }
 
     public EngineOptions Options { get; }
@@ -55,7 +56,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Fetches and network reachability.</summary>
     public Network Net { get; }
 
-    internal CanvasSystem Canvas { get; }
+    /// <summary>The canvas: pointer routing, scroll views and drawing.</summary>
+    public CanvasSystem Canvas { get; }
 
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time { get; private set; } = FrameTime.Zero;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 
 namespace Tavo.Platform;
@@ -16,6 +17,9 @@ public sealed class EngineOptions
 
     /// <summary>Scene description files under the assets folder, by build index.</summary>
     public IReadOnlyList<string> Scenes { get; init; } = Array.Empty<string>();
+
+    /// <summary>Assemblies whose components the scene description may name (the platform's own are always known).</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
     public Settings Settings { get; init; } = new();
 

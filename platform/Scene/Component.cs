@@ -20,6 +20,7 @@ namespace Tavo.Platform;
 /// A frame task started from any hook runs its first step at once, inside the call that started it.
 /// Deactivating the object stops the component's frame tasks; disabling only the component does not.
 /// An exception thrown by a hook is logged with its component and the frame goes on.
+/// Components inside a template (<see cref="Scene.CreateTemplate"/>) get no hooks at all; their copies do.
 /// </summary>
 public abstract partial class Component
 {
@@ -76,6 +77,9 @@ public abstract partial class Component
             }
         }
     }
+
+    /// <summary>Sets the flag of a component under construction, without hooks (the loader and templates).</summary>
+    internal void SetEnabledSilently(bool value) => enabled = value;
 
     /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner.ActiveInHierarchy;

@@ -62,8 +62,8 @@ public sealed partial class Scene
     /// <summary>Hooks for a subtree whose active-in-hierarchy state has just changed.</summary>
     internal void OnActivationChanged(SceneObject obj, bool nowActive)
     {
-        // Children whose own flag is off did not change state.
-        if (!obj.ActiveSelf && nowActive) return;
+        // Children whose own flag is off did not change state; a destroyed object never wakes again.
+        if ((!obj.ActiveSelf || obj.IsDestroyed) && nowActive) return;
         foreach (var c in obj.ComponentList.ToArray())
         {
             if (c.IsDestroyed) continue;
@@ -154,6 +154,8 @@ public sealed partial class Scene
     {
         foreach (var c in obj.ComponentList.ToArray())
         {
+            // A component destroyed on its own is still queued and gets its destroy hook there, once.
+            if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             if (c.Awoken) CallHook(c, nameof(Component.OnDestroy), x => x.OnDestroy());
         }

@@ -42,7 +42,13 @@ public sealed partial class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active: only such objects run, draw and are found.</summary>
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && !IsTemplateRoot && (Parent is null || Parent.ActiveInHierarchy);
+
+    /// <summary>True for the root of a template tree: kept outside the scene, never active, only copied.</summary>
+    public bool IsTemplate => IsTemplateRoot || (Parent?.IsTemplate ?? false);
+
+    // A template tree reads as inactive all the way down, so none of its hooks run and nothing finds it.
+    internal bool IsTemplateRoot { get; set; }
 
     /// <summary>Position among the parent's children (or among the roots).</summary>
     public int SiblingIndex => Parent is { } parent ? parent.children.IndexOf(this) : Scene.RootIndexOf(this);
@@ -116,6 +122,7 @@ public sealed partial class SceneObject
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'");
         if (parent is not null && parent.Scene != Scene) throw new InvalidOperationException("objects of different scenes cannot be joined");
+        if (IsTemplateRoot) throw new InvalidOperationException($"template '{Name}' cannot be moved; copy it with Scene.Instantiate");
 
         var world = Transform.WorldMatrix;
         var wasActive = ActiveInHierarchy;
@@ -152,6 +159,16 @@ public sealed partial class SceneObject
             current = next;
         }
         return current;
+    }
+
+    /// <summary>Sets the active flag of an object under construction, without hooks (the loader and templates).</summary>
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    /// <summary>Appends a child to an object under construction, without hooks; the child must be detached.</summary>
+    internal void AttachChildSilently(SceneObject child)
+    {
+        child.Parent = this;
+        children.Add(child);
     }
 
     /// <summary>Turns a fresh object's plain transform into a rect transform (used by the loader and templates).</summary>

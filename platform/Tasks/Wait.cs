@@ -1,6 +1,9 @@
 namespace Tavo.Platform;
 
-/// <summary>What a frame task waits for before its next step.</summary>
+/// <summary>
+/// What a frame task waits for before its next step. Every wait lasts at least until the next frame:
+/// a task is never stepped twice in one frame.
+/// </summary>
 public abstract class Wait
 {
     private Wait() { }
@@ -8,7 +11,7 @@ public abstract class Wait
     /// <summary>Resume on the next frame.</summary>
     public static Wait NextFrame { get; } = new NextFrameWait();
 
-    /// <summary>Resume on the first frame whose game time is at least <paramref name="seconds"/> later.</summary>
+    /// <summary>Resume on the first frame whose game time is at least <paramref name="seconds"/> later than when the wait began.</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
     /// <summary>Resume on the first frame on which the operation is done.</summary>
@@ -16,6 +19,9 @@ public abstract class Wait
 
     /// <summary>Resume on the first frame on which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition);
+
+    /// <summary>Resume on the first frame on which the task <paramref name="task"/> has ended (the next frame if it already has, or never started).</summary>
+    public static Wait ForTask(TaskHandle task) => new TaskWait(task);
 
     internal sealed class NextFrameWait : Wait { }
 
@@ -32,5 +38,10 @@ public abstract class Wait
     internal sealed class ConditionWait(Func<bool> condition) : Wait
     {
         public Func<bool> Condition { get; } = condition;
+    }
+
+    internal sealed class TaskWait(TaskHandle task) : Wait
+    {
+        public TaskHandle Task { get; } = task;
     }
 }

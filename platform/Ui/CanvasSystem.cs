@@ -1,17 +1,135 @@
+using System.Numerics;
+
 namespace Tavo.Platform;
 
-/// <summary>The canvas: pointer routing, scroll clamping and drawing of every canvas in the scene.</summary>
-internal sealed class CanvasSystem
+/// <summary>
+/// The canvas: pointer routing, scroll clamping and drawing of every canvas in the scene. Canvases are the
+/// active root objects with an enabled <see cref="Canvas"/>, drawn in root order (a later one on top);
+/// inside one, graphics draw depth first in hierarchy order.
+/// </summary>
+public sealed partial class CanvasSystem
 {
     private readonly Engine engine;
+    private readonly List<Item> items = new();
+    private readonly HashSet<RectTransform> clippers = new();
+    private readonly Dictionary<Graphic, Color> tints = new();
+    private readonly List<ScrollView> scrollViews = new();
+    private readonly List<Button> buttons = new();
 
-    public CanvasSystem(Engine engine) => this.engine = engine;
+    internal CanvasSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>Sends this frame's pointer to the topmost graphic that takes it.</summary>
-    public void RoutePointer() { }
+    /// <summary>Work after the components' frame: scroll views fling on and clamp their content.</summary>
+    internal void LateUpdate()
+    {
+        Gather();
+        foreach (var scroll in scrollViews) scroll.LateStep(engine.Time.Delta);
+    }
 
-    /// <summary>Work after the components' frame: scroll views clamp their content.</summary>
-    public void LateUpdate() { }
+    internal void Draw() => Draw(engine.Renderer);
 
-    public void Draw() { }
+    /// <summary>Draws every canvas through <paramref name="renderer"/>.</summary>
+    internal void Draw(IRenderer renderer)
+    {
+        Collect();
+        tints.Clear();
+        foreach (var button in buttons)
+        {
+            if (button.TargetGraphic is { } target) tints[target] = button.CurrentTint;
+        }
+
+        foreach (var item in items)
+        {
+            switch (item.Kind)
+            {
+                case ItemKind.PushClip:
+                    renderer.PushClip(item.Canvas.CanvasToWindow(item.Clip!.Value));
+                    break;
+                case ItemKind.PopClip:
+                    renderer.PopClip();
+                    break;
+                default:
+                    var graphic = item.Graphic!;
+                    var color = tints.TryGetValue(graphic, out var tint) ? graphic.Color * tint : graphic.Color;
+                    graphic.Draw(renderer, item.Canvas.CanvasToWindow(item.World), item.Canvas.ScaleFactor, color);
+                    break;
+            }
+        }
+    }
+
+    private IEnumerable<Canvas> Canvases()
+    {
+        foreach (var root in engine.Scene.Roots.ToArray())
+        {
+            if (root.ActiveInHierarchy && root.RectTransform is not null && root.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
+                yield return canvas;
+        }
+    }
+
+    /// <summary>Lists, in drawing order, every graphic that draws now, with its rectangle and clip.</summary>
+    private void Collect()
+    {
+        items.Clear();
+        clippers.Clear();
+        Gather();
+        foreach (var scroll in scrollViews)
+        {
+            if (scroll.Viewport is { } viewport) clippers.Add(viewport);
+        }
+
+        foreach (var canvas in Canvases())
+        {
+            var root = canvas.Owner.RectTransform!;
+            Visit(canvas, root, root.Rect, root.LocalToCanvas, null);
+        }
+    }
+
+    /// <summary>The running scroll views and buttons of every canvas, in scene order.</summary>
+    private void Gather()
+    {
+        scrollViews.Clear();
+        buttons.Clear();
+        foreach (var canvas in Canvases()) Gather(canvas.Owner);
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (!component.IsActiveAndEnabled) continue;
+            if (component is ScrollView scroll) scrollViews.Add(scroll);
+            else if (component is Button button) buttons.Add(button);
+        }
+        foreach (var child in obj.Children)
+        {
+            if (child.ActiveSelf && !child.IsDestroyed) Gather(child);
+        }
+    }
+
+    // Computes each rectangle from its parent's on the way down, so a frame costs one pass over the tree.
+    private void Visit(Canvas canvas, RectTransform rect, CanvasRect local, Matrix3x2 toCanvas, CanvasRect? clip)
+    {
+        var obj = rect.Owner;
+        var world = RectTransform.WorldRectOf(local, toCanvas);
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                items.Add(new Item(ItemKind.Graphic, canvas, graphic, world, clip));
+        }
+
+        var clips = clippers.Contains(rect) || obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
+        var childClip = clips ? clip?.Intersect(world) ?? world : clip;
+        if (clips) items.Add(new Item(ItemKind.PushClip, canvas, null, world, childClip));
+        foreach (var child in obj.Children)
+        {
+            // A plain transform under a canvas places nothing: its subtree has no rectangle to draw in.
+            if (!child.ActiveSelf || child.IsDestroyed || child.RectTransform is not { } childRect) continue;
+            var (pivot, size) = childRect.PlaceIn(local);
+            Visit(canvas, childRect, childRect.LocalRect(size), childRect.LocalToParent(pivot) * toCanvas, childClip);
+        }
+        if (clips) items.Add(new Item(ItemKind.PopClip, canvas, null, world, childClip));
+    }
+
+    private enum ItemKind { Graphic, PushClip, PopClip }
+
+    private readonly record struct Item(ItemKind Kind, Canvas Canvas, Graphic? Graphic, CanvasRect World, CanvasRect? Clip);
 }

@@ -1,0 +1,177 @@
+namespace Tavo.Platform;
+
+public sealed partial class Fetch
+{
+    // A Content-Length is a claim, not a promise: allocate at most this much before the bytes arrive.
+    private const int MaxInitialBuffer = 8 * 1024 * 1024;
+    private const int MinGrowth = 64 * 1024;
+
+    private static bool TryParseUrl(string? url, out Uri uri, out string error)
+    {
+        uri = null!;
+        var value = url?.Trim() ?? "";
+        var shown = value.Length > 200 ? value[..200] + "..." : value;
+        var schemeEnd = value.IndexOf("://", StringComparison.Ordinal);
+        if (schemeEnd <= 0)
+        {
+            error = $"not a URL: '{shown}'";
+            return false;
+        }
+        var scheme = value[..schemeEnd].ToLowerInvariant();
+        if (scheme is not ("http" or "https" or "file"))
+        {
+            error = $"unsupported URL scheme '{(scheme.Length > 20 ? scheme[..20] + "..." : scheme)}' (http, https or file only)";
+            return false;
+        }
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var parsed) || parsed.Scheme != scheme)
+        {
+            error = $"malformed URL: '{shown}'";
+            return false;
+        }
+        if (scheme == "file" ? parsed.Host is not ("" or "localhost") : parsed.Host.Length == 0)
+        {
+            error = scheme == "file" ? $"file URL on another host not supported: '{shown}'" : $"malformed URL (no host): '{shown}'";
+            return false;
+        }
+        uri = parsed;
+        error = "";
+        return true;
+    }
+
+    private async Task RunAsync(Network network, Uri uri)
+    {
+        // The fetch's own token also trips when the whole network shuts down.
+        var shutdown = network.ShutdownToken.UnsafeRegister(static state => ((CancellationTokenSource)state!).Cancel(), cancel);
+        byte[]? body = null;
+        string? failure;
+        try
+        {
+            body = uri.IsFile
+                ? await ReadFileAsync(network, uri.LocalPath, cancel.Token).ConfigureAwait(false)
+                : await DownloadAsync(network, uri, cancel.Token).ConfigureAwait(false);
+            failure = null;
+        }
+        catch (FetchFailure e)
+        {
+            failure = e.Message;
+        }
+        catch (Exception) when (cancel.IsCancellationRequested)
+        {
+            // Whatever a cancelled transfer threw on its way out, the cause is the cancel.
+            failure = network.ShutdownToken.IsCancellationRequested ? "network closed" : "fetch disposed";
+        }
+        catch (Exception e)
+        {
+            failure = Describe(e, uri);
+        }
+        finally
+        {
+            shutdown.Unregister();
+        }
+        Finish(body, failure);
+    }
+
+    private async Task<byte[]> DownloadAsync(Network network, Uri uri, CancellationToken token)
+    {
+        var idleLimit = network.IdleTimeout;
+        var max = network.MaxAnswerBytes;
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(token);
+        idle.CancelAfter(idleLimit);
+        long? length = null;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await network.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
+            // An error page is never handed on as if it were the thing asked for, so its body is not read.
+            if (!response.IsSuccessStatusCode) throw new FetchFailure(DescribeStatus(response));
+            length = response.Content.Headers.ContentLength;
+            if (length > max) throw new FetchFailure(TooLarge(max));
+            if (length is { } announced) Interlocked.Exchange(ref expected, announced);
+            await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+            var body = await ReadAllAsync(stream, length, (int)Math.Min(length ?? 0, MaxInitialBuffer), max, idle, idleLimit, token).ConfigureAwait(false);
+            if (length is { } whole && body.Length != whole) throw new FetchFailure(CutOff(body.Length, whole));
+            return body;
+        }
+        catch (OperationCanceledException) when (idle.IsCancellationRequested && !token.IsCancellationRequested)
+        {
+            throw new FetchFailure($"no data for {FormatSeconds(idleLimit)}");
+        }
+        catch (HttpIOException e) when (e.HttpRequestError == HttpRequestError.ResponseEnded)
+        {
+            var got = Interlocked.Read(ref received);
+            throw new FetchFailure(length is { } whole ? CutOff(got, whole) : $"connection closed by {uri.Host}:{uri.Port} after {got} bytes, before the answer ended");
+        }
+    }
+
+    private async Task<byte[]> ReadFileAsync(Network network, string path, CancellationToken token)
+    {
+        var max = network.MaxAnswerBytes;
+        try
+        {
+            if (Directory.Exists(path)) throw new FetchFailure($"not a file: {path}");
+            await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete,
+                bufferSize: 0, FileOptions.Asynchronous | FileOptions.SequentialScan);
+            var length = stream.Length;
+            if (length > max) throw new FetchFailure(TooLarge(max));
+            Interlocked.Exchange(ref expected, length);
+            // The length only sizes the buffer: a file that changes while being read is read as it is found.
+            return await ReadAllAsync(stream, length, (int)length, max, null, Timeout.InfiniteTimeSpan, token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new FetchFailure($"file not found: {path}");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new FetchFailure($"permission denied: {path}");
+        }
+        catch (IOException e)
+        {
+            throw new FetchFailure($"cannot read {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads to the end, at most <paramref name="max"/> bytes. The buffer starts at <paramref name="initialCapacity"/>
+    /// and grows by doubling, but not past an <paramref name="announced"/> length while that is still ahead, so an
+    /// honest length costs no spare memory and no final copy. With an idle source, each read must bring data within
+    /// <paramref name="idleLimit"/>.
+    /// </summary>
+    private async Task<byte[]> ReadAllAsync(Stream source, long? announced, int initialCapacity, long max,
+        CancellationTokenSource? idle, TimeSpan idleLimit, CancellationToken token)
+    {
+        var limit = (int)Math.Min(max, Array.MaxLength);
+        var buffer = new byte[Math.Min(initialCapacity, limit)];
+        var lookahead = new byte[1];
+        var count = 0;
+        while (true)
+        {
+            if (count == buffer.Length)
+            {
+                // Full: one byte of lookahead tells whether the answer has ended before the buffer grows.
+                if (await ReadChunkAsync(source, lookahead, idle, idleLimit, token).ConfigureAwait(false) == 0) break;
+                if (count >= limit) throw new FetchFailure(TooLarge(max));
+                var target = Math.Max(2L * buffer.Length, MinGrowth);
+                if (announced is { } total && total > count) target = Math.Min(target, total);
+                Array.Resize(ref buffer, (int)Math.Min(limit, Math.Max(target, count + 1L)));
+                buffer[count++] = lookahead[0];
+            }
+            else
+            {
+                var read = await ReadChunkAsync(source, buffer.AsMemory(count), idle, idleLimit, token).ConfigureAwait(false);
+                if (read == 0) break;
+                count += read;
+            }
+            Interlocked.Exchange(ref received, count);
+        }
+        if (count != buffer.Length) Array.Resize(ref buffer, count);
+        return buffer;
+    }
+
+    private static ValueTask<int> ReadChunkAsync(Stream source, Memory<byte> into, CancellationTokenSource? idle, TimeSpan idleLimit, CancellationToken token)
+    {
+        if (idle is null) return source.ReadAsync(into, token);
+        idle.CancelAfter(idleLimit);
+        return source.ReadAsync(into, idle.Token);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Tavo.Platform;
+
+/// <summary>
+/// A block of text in the object's rectangle. Lines are split at "\n" and, with <see cref="Wrap"/>, at the
+/// rectangle's width between words (or between characters for a word wider than the line). Glyphs are laid
+/// out at the font's pixel size <see cref="FontSize"/> × the canvas scale factor and placed on whole pixels,
+/// so text stays sharp at any window size. Text that does not fit overflows its rectangle.
+/// </summary>
+public sealed partial class Text : Graphic
+{
+    private readonly List<GlyphQuad> glyphs = new();
+    private LayoutKey cachedKey;
+    private List<(string Line, float Width)> cachedLines = new();
+
+    public Text()
+    {
+        // Labels usually sit on buttons: they must not take the press from them.
+        RaycastTarget = false;
+        Color = Color.Black;
+    }
+
+    /// <summary>The text shown.</summary>
+    public string Value { get; set; } = "";
+
+    public Font? Font { get; set; }
+
+    /// <summary>Size of the font in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
+
+    /// <summary>Breaks lines that are wider than the rectangle.</summary>
+    public bool Wrap { get; set; } = true;
+
+    internal override void Draw(IRenderer renderer, ScreenRect box, float scaleFactor, Color color)
+    {
+        if (Font is not { } font || string.IsNullOrEmpty(Value) || color.A <= 0f) return;
+        var pixelSize = FontSize * scaleFactor;
+        if (pixelSize <= 0f) return;
+
+        var lines = Lines(font, pixelSize, Wrap ? box.Width : float.PositiveInfinity);
+        var lineHeight = font.LineHeight(pixelSize);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var origin = LineOrigin(box, Alignment, lines[i].Width, i, lines.Count, lineHeight);
+            glyphs.Clear();
+            font.LayoutLine(lines[i].Line, pixelSize, glyphs);
+            foreach (var glyph in glyphs)
+            {
+                var d = glyph.Destination;
+                renderer.DrawTexture(glyph.Atlas, d with { X = d.X + origin.X, Y = d.Y + origin.Y }, glyph.Source, color);
+            }
+        }
+    }
+
+    private List<(string Line, float Width)> Lines(Font font, float pixelSize, float maxWidth)
+    {
+        var key = new LayoutKey(Value, font, pixelSize, maxWidth);
+        if (key == cachedKey) return cachedLines;
+        // Measuring every word each frame would cost far more than the draw; the layout changes rarely.
+        cachedLines = BreakLines(Value, maxWidth, s => font.Measure(s, pixelSize).X)
+            .Select(line => (line, font.Measure(line, pixelSize).X)).ToList();
+        cachedKey = key;
+        return cachedLines;
+    }
+
+    private readonly record struct LayoutKey(string? Value, Font? Font, float PixelSize, float MaxWidth);
+}

@@ -1,0 +1,316 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Tavo.Platform.Tests.Net;
+
+public sealed class FetchTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly byte[] Body = Encoding.UTF8.GetBytes("the answer: 42");
+
+    private readonly LoopbackServer server = new();
+    private readonly Network network = new(new Settings { Offline = true }, new EngineLog(NullLogger.Instance));
+    private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-").FullName;
+
+    public FetchTests()
+    {
+        network.IdleTimeout = TimeSpan.FromMilliseconds(300);
+        server.MapBody("/ok", Body, "text/plain")
+            .MapBody("/empty", [])
+            .MapBody("/bom", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("héllo")], "text/plain")
+            .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
+            .Map("/teapot", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(599, "Whatever", 0), [], t))
+            .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
+            .Map("/hang-up", (_, _) => Task.CompletedTask)
+            .Map("/garbage", (s, t) => LoopbackServer.WriteAsync(s, "SMTP ready\r\n\r\n"u8.ToArray(), [], t))
+            .Map("/stall-head", (_, t) => LoopbackServer.StallAsync(t))
+            .Map("/stall-body", async (s, t) =>
+            {
+                await LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[10], t);
+                await LoopbackServer.StallAsync(t);
+            })
+            .Map("/huge", async (s, t) =>
+            {
+                await LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 300L * 1024 * 1024), new byte[1024], t);
+                await LoopbackServer.StallAsync(t);
+            })
+            .Map("/chunked", async (s, t) =>
+            {
+                await s.WriteAsync(LoopbackServer.Head(200, "OK", null, chunked: true), t);
+                foreach (var part in new[] { "the ", "answer: ", "42" })
+                    await LoopbackServer.WriteChunkAsync(s, Encoding.UTF8.GetBytes(part), t);
+                await LoopbackServer.WriteChunkAsync(s, [], t);
+            })
+            .Map("/chunked-endless", async (s, t) =>
+            {
+                await s.WriteAsync(LoopbackServer.Head(200, "OK", null, chunked: true), t);
+                while (!t.IsCancellationRequested) await LoopbackServer.WriteChunkAsync(s, new byte[8 * 1024], t);
+            })
+            .Map("/chunked-cut", async (s, t) =>
+            {
+                await s.WriteAsync(LoopbackServer.Head(200, "OK", null, chunked: true), t);
+                await LoopbackServer.WriteChunkAsync(s, new byte[100], t);
+            });
+    }
+
+    public void Dispose()
+    {
+        network.Dispose();
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("/ok", "the answer: 42")]
+    [InlineData("/chunked", "the answer: 42")]
+    [InlineData("/empty", "")]
+    [InlineData("/bom", "héllo")]
+    public async Task A_complete_answer_succeeds_with_its_body(string path, string text)
+    {
+        using var fetch = await FetchAsync(server.Url(path));
+
+        Assert.Null(fetch.Error);
+        Assert.True(fetch.Succeeded);
+        Assert.Equal(text, fetch.Text);
+        Assert.Equal(1f, fetch.Progress);
+    }
+
+    [Theory]
+    [InlineData("/missing", 0, "HTTP 404 Not Found")]
+    [InlineData("/teapot", 0, "HTTP 599 Whatever")]
+    [InlineData("/short", 0, "answer cut off: 40 of 100 bytes arrived before the connection closed")]
+    [InlineData("/chunked-cut", 0, "connection closed by 127.0.0.1:{port} after 100 bytes, before the answer ended")]
+    [InlineData("/hang-up", 0, "connection closed by 127.0.0.1:{port} before the answer ended")]
+    [InlineData("/garbage", 0, "invalid HTTP answer from 127.0.0.1:{port}: *")]
+    [InlineData("/stall-head", 0, "no data for 0.3 s")]
+    [InlineData("/stall-body", 0, "no data for 0.3 s")]
+    [InlineData("/huge", 0, "answer larger than 256 MiB refused")]
+    [InlineData("/chunked-endless", 64 * 1024, "answer larger than 64 KiB refused")]
+    public async Task A_faulty_answer_is_an_error_with_no_body(string path, int maxBytes, string error)
+    {
+        if (maxBytes > 0) network.MaxAnswerBytes = maxBytes;
+
+        using var fetch = await FetchAsync(server.Url(path));
+
+        // A trailing "*" stands for the HTTP stack's own wording, which is not ours to pin.
+        var expected = error.Replace("{port}", server.Port.ToString());
+        if (expected.EndsWith('*')) Assert.StartsWith(expected[..^1], fetch.Error);
+        else Assert.Equal(expected, fetch.Error);
+        Assert.False(fetch.Succeeded);
+        Assert.Empty(fetch.Bytes);
+        Assert.Equal("", fetch.Text);
+        Assert.Null(fetch.Image);
+        Assert.StartsWith("fetch failed: ", fetch.ImageError);
+    }
+
+    [Theory]
+    [InlineData("length", 300 * 1024, 0)]
+    [InlineData("chunked", 300 * 1024, 0)]
+    [InlineData("file", 300 * 1024, 0)]
+    [InlineData("length", 4096, 4096)]
+    [InlineData("chunked", 4096, 4096)]
+    [InlineData("file", 4096, 4096)]
+    [InlineData("length", 4097, 4096)]
+    [InlineData("chunked", 4097, 4096)]
+    [InlineData("file", 4097, 4096)]
+    public async Task A_body_arrives_whole_up_to_the_limit_and_not_one_byte_past_it(string how, int size, int limit)
+    {
+        var body = Enumerable.Range(0, size).Select(i => (byte)(i * 7 + i / 251)).ToArray();
+        if (limit > 0) network.MaxAnswerBytes = limit;
+        var path = Path.Combine(folder, "body.bin");
+        File.WriteAllBytes(path, body);
+        server.MapBody("/length", body).Map("/chunked", async (s, t) =>
+        {
+            await s.WriteAsync(LoopbackServer.Head(200, "OK", null, chunked: true), t);
+            foreach (var chunk in body.Chunk(7000)) await LoopbackServer.WriteChunkAsync(s, chunk, t);
+            await LoopbackServer.WriteChunkAsync(s, [], t);
+        });
+
+        using var fetch = await FetchAsync(how == "file" ? new Uri(path).AbsoluteUri : server.Url("/" + how));
+
+        if (limit == 0 || size <= limit)
+        {
+            Assert.Null(fetch.Error);
+            Assert.Equal(body, fetch.Bytes);
+        }
+        else
+        {
+            Assert.Equal("answer larger than 4 KiB refused", fetch.Error);
+        }
+    }
+
+    [Fact]
+    public async Task A_refused_connection_names_the_port()
+    {
+        var port = LoopbackServer.ClosedPort();
+
+        using var fetch = await FetchAsync($"http://127.0.0.1:{port}/x");
+
+        Assert.Equal($"connection refused: 127.0.0.1:{port}", fetch.Error);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/x", "unsupported URL scheme 'ftp' (http, https or file only)")]
+    [InlineData("data:text/plain,hi", "not a URL: 'data:text/plain,hi'")]
+    [InlineData("", "not a URL: ''")]
+    [InlineData("/etc/hostname", "not a URL: '/etc/hostname'")]
+    [InlineData("http://", "malformed URL: 'http://'")]
+    [InlineData("http://exa mple/", "malformed URL: 'http://exa mple/'")]
+    [InlineData("file://fileserver/share/x", "file URL on another host not supported: 'file://fileserver/share/x'")]
+    public void A_url_that_cannot_be_fetched_is_done_at_once(string url, string error)
+    {
+        using var fetch = network.Fetch(url);
+
+        Assert.True(fetch.IsDone);
+        Assert.Equal(error, fetch.Error);
+        Assert.Empty(fetch.Bytes);
+        Assert.True(fetch.Completion.IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_file_url_reads_the_file()
+    {
+        var path = Path.Combine(folder, "a picture.png");
+        var png = ImageData.Filled(3, 2, new Color(1, 0, 0, 1)).EncodePng();
+        File.WriteAllBytes(path, png);
+
+        using var fetch = await FetchAsync(new Uri(path).AbsoluteUri);
+
+        Assert.Null(fetch.Error);
+        Assert.Equal(png, fetch.Bytes);
+        Assert.Equal((3, 2), (fetch.Image!.Width, fetch.Image.Height));
+        Assert.Null(fetch.ImageError);
+    }
+
+    [Theory]
+    [InlineData("missing.bin", "file not found: {folder}/missing.bin")]
+    [InlineData("no/such/dir.bin", "file not found: {folder}/no/such/dir.bin")]
+    [InlineData("", "not a file: {folder}/")]
+    public async Task A_file_url_that_names_no_file_is_an_error(string name, string error)
+    {
+        using var fetch = await FetchAsync("file://" + folder + "/" + name);
+
+        Assert.Equal(error.Replace("{folder}", folder), fetch.Error);
+    }
+
+    [Fact]
+    public async Task A_file_larger_than_the_limit_is_refused()
+    {
+        var path = Path.Combine(folder, "big.bin");
+        File.WriteAllBytes(path, new byte[2048]);
+        network.MaxAnswerBytes = 1024;
+
+        using var fetch = await FetchAsync("file://" + path);
+
+        Assert.Equal("answer larger than 1 KiB refused", fetch.Error);
+    }
+
+    [Fact]
+    public async Task An_answer_that_is_not_a_picture_has_no_image_and_says_why()
+    {
+        using var fetch = await FetchAsync(server.Url("/ok"));
+
+        Assert.Null(fetch.Image);
+        Assert.Equal("not a PNG or JPEG image", fetch.ImageError);
+    }
+
+    [Fact]
+    public void Progress_follows_the_announced_length_while_the_body_arrives()
+    {
+        network.IdleTimeout = Patience;
+        using var fetch = network.Fetch(server.Url("/stall-body"));
+
+        Assert.True(SpinWait.SpinUntil(() => fetch.Progress > 0, Patience));
+
+        Assert.Equal(0.1f, fetch.Progress);
+        Assert.False(fetch.IsDone);
+        Assert.Empty(fetch.Bytes);
+        Assert.Null(fetch.Error);
+    }
+
+    [Fact]
+    public async Task Disposing_a_fetch_in_flight_cancels_it_and_empties_it()
+    {
+        network.IdleTimeout = Patience;
+        var fetch = network.Fetch(server.Url("/stall-body"));
+        Assert.True(SpinWait.SpinUntil(() => fetch.Progress > 0, Patience));
+
+        fetch.Dispose();
+        fetch.Dispose();
+        await fetch.Completion.WaitAsync(Patience);
+
+        Assert.True(fetch.IsDone);
+        Assert.False(fetch.Succeeded);
+        Assert.Equal("fetch disposed", fetch.Error);
+        Assert.Empty(fetch.Bytes);
+        Assert.Null(fetch.Image);
+    }
+
+    [Fact]
+    public async Task Disposing_a_finished_fetch_drops_its_results()
+    {
+        var fetch = await FetchAsync(server.Url("/ok"));
+        Assert.Equal(Body, fetch.Bytes);
+
+        fetch.Dispose();
+
+        Assert.False(fetch.Succeeded);
+        Assert.Empty(fetch.Bytes);
+        Assert.Equal("", fetch.Text);
+    }
+
+    [Fact]
+    public async Task Disposing_the_network_ends_fetches_in_flight_and_refuses_new_ones()
+    {
+        network.IdleTimeout = Patience;
+        using var inFlight = network.Fetch(server.Url("/stall-head"));
+
+        network.Dispose();
+        await inFlight.Completion.WaitAsync(Patience);
+        using var later = network.Fetch(server.Url("/ok"));
+
+        Assert.Equal("network closed", inFlight.Error);
+        Assert.True(later.IsDone);
+        Assert.Equal("network closed", later.Error);
+    }
+
+    [Fact]
+    public async Task A_connection_that_does_not_open_in_time_is_a_connect_time_out()
+    {
+        // A listener whose accept queue is full drops further connection attempts, so they hang unanswered.
+        using var full = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        full.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        full.Listen(0);
+        var endPoint = (IPEndPoint)full.LocalEndPoint!;
+        var fillers = new List<Socket>();
+        try
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var filler = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                fillers.Add(filler);
+                _ = filler.ConnectAsync(endPoint);
+            }
+            network.ConnectTimeout = TimeSpan.FromMilliseconds(200);
+            network.IdleTimeout = Patience;
+
+            using var fetch = await FetchAsync($"http://127.0.0.1:{endPoint.Port}/x");
+
+            Assert.Equal("connect time-out after 0.2 s", fetch.Error);
+        }
+        finally
+        {
+            foreach (var filler in fillers) filler.Dispose();
+        }
+    }
+
+    private async Task<Fetch> FetchAsync(string url)
+    {
+        var fetch = network.Fetch(url);
+        await fetch.Completion.WaitAsync(Patience);
+        Assert.True(fetch.IsDone);
+        return fetch;
+    }
+}

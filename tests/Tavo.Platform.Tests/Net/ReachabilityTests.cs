@@ -1,0 +1,142 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Tavo.Platform.Tests.Net;
+
+public sealed class ReachabilityTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly EngineLog Log = new(NullLogger.Instance);
+
+    [Theory]
+    [InlineData("127.0.0.1:{port}")]
+    [InlineData("localhost:{port}")]
+    [InlineData(" 127.0.0.1:{port} ")]
+    public async Task A_host_that_accepts_connections_reads_reachable(string host)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            using var network = Online(host.Replace("{port}", ((IPEndPoint)listener.LocalEndpoint).Port.ToString()));
+            await network.NextProbe.WaitAsync(Patience);
+
+            Assert.True(network.ReachabilityKnown);
+            Assert.True(network.IsReachable);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task A_closed_port_reads_not_reachable_once_known()
+    {
+        using var network = Online($"127.0.0.1:{LoopbackServer.ClosedPort()}");
+        await network.NextProbe.WaitAsync(Patience);
+
+        Assert.True(network.ReachabilityKnown);
+        Assert.False(network.IsReachable);
+    }
+
+    [Theory]
+    [InlineData(true, "127.0.0.1:{port}")]
+    [InlineData(false, "not a host:port")]
+    [InlineData(false, "")]
+    public void Offline_or_an_unusable_host_is_known_unreachable_at_once_and_probes_nothing(bool offline, string host)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            var settings = new Settings { Offline = offline, CatalogueHost = host.Replace("{port}", ((IPEndPoint)listener.LocalEndpoint).Port.ToString()) };
+            using var network = new Network(settings, Log);
+
+            Assert.True(network.ReachabilityKnown);
+            Assert.False(network.IsReachable);
+            Assert.Null(network.ProbedHost);
+            Assert.True(network.Probing.IsCompleted);
+            Assert.True(network.NextProbe.IsCompleted);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task Probes_repeat_so_a_host_that_goes_away_reads_not_reachable()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        using var network = Online($"127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}", TimeSpan.FromMilliseconds(20));
+        await network.NextProbe.WaitAsync(Patience);
+        Assert.True(network.IsReachable);
+
+        listener.Stop();
+        // The probe running while the listener stopped may still have got through; the one after cannot.
+        await network.NextProbe.WaitAsync(Patience);
+        await network.NextProbe.WaitAsync(Patience);
+
+        Assert.False(network.IsReachable);
+    }
+
+    [Fact]
+    public async Task Dispose_stops_probing()
+    {
+        var network = Online($"127.0.0.1:{LoopbackServer.ClosedPort()}", TimeSpan.FromMilliseconds(20));
+        await network.NextProbe.WaitAsync(Patience);
+
+        network.Dispose();
+
+        await network.Probing.WaitAsync(Patience);
+        Assert.False(network.IsReachable);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:5080", "127.0.0.1", 5080)]
+    [InlineData("catalogue.example", "catalogue.example", 80)]
+    [InlineData(" Host-1.example:65535 ", "Host-1.example", 65535)]
+    [InlineData("[::1]:5080", "::1", 5080)]
+    [InlineData("[::1]", "::1", 80)]
+    [InlineData("::1", "::1", 80)]
+    [InlineData("[fe80::1%2]:81", "fe80::1%2", 81)]
+    public void A_host_setting_is_read_as_host_and_port(string text, string host, int port)
+    {
+        Assert.True(HostAddress.TryParse(text, out var address, out var error), error);
+        Assert.Equal(new HostAddress(host, port), address);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("  ")]
+    [InlineData(":5080")]
+    [InlineData("host:")]
+    [InlineData("host:0")]
+    [InlineData("host:65536")]
+    [InlineData("host:+80")]
+    [InlineData("host:80:81")]
+    [InlineData("http://host:80")]
+    [InlineData("host/path")]
+    [InlineData("[::1")]
+    [InlineData("[::1]5080")]
+    [InlineData("[127.0.0.1]:80")]
+    [InlineData("[::1]:x")]
+    [InlineData("bad_host!:80")]
+    public void A_host_setting_that_is_not_host_and_port_is_refused_with_a_reason(string? text)
+    {
+        Assert.False(HostAddress.TryParse(text, out _, out var error));
+        Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", 80, "127.0.0.1:80")]
+    [InlineData("::1", 5080, "[::1]:5080")]
+    public void A_host_address_prints_back_as_host_and_port(string host, int port, string text) =>
+        Assert.Equal(text, new HostAddress(host, port).ToString());
+
+    private static Network Online(string host, TimeSpan? interval = null) =>
+        new(new Settings { CatalogueHost = host }, Log, interval ?? TimeSpan.FromSeconds(3));
+}
