@@ -31,6 +31,7 @@ internal static class Program
         {
             Settings = settings,
             Scenes = Scenes,
+            ComponentAssemblies = [typeof(Program).Assembly],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Title = "Tavo Zarare",
             ConsoleLog = consoleLog,

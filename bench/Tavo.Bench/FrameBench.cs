@@ -36,6 +36,7 @@ internal static class FrameBench
             {
                 Settings = new Settings { Headless = headless, Offline = true, DataDirectory = data, WindowWidth = 1024, WindowHeight = 768 },
                 Scenes = Tavo.App.Program.Scenes,
+                ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
                 AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
                 // Unpaced: a frame-rate cap would measure the cap, not the frame.
                 TargetFps = 0,

@@ -70,6 +70,7 @@ public sealed class AppHost : IDisposable
             DataDirectory = settings.DataDirectory,
             AssetsDirectory = options.AssetsDirectory,
             Scenes = options.Scenes,
+            ComponentAssemblies = options.ComponentAssemblies,
             Settings = settings,
             LoggerFactory = loggerFactory,
         });

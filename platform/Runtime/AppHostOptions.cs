@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 
 namespace Tavo.Platform;
@@ -12,6 +13,9 @@ public sealed class AppHostOptions
 
     /// <summary>The built-in assets folder.</summary>
     public required string AssetsDirectory { get; init; }
+
+    /// <summary>Assemblies whose components the scene description may name (the app's).</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
     /// <summary>Title of the window.</summary>
     public string Title { get; init; } = "Tavo Zarare";

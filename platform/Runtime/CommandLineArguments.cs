@@ -110,8 +110,8 @@ public static class CommandLineArguments
     {
         var text = SingleToken(result);
         if (text is null) return null;
-        if (HostAddress.IsValid(text)) return text;
-        result.AddError($"--catalogue-host '{text}' is not HOST[:PORT] (no scheme, no path), e.g. 127.0.0.1:5080");
+        if (HostAddress.TryParse(text, out _, out var reason)) return text;
+        result.AddError($"--catalogue-host: {reason}; give HOST[:PORT], e.g. 127.0.0.1:5080");
         return null;
     }
 

@@ -86,6 +86,6 @@ public static class SettingsLoader
 
     private static void CheckHost(string key, string value)
     {
-        if (!HostAddress.IsValid(value)) throw new SettingsException($"{key} '{value}' is not HOST[:PORT]");
+        if (!HostAddress.TryParse(value, out _, out var reason)) throw new SettingsException($"{key}: {reason}");
     }
 }

@@ -35,7 +35,8 @@ public sealed class EndToEndTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {error}");
         var lines = LogFiles.Lines(temp["data"]);
         Assert.Single(lines, l => l.Contains(TitleScreen.HelloLine));
-        Assert.DoesNotContain(lines, l => l.Contains("[ERR]"));
+        var errors = lines.Where(l => l.Contains("[ERR]") || l.Contains("[WRN]")).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
         Assert.NotNull(Tavo.Platform.ImageData.TryDecode(File.ReadAllBytes(shot), out _));
     }
 

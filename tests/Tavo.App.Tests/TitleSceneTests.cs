@@ -20,6 +20,7 @@ public sealed class TitleSceneTests : IDisposable
             DataDirectory = temp["data"],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Scenes = Program.Scenes,
+            ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { Offline = true, DataDirectory = temp["data"] },
         });
         engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
@@ -31,7 +32,8 @@ public sealed class TitleSceneTests : IDisposable
     public void It_loads_without_a_warning_or_an_error()
     {
         Assert.NotNull(engine.Scene.Find("/Canvas"));
-        Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Warning);
+        var problems = lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToArray();
+        Assert.True(problems.Length == 0, string.Join("\n", problems));
     }
 
     [Theory]
