@@ -13,7 +13,7 @@ public static class CommandLineArguments
     /// <summary>Parses <paramref name="args"/>; help goes to <paramref name="output"/>, problems to <paramref name="error"/>.</summary>
     public static CommandLineResult Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the store, downloads, logs and settings.json", HelpName = "DIR" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the store, downloads, logs and settings.json", HelpName = "DIR", CustomParser = ParsePath };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps as fast as possible" };
         var window = new Option<(int Width, int Height)?>("--window")
         {
@@ -27,8 +27,13 @@ public static class CommandLineArguments
             HelpName = "SECONDS",
             CustomParser = ParseSeconds,
         };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame here at quit", HelpName = "PATH" };
-        var script = new Option<string>("--script") { Description = "Play timed steps from this file (wait, down, move, up, key, screenshot, quit)", HelpName = "FILE" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame here at quit", HelpName = "PATH", CustomParser = ParsePath };
+        var script = new Option<string>("--script")
+        {
+            Description = "Play timed steps from this file (wait, down, move, up, key, screenshot, quit)",
+            HelpName = "FILE",
+            CustomParser = ParsePath,
+        };
         var offline = new Option<bool>("--offline") { Description = "Treat the network as unreachable" };
         var catalogueHost = new Option<string>("--catalogue-host")
         {
@@ -61,7 +66,7 @@ public static class CommandLineArguments
         {
             if (value is not null) values[key] = value;
         }
-        Set(nameof(Settings.DataDirectory), FullPath(result.GetValue(dataDir)));
+        Set(nameof(Settings.DataDirectory), result.GetValue(dataDir));
         if (result.GetValue(headless)) Set(nameof(Settings.Headless), "true");
         if (result.GetValue(window) is { } size)
         {
@@ -69,8 +74,8 @@ public static class CommandLineArguments
             Set(nameof(Settings.WindowHeight), size.Height.ToString(CultureInfo.InvariantCulture));
         }
         if (result.GetValue(quitAfter) is { } seconds) Set(nameof(Settings.QuitAfterSeconds), seconds.ToString("R", CultureInfo.InvariantCulture));
-        Set(nameof(Settings.ScreenshotPath), FullPath(result.GetValue(screenshot)));
-        Set(nameof(Settings.ScriptPath), FullPath(result.GetValue(script)));
+        Set(nameof(Settings.ScreenshotPath), result.GetValue(screenshot));
+        Set(nameof(Settings.ScriptPath), result.GetValue(script));
         if (result.GetValue(offline)) Set(nameof(Settings.Offline), "true");
         Set(nameof(Settings.CatalogueHost), result.GetValue(catalogueHost));
         return new CommandLineResult(values, null);
@@ -115,12 +120,33 @@ public static class CommandLineArguments
         return null;
     }
 
+    /// <summary>An absolute path, relative ones taken from the working folder, so later changes of folder do not move it.</summary>
+    private static string? ParsePath(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (text is null) return null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{OptionName(result)} needs a path, not an empty value");
+            return null;
+        }
+        try
+        {
+            return Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            result.AddError($"{OptionName(result)} '{text}' is not a path: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? result.Argument.Name;
+
     private static string? SingleToken(ArgumentResult result)
     {
         if (result.Tokens.Count == 1) return result.Tokens[0].Value;
-        result.AddError($"{result.Argument.Name} takes one value");
+        result.AddError($"{OptionName(result)} takes one value");
         return null;
     }
-
-    private static string? FullPath(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 }

@@ -55,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--catalogue-host", "example.com/path")]
     [InlineData("--catalogue-host", "example.com:0")]
     [InlineData("--catalogue-host", "example.com:70000")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", " ")]
     [InlineData("--frobnicate", "1")]
     public void Bad_values_stop_with_exit_code_2_and_say_what_is_wrong(string option, string value)
     {
