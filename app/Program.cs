@@ -1,6 +1,50 @@
+using System.Runtime.InteropServices;
+using Tavo.Platform;
+
 namespace Tavo.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    /// <summary>The scenes by build index, under the assets folder.</summary>
+    internal static readonly IReadOnlyList<string> Scenes = ["scenes/Main.json"];
+
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole app from its arguments to its exit code; tests call it in-process.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, bool consoleLog = true)
+    {
+        var parsed = CommandLineArguments.Parse(args, output, error);
+        if (parsed.ExitCode is { } stop) return stop;
+
+        Settings settings;
+        try
+        {
+            settings = SettingsLoader.Load(AppContext.BaseDirectory, parsed.Overrides);
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine(e.Message);
+            return CommandLineArguments.UsageError;
+        }
+
+        using var host = new AppHost(new AppHostOptions
+        {
+            Settings = settings,
+            Scenes = Scenes,
+            ComponentAssemblies = [typeof(Program).Assembly],
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Title = "Tavo Zarare",
+            ConsoleLog = consoleLog,
+            Error = error,
+        });
+        // Ctrl+C and a polite kill end the run like a closed window: the quit screenshot is taken, the log flushed.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestStop();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        return host.Run();
+    }
 }

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+
+namespace Tavo.Platform;
+
+/// <summary>
+/// Runs the app: opens a real or headless window, builds the <see cref="Engine"/>, and ticks it until the window
+/// closes, the app quits, the quit-after time passes or the script quits. A window runs in real time paced by
+/// its target frame rate; a headless run takes fixed 1/60 s steps as fast as it can, so
+/// <c>--quit-after 3</c> is 180 frames on any machine.
+/// </summary>
+public sealed class AppHost : IDisposable
+{
+    /// <summary>Length of one headless frame.</summary>
+    public const float HeadlessStep = 1f / 60f;
+
+    /// <summary>Exit code of a run that failed after it started.</summary>
+    public const int Failure = 1;
+
+    // Frame times are sums of float deltas; "after 3 s" must mean frame 180, not 181.
+    private const double TimeSlack = 1e-6;
+
+    private readonly AppHostOptions options;
+    private readonly ILoggerFactory loggerFactory;
+    private readonly ILoggerFactory? ownedLoggerFactory;
+    private readonly ILogger log;
+    private readonly Stopwatch clock = new();
+    private IWindowBackend? window;
+    private ScriptPlayer? script;
+    private TimeSpan lastFrame;
+    private bool disposed;
+    private volatile bool stopRequested;
+
+    public AppHost(AppHostOptions options)
+    {
+        this.options = options;
+        if (options.LoggerFactory is { } given) loggerFactory = given;
+        else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog);
+        log = loggerFactory.CreateLogger("Tavo.Host");
+    }
+
+    public Settings Settings => options.Settings;
+
+    /// <summary>The running engine, from <see cref="Open"/> on.</summary>
+    public Engine? Engine { get; private set; }
+
+    /// <summary>Why the loop stopped, once it has.</summary>
+    public string? QuitReason { get; private set; }
+
+    /// <summary>
+    /// Loads the script, opens the window, builds the engine and loads the first scene.
+    /// Throws <see cref="SettingsException"/> for a missing or bad script.
+    /// </summary>
+    public void Open()
+    {
+        if (Engine is not null) throw new InvalidOperationException("the host is already open");
+        var settings = options.Settings;
+        var steps = LoadScript();
+        log.LogInformation("Starting {Mode} {Width}x{Height}, data folder {DataDirectory}, catalogue host {CatalogueHost}{Offline}",
+            settings.Headless ? "headless" : "windowed", settings.WindowWidth, settings.WindowHeight, settings.DataDirectory,
+            settings.CatalogueHost, settings.Offline ? " (offline)" : "");
+        if (settings.Headless && settings.QuitAfterSeconds is null && !(steps?.Steps.Any(s => s.Kind == ScriptStepKind.Quit) ?? false))
+            log.LogWarning("Headless with no --quit-after and no script quit step: the run goes on until it is stopped");
+
+        window = settings.Headless ? new HeadlessWindow(settings.WindowWidth, settings.WindowHeight) : new RaylibWindow();
+        window.Open(new WindowOptions(options.Title, settings.WindowWidth, settings.WindowHeight, Resizable: true, TargetFps: options.TargetFps));
+        Engine = new Engine(new EngineOptions
+        {
+            Window = window,
+            DataDirectory = settings.DataDirectory,
+            AssetsDirectory = options.AssetsDirectory,
+            Scenes = options.Scenes,
+            ComponentAssemblies = options.ComponentAssemblies,
+            Settings = settings,
+            LoggerFactory = loggerFactory,
+        });
+        if (steps is not null)
+        {
+            script = new ScriptPlayer(steps, step => SaveScreenshot(step.Path!));
+            Engine.InputOverride = () => script.Input;
+        }
+        Engine.Start();
+        clock.Start();
+        lastFrame = clock.Elapsed;
+    }
+
+    /// <summary>Runs one frame and the script steps due after it; false once the app should quit.</summary>
+    public bool RunFrame()
+    {
+        var engine = Engine ?? throw new InvalidOperationException("open the host first");
+        float delta;
+        if (engine.Window.IsHeadless)
+        {
+            delta = HeadlessStep;
+        }
+        else
+        {
+            var now = clock.Elapsed;
+            delta = (float)(now - lastFrame).TotalSeconds;
+            lastFrame = now;
+        }
+        engine.Tick(delta);
+        script?.AfterFrame(engine.Time.Total);
+
+        QuitReason = stopRequested ? "interrupted"
+            : engine.Window.CloseRequested ? "window closed"
+            : engine.QuitRequested ? "the app quit"
+            : script?.QuitRequested == true ? "script quit"
+            : Settings.QuitAfterSeconds is { } after && engine.Time.Total + TimeSlack >= after ? $"quit-after {after:0.###} s"
+            : null;
+        return QuitReason is null;
+    }
+
+    /// <summary>Ends the loop after the current frame; safe to call from another thread (Ctrl+C).</summary>
+    public void RequestStop() => stopRequested = true;
+
+    /// <summary>
+    /// The whole run: open, frames until quit, the quit screenshot, shut down. Returns 0 for a clean run,
+    /// 2 when the script cannot be used, 1 when anything failed on the way (logged as an error).
+    /// </summary>
+    public int Run()
+    {
+        int code;
+        try
+        {
+            Open();
+            while (RunFrame()) { }
+            if (Settings.ScreenshotPath is { } path) SaveScreenshot(path);
+            log.LogInformation("Quit after {Frames} frames, {Seconds:0.###} s of app time ({Reason})", Engine!.Time.Frame, Engine.Time.Total, QuitReason);
+            code = 0;
+        }
+        catch (SettingsException e)
+        {
+            options.Error.WriteLine(e.Message);
+            log.LogError("{Problem}", e.Message);
+            code = CommandLineArguments.UsageError;
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "The app stopped on an error: {Problem}", e.Message);
+            code = Failure;
+        }
+        // A run whose shutdown failed did not end cleanly, whatever the frames did.
+        var cleanShutdown = Shutdown();
+        return code == 0 && !cleanShutdown ? Failure : code;
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG at <paramref name="path"/>, whole or not at all.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var engine = Engine ?? throw new InvalidOperationException("open the host first");
+        HostFiles.WriteAtomically(path, engine.Screenshot().EncodePng());
+        log.LogInformation("Screenshot saved to {Path}", path);
+    }
+
+    /// <summary>Shuts the engine and window down and flushes the log.</summary>
+    public void Dispose() => Shutdown();
+
+    private bool Shutdown()
+    {
+        if (disposed) return true;
+        disposed = true;
+        try
+        {
+            if (Engine is not null) Engine.Dispose();
+            else window?.Dispose();
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "Shutting down failed: {Problem}", e.Message);
+            return false;
+        }
+        finally
+        {
+            ownedLoggerFactory?.Dispose();
+        }
+    }
+
+    private HostScript? LoadScript()
+    {
+        if (options.Settings.ScriptPath is not { } path) return null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"cannot read script {path}: {e.Message}", e);
+        }
+        if (HostScript.TryParse(text, options.WorkingDirectory, out var parsed, out var errors)) return parsed;
+        throw new SettingsException($"script {path} has errors:{Environment.NewLine}{string.Join(Environment.NewLine, errors.Select(e => "  " + e))}");
+    }
+}

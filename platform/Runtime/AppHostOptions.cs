@@ -1,0 +1,37 @@
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+
+namespace Tavo.Platform;
+
+/// <summary>What an <see cref="AppHost"/> runs and how.</summary>
+public sealed class AppHostOptions
+{
+    public required Settings Settings { get; init; }
+
+    /// <summary>Scene description files under the assets folder, by build index.</summary>
+    public required IReadOnlyList<string> Scenes { get; init; }
+
+    /// <summary>The built-in assets folder.</summary>
+    public required string AssetsDirectory { get; init; }
+
+    /// <summary>Assemblies whose components the scene description may name (the app's).</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
+
+    /// <summary>Title of the window.</summary>
+    public string Title { get; init; } = "Tavo Zarare";
+
+    /// <summary>Frames a second the window paces itself to; 0 runs unpaced (frame-time benches).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Where log lines go; when null the host writes console and rolling file logs in the data folder.</summary>
+    public ILoggerFactory? LoggerFactory { get; init; }
+
+    /// <summary>Whether the host's own log also goes to the console (when it makes the log itself).</summary>
+    public bool ConsoleLog { get; init; } = true;
+
+    /// <summary>Where problems that stop the run before it starts are written, besides the log.</summary>
+    public TextWriter Error { get; init; } = Console.Error;
+
+    /// <summary>The folder relative screenshot paths in a script are taken from.</summary>
+    public string WorkingDirectory { get; init; } = Environment.CurrentDirectory;
+}

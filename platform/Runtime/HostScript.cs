@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Tavo.Platform;
+
+/// <summary>
+/// A script of timed steps for automated runs, one step a line:
+/// <c>wait SECONDS</c>, <c>down X Y</c>, <c>move X Y</c>, <c>up X Y</c>, <c>key NAME</c>, <c>screenshot PATH</c>,
+/// <c>quit</c>. A <c>#</c> at the start of a line or after a space starts a comment; blank lines are skipped.
+/// Times are app time; positions are window pixels from the top-left; relative screenshot paths are taken
+/// from <c>baseDirectory</c>.
+/// </summary>
+public sealed class HostScript
+{
+    private HostScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
+
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    /// <summary>Parses <paramref name="text"/>; on failure <paramref name="errors"/> names every bad line by number.</summary>
+    public static bool TryParse(string text, string baseDirectory, out HostScript? script, out IReadOnlyList<string> errors)
+    {
+        var steps = new List<ScriptStep>();
+        var problems = new List<string>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var number = i + 1;
+            var line = StripComment(lines[i]).Trim();
+            if (line.Length == 0) continue;
+            var (step, problem) = ParseLine(number, line, baseDirectory);
+            if (problem is not null) problems.Add($"line {number}: {problem}");
+            else steps.Add(step!);
+        }
+        errors = problems;
+        script = problems.Count == 0 ? new HostScript(steps) : null;
+        return script is not null;
+    }
+
+    private static (ScriptStep? Step, string? Problem) ParseLine(int number, string line, string baseDirectory)
+    {
+        var split = line.IndexOfAny([' ', '\t']);
+        var word = split < 0 ? line : line[..split];
+        var rest = split < 0 ? "" : line[(split + 1)..].Trim();
+        var args = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+
+        switch (word)
+        {
+            case "wait":
+                if (args.Length != 1 || !TryNumber(args[0], out var seconds) || seconds < 0)
+                    return (null, $"'wait' takes one number of seconds, zero or more: '{line}'");
+                return (new ScriptStep(number, ScriptStepKind.Wait, Seconds: seconds), null);
+            case "down" or "move" or "up":
+                if (args.Length != 2 || !TryNumber(args[0], out var x) || !TryNumber(args[1], out var y))
+                    return (null, $"'{word}' takes two numbers X Y in window pixels: '{line}'");
+                var kind = word switch { "down" => ScriptStepKind.Down, "move" => ScriptStepKind.Move, _ => ScriptStepKind.Up };
+                return (new ScriptStep(number, kind, X: (float)x, Y: (float)y), null);
+            case "key":
+                if (args.Length != 1 || !TryKey(args[0], out var key))
+                    return (null, $"'key' takes one key name such as Enter, Escape, A or Digit1: '{line}'");
+                return (new ScriptStep(number, ScriptStepKind.Key, Key: key), null);
+            case "screenshot":
+                // The path is the rest of the line, so it may hold spaces.
+                if (rest.Length == 0) return (null, "'screenshot' takes a file path");
+                string path;
+                try
+                {
+                    path = Path.GetFullPath(rest, baseDirectory);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    return (null, $"'{rest}' is not a file path");
+                }
+                return (new ScriptStep(number, ScriptStepKind.Screenshot, Path: path), null);
+            case "quit":
+                if (args.Length != 0) return (null, "'quit' takes nothing");
+                return (new ScriptStep(number, ScriptStepKind.Quit), null);
+            default:
+                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, screenshot, quit)");
+        }
+    }
+
+    private static string StripComment(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+        }
+        return line;
+    }
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    private static bool TryKey(string text, out Key key)
+    {
+        // Names only: Enum.TryParse would also take "7" or "3,5", which name no key.
+        key = Enum.GetValues<Key>().FirstOrDefault(k => k != Key.None && string.Equals(k.ToString(), text, StringComparison.OrdinalIgnoreCase));
+        return key != Key.None;
+    }
+}

@@ -1,0 +1,78 @@
+namespace Tavo.Platform;
+
+/// <summary>
+/// Plays a <see cref="HostScript"/> between frames. Each input step (down, move, up, key, and the release
+/// after a key) takes a frame of its own: raylib-style input loses a press and release seen in the same
+/// frame, so a scripted click must be held for at least one frame to be a click at all.
+/// </summary>
+internal sealed class ScriptPlayer
+{
+    // Frame times are sums of float deltas; a wait of exactly N frames must not slip by one frame.
+    private const double TimeSlack = 1e-6;
+
+    private readonly IReadOnlyList<ScriptStep> steps;
+    private readonly Action<ScriptStep> screenshot;
+    private int next;
+    private double dueTime;
+    private bool keyHeld;
+
+    public ScriptPlayer(HostScript script, Action<ScriptStep> screenshot)
+    {
+        steps = script.Steps;
+        this.screenshot = screenshot;
+    }
+
+    /// <summary>The device state the next frame reads.</summary>
+    public RawInput Input { get; private set; } = RawInput.Idle;
+
+    /// <summary>True once the script asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True when every step has run.</summary>
+    public bool Finished => next >= steps.Count && !keyHeld;
+
+    /// <summary>Runs the steps that are due after a frame that ended at app time <paramref name="now"/>.</summary>
+    public void AfterFrame(double now)
+    {
+        if (keyHeld)
+        {
+            keyHeld = false;
+            Input = Input with { Keys = new HashSet<Key>() };
+            return;
+        }
+        while (next < steps.Count && !QuitRequested)
+        {
+            var step = steps[next];
+            if (step.Kind == ScriptStepKind.Wait)
+            {
+                dueTime += step.Seconds;
+                next++;
+                continue;
+            }
+            if (now + TimeSlack < dueTime) return;
+            next++;
+            switch (step.Kind)
+            {
+                case ScriptStepKind.Down:
+                    Input = Input with { PointerX = step.X, PointerY = step.Y, Buttons = Input.Buttons | MouseButton.Left };
+                    return;
+                case ScriptStepKind.Move:
+                    Input = Input with { PointerX = step.X, PointerY = step.Y };
+                    return;
+                case ScriptStepKind.Up:
+                    Input = Input with { PointerX = step.X, PointerY = step.Y, Buttons = Input.Buttons & ~MouseButton.Left };
+                    return;
+                case ScriptStepKind.Key:
+                    Input = Input with { Keys = new HashSet<Key> { step.Key } };
+                    keyHeld = true;
+                    return;
+                case ScriptStepKind.Screenshot:
+                    screenshot(step);
+                    break;
+                case ScriptStepKind.Quit:
+                    QuitRequested = true;
+                    break;
+            }
+        }
+    }
+}

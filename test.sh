@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# Runs every test of the solution under a virtual screen and ends with one line "N passed, N failed".
+# Installs the virtual screen and software GL (Xvfb, xauth, Mesa) first when they are missing and it runs as root.
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")"
+
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0)
+missing=()
+if command -v dpkg-query >/dev/null; then
+  for package in "${packages[@]}"; do
+    dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
+  done
+else
+  # Not a Debian system: only the commands can be checked, whoever packaged them.
+  command -v xvfb-run >/dev/null || missing+=(xvfb)
+  command -v xauth >/dev/null || missing+=(xauth)
+fi
+if ((${#missing[@]} > 0)); then
+  if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
+    echo "Installing ${missing[*]}"
+    apt-get update -q
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -q --no-install-recommends "${missing[@]}"
+  else
+    echo "Missing ${missing[*]}; install them with: sudo apt-get install ${missing[*]}" >&2
+    echo "0 passed, 0 failed"
+    exit 1
+  fi
+fi
+
+results=$(mktemp -d "${TMPDIR:-/tmp}/tavo-tests.XXXXXX")
+trap 'rm -rf "$results"' EXIT
+
+status=0
+xvfb-run -a -s "-screen 0 1920x1080x24" \
+  dotnet test TavoZarare.slnx --logger trx --results-directory "$results" "$@" || status=$?
+
+# Each test project leaves one trx file; its Counters element holds that project's totals.
+passed=0
+failed=0
+shopt -s nullglob
+for trx in "$results"/*.trx; do
+  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1 || true)
+  p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$counters")
+  f=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")
+  e=$(sed -n 's/.* error="\([0-9]*\)".*/\1/p' <<<"$counters")
+  passed=$((passed + ${p:-0}))
+  failed=$((failed + ${f:-0} + ${e:-0}))
+done
+
+echo "$passed passed, $failed failed"
+if ((status != 0 || failed > 0 || passed == 0)); then
+  exit 1
+fi

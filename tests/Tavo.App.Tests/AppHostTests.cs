@@ -1,0 +1,156 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App.Tests.Support;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+public sealed class AppHostTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    private Settings HeadlessSettings(double? quitAfter = 3, string? screenshot = null, string? script = null) => new()
+    {
+        DataDirectory = temp["data"],
+        Headless = true,
+        Offline = true,
+        WindowWidth = 320,
+        WindowHeight = 200,
+        QuitAfterSeconds = quitAfter,
+        ScreenshotPath = screenshot,
+        ScriptPath = script,
+    };
+
+    private AppHost Host(Settings settings, StringWriter? error = null) => new(new AppHostOptions
+    {
+        Settings = settings,
+        Scenes = [],
+        AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
+        ConsoleLog = false,
+        Error = error ?? new StringWriter(),
+        WorkingDirectory = temp.Path,
+    });
+
+    [Theory]
+    [InlineData(3, 180)]
+    [InlineData(0.5, 30)]
+    [InlineData(0, 1)]
+    public void A_headless_run_takes_fixed_steps_and_quits_at_quit_after(double seconds, long frames)
+    {
+        var host = Host(HeadlessSettings(seconds));
+        host.Open();
+        var engine = host.Engine!;
+
+        var ran = 1;
+        while (host.RunFrame()) ran++;
+
+        Assert.Equal(frames, ran);
+        Assert.Equal(frames, engine.Time.Frame);
+        Assert.Equal(AppHost.HeadlessStep, engine.Time.Delta);
+        Assert.StartsWith("quit-after", host.QuitReason);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void A_clean_run_exits_0_writes_a_decodable_screenshot_and_flushes_its_log()
+    {
+        var shot = temp["shots/end.png"];
+
+        var code = Host(HeadlessSettings(1, screenshot: shot)).Run();
+
+        Assert.Equal(0, code);
+        var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem);
+        Assert.True(image is not null, problem);
+        Assert.Equal((320, 200), (image.Width, image.Height));
+        Assert.Equal([Path.GetFileName(shot)], Directory.GetFiles(temp["shots"]).Select(Path.GetFileName));
+        Assert.Contains(LogFiles.Lines(temp["data"]), l => l.Contains("Quit after 60 frames"));
+    }
+
+    [Fact]
+    public void A_script_quits_the_run_and_takes_its_own_screenshots()
+    {
+        var script = temp.Write("run.txt", "wait 0.25\nscreenshot mid.png\nquit\n");
+
+        var host = Host(HeadlessSettings(quitAfter: 10, script: script));
+        var code = host.Run();
+
+        Assert.Equal(0, code);
+        Assert.Equal("script quit", host.QuitReason);
+        Assert.Equal(15, host.Engine!.Time.Frame);
+        Assert.NotNull(ImageData.TryDecode(File.ReadAllBytes(temp["mid.png"]), out _));
+    }
+
+    [Fact]
+    public void Scripted_input_reaches_the_engine_snapshot()
+    {
+        var script = temp.Write("run.txt", "down 10 50\nmove 30 50\nup 30 50\nkey Space\n");
+        var host = Host(HeadlessSettings(script: script));
+        host.Open();
+        var engine = host.Engine!;
+
+        var seen = new List<(int Touches, TouchPhase? Phase, bool Space)>();
+        for (var i = 0; i < 6; i++)
+        {
+            host.RunFrame();
+            var touch = engine.Input.Touches.Count > 0 ? engine.Input.Touches[0] : (Touch?)null;
+            seen.Add((engine.Input.Touches.Count, touch?.Phase, engine.Input.GetKey(Key.Space)));
+        }
+        host.Dispose();
+
+        Assert.Equal(
+            [(0, null, false), (1, TouchPhase.Began, false), (1, TouchPhase.Moved, false), (1, TouchPhase.Ended, false), (0, null, true), (0, null, false)],
+            seen);
+    }
+
+    [Fact]
+    public void A_bad_script_stops_with_exit_code_2_naming_its_lines()
+    {
+        var script = temp.Write("bad.txt", "wait 1\nclick 3 4\nkey Nothing\n");
+        var error = new StringWriter();
+
+        var code = Host(HeadlessSettings(script: script), error).Run();
+
+        Assert.Equal(2, code);
+        Assert.Contains("line 2:", error.ToString());
+        Assert.Contains("line 3:", error.ToString());
+    }
+
+    [Fact]
+    public void A_missing_script_stops_with_exit_code_2()
+    {
+        var error = new StringWriter();
+
+        var code = Host(HeadlessSettings(script: temp["absent.txt"]), error).Run();
+
+        Assert.Equal(2, code);
+        Assert.Contains("absent.txt", error.ToString());
+    }
+
+    [Fact]
+    public void A_failure_at_quit_is_exit_code_1_and_logged_never_success()
+    {
+        // A screenshot path below a file cannot be created.
+        temp.Write("blocker", "a file, not a folder");
+
+        var code = Host(HeadlessSettings(0.1, screenshot: temp["blocker/shot.png"])).Run();
+
+        Assert.Equal(1, code);
+        Assert.Contains(LogFiles.Lines(temp["data"]), l => l.Contains("[ERR]"));
+    }
+
+    [Fact]
+    public void A_given_logger_factory_is_used_and_left_open()
+    {
+        var host = new AppHost(new AppHostOptions
+        {
+            Settings = HeadlessSettings(0.1),
+            Scenes = [],
+            AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
+            LoggerFactory = NullLoggerFactory.Instance,
+        });
+
+        Assert.Equal(0, host.Run());
+        Assert.False(Directory.Exists(HostLogging.LogDirectory(temp["data"])));
+    }
+
+    public void Dispose() => temp.Dispose();
+}

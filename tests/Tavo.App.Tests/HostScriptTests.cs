@@ -1,0 +1,134 @@
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+public sealed class HostScriptTests
+{
+    private const string Base = "/scripts";
+
+    private static HostScript Parse(string text)
+    {
+        Assert.True(HostScript.TryParse(text, Base, out var script, out var errors), string.Join("\n", errors));
+        return script!;
+    }
+
+    public static TheoryData<string, ScriptStep> Steps() => new()
+    {
+        { "wait 1.5", new ScriptStep(1, ScriptStepKind.Wait, Seconds: 1.5) },
+        { "wait 0", new ScriptStep(1, ScriptStepKind.Wait, Seconds: 0) },
+        { "down 512 534", new ScriptStep(1, ScriptStepKind.Down, X: 512, Y: 534) },
+        { "  move\t10.5   -3  ", new ScriptStep(1, ScriptStepKind.Move, X: 10.5f, Y: -3) },
+        { "up 1 2", new ScriptStep(1, ScriptStepKind.Up, X: 1, Y: 2) },
+        { "key Enter", new ScriptStep(1, ScriptStepKind.Key, Key: Key.Enter) },
+        { "key digit1", new ScriptStep(1, ScriptStepKind.Key, Key: Key.Digit1) },
+        { "screenshot shots/title screen.png", new ScriptStep(1, ScriptStepKind.Screenshot, Path: Path.GetFullPath("shots/title screen.png", Base)) },
+        { "screenshot /tmp/a#1.png # the title", new ScriptStep(1, ScriptStepKind.Screenshot, Path: "/tmp/a#1.png") },
+        { "quit", new ScriptStep(1, ScriptStepKind.Quit) },
+        { "quit # done", new ScriptStep(1, ScriptStepKind.Quit) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void Each_step_kind_parses(string line, ScriptStep expected) => Assert.Equal(expected, Assert.Single(Parse(line).Steps));
+
+    [Fact]
+    public void Comments_and_blank_lines_are_skipped_and_steps_keep_their_line_numbers()
+    {
+        var script = Parse("# a click on the button\r\n\r\nwait 1\r\n   # indented comment\r\ndown 5 6\r\nup 5 6\r\n");
+
+        Assert.Equal([3, 5, 6], script.Steps.Select(s => s.Line));
+    }
+
+    [Fact]
+    public void Every_bad_line_is_reported_with_its_number()
+    {
+        var text = string.Join('\n',
+            "wait 1",        // 1
+            "jump 3",        // 2
+            "wait",          // 3
+            "wait -1",       // 4
+            "down 5",        // 5
+            "move a b",      // 6
+            "up 1 2 3",      // 7
+            "key Hyperspace",// 8
+            "key 7",         // 9
+            "screenshot",    // 10
+            "quit now",      // 11
+            "wait 1e400",    // 12
+            "quit");         // 13
+
+        Assert.False(HostScript.TryParse(text, Base, out var script, out var errors));
+
+        Assert.Null(script);
+        Assert.Equal(Enumerable.Range(2, 11).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
+        Assert.Contains("jump", errors[0]);
+    }
+
+    private sealed class Run
+    {
+        public readonly List<string> Screenshots = new();
+        public readonly ScriptPlayer Player;
+        public double Now;
+
+        public Run(string text) => Player = new ScriptPlayer(Parse(text), step => Screenshots.Add(step.Path!));
+
+        /// <summary>Ends one 1/60 s frame and returns the input the next frame reads.</summary>
+        public RawInput Frame()
+        {
+            Now += 1.0 / 60;
+            Player.AfterFrame(Now);
+            return Player.Input;
+        }
+    }
+
+    [Fact]
+    public void A_click_written_without_a_wait_is_still_held_for_a_frame()
+    {
+        var run = new Run("down 100 200\nup 100 200");
+
+        var first = run.Frame();
+        var second = run.Frame();
+
+        Assert.Equal((100f, 200f, MouseButton.Left), (first.PointerX, first.PointerY, first.Buttons));
+        Assert.Equal(MouseButton.None, second.Buttons);
+        Assert.True(run.Player.Finished);
+    }
+
+    [Fact]
+    public void Waits_are_app_time_and_do_not_slip_by_a_frame()
+    {
+        var run = new Run("wait 1\ndown 10 10\nwait 0.5\nup 10 10");
+
+        var frames = Enumerable.Range(1, 120).Select(_ => run.Frame().Buttons).ToArray();
+
+        // frames[i] is set after frame i + 1 ends: frame 60 ends at 1.0 s and presses, frame 90 at 1.5 s releases.
+        Assert.Equal(59, Array.IndexOf(frames, MouseButton.Left));
+        Assert.Equal(89, Array.FindIndex(frames, 59, b => b == MouseButton.None));
+    }
+
+    [Fact]
+    public void A_key_is_down_for_exactly_one_frame()
+    {
+        var run = new Run("key Escape\nkey A");
+
+        var frames = Enumerable.Range(0, 5).Select(_ => run.Frame().Keys.ToArray()).ToArray();
+
+        Assert.Equal([[Key.Escape], [], [Key.A], [], []], frames);
+    }
+
+    [Fact]
+    public void Screenshots_and_quit_run_between_frames_in_order()
+    {
+        var run = new Run("move 3 4\nscreenshot /tmp/one.png\nscreenshot /tmp/two.png\nquit\nscreenshot /tmp/never.png");
+
+        var pointer = run.Frame();
+        Assert.Empty(run.Screenshots);
+        run.Frame();
+
+        Assert.Equal((3f, 4f), (pointer.PointerX, pointer.PointerY));
+        Assert.Equal(["/tmp/one.png", "/tmp/two.png"], run.Screenshots);
+        Assert.True(run.Player.QuitRequested);
+        run.Frame();
+        Assert.Equal(2, run.Screenshots.Count);
+    }
+}
