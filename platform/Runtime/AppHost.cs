@@ -149,7 +149,7 @@ public sealed class AppHost : IDisposable
     public void SaveScreenshot(string path)
     {
         var engine = Engine ?? throw new InvalidOperationException("open the host first");
-        HostFiles.WriteAtomically(path, engine.Screenshot().EncodePng());
+        AtomicFile.Write(path, engine.Screenshot().EncodePng());
         log.LogInformation("Screenshot saved to {Path}", path);
     }
 

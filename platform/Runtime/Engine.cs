@@ -96,7 +96,9 @@ public sealed partial class Engine : IDisposable
         var raw = InputOverride?.Invoke() ?? Window.ReadInput();
         Input = inputTracker.Next(raw, Window.Size);
 
-        // 2. Physics steps of fixed length, as many as the elapsed time holds, at most a few.
+        // 2. Physics steps of fixed length, as many as the elapsed time holds, at most a few. Components
+        // made since the last frame get their before-first-frame call first, so no hook precedes it.
+        Scene.RunStarts();
         fixedAccumulator += Time.Delta;
         for (var steps = 0; fixedAccumulator >= FrameTime.FixedDelta && steps < FrameTime.MaxFixedStepsPerFrame; steps++)
         {
@@ -105,7 +107,8 @@ public sealed partial class Engine : IDisposable
         }
         if (fixedAccumulator >= FrameTime.FixedDelta) fixedAccumulator %= FrameTime.FixedDelta;
 
-        // 3. Before-first-frame calls, per-frame calls, timed invocations, frame tasks, canvas events.
+        // 3. Before-first-frame calls (of what the physics steps made), per-frame calls, timed invocations,
+        // frame tasks, canvas events.
         Scene.RunStarts();
         Canvas.RoutePointer();
         Scene.RunUpdates();
@@ -129,6 +132,19 @@ public sealed partial class Engine : IDisposable
         Scene.RunGui();
         Renderer.EndFrame();
         Window.Present();
+    }
+
+    /// <summary>
+    /// Memory release: the asset library lets go of every asset, a full collection frees those nothing
+    /// references any more, and the renderer then unloads the uploads of what was freed.
+    /// </summary>
+    public void ReleaseMemory()
+    {
+        Assets.ReleaseUnused();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Renderer.CollectUnused();
     }
 
     /// <summary>The pixels of the last drawn frame.</summary>
