@@ -1,15 +1,29 @@
 using Tavo.Bench;
 
-// Frame times of the first scene: `frames [COUNT]` runs it headless, then in a window when a display is there.
+// Raylib opens one window per process, so each windowed run is a mode of its own.
+const string Usage = """
+    usage: Tavo.Bench frames [COUNT]            first scene, COUNT frames (default 300), headless then windowed
+           Tavo.Bench bricks [COUNT] [nomsaa]   COUNT pieces (default 425) one draw each vs. an empty frame, windowed
+    """;
 var mode = args.Length > 0 ? args[0] : "frames";
-var count = 300;
-if (mode != "frames" || (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)))
+var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+switch (mode)
 {
-    Console.Error.WriteLine("usage: Tavo.Bench frames [COUNT]   (COUNT frames measured, default 300)");
-    return 2;
+    case "frames":
+    {
+        var count = 300;
+        if (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)) break;
+        var ok = FrameBench.Report(headless: true, count);
+        if (hasDisplay) ok &= FrameBench.Report(headless: false, count);
+        else Console.WriteLine("windowed: not run, no display (run under xvfb-run -a)");
+        return ok ? 0 : 1;
+    }
+    case "bricks":
+    {
+        var count = 425;
+        if (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)) break;
+        return BrickBench.Report(count, msaa: !args.Contains("nomsaa")) ? 0 : 1;
+    }
 }
-
-var ok = FrameBench.Report(headless: true, count);
-if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) ok &= FrameBench.Report(headless: false, count);
-else Console.WriteLine("windowed: not run, no display (run under xvfb-run -a)");
-return ok ? 0 : 1;
+Console.Error.WriteLine(Usage);
+return 2;
