@@ -31,6 +31,10 @@ public sealed class TitleSceneTests : IDisposable
     [Fact]
     public void It_loads_without_a_warning_or_an_error()
     {
+        // Every object, component, asset and template reference and every click binding resolved.
+        var load = engine.Scene.LastLoad;
+        Assert.NotNull(load);
+        Assert.True(load.Problems.Count == 0, string.Join("\n", load.Problems));
         Assert.NotNull(engine.Scene.Find("/Canvas"));
         var problems = lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToArray();
         Assert.True(problems.Length == 0, string.Join("\n", problems));

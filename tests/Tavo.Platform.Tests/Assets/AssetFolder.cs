@@ -1,20 +1,17 @@
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Assets;
 
 /// <summary>A temporary assets folder with a library over it that keeps every log line. Dispose deletes it.</summary>
 public sealed class AssetFolder : IDisposable
 {
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly RecordedLog log = new();
 
     public AssetFolder()
     {
         Parent = Directory.CreateTempSubdirectory("tavo-assets-").FullName;
         Root = Directory.CreateDirectory(Path.Combine(Parent, "assets")).FullName;
-        var log = new EngineLog(NullLogger.Instance);
-        log.Written += (level, message) => lines.Add((level, message));
-        Library = new AssetLibrary(Root, log);
+        Library = new AssetLibrary(Root, log.Log);
     }
 
     /// <summary>The folder holding <see cref="Root"/>, for files a path must not reach.</summary>
@@ -24,7 +21,7 @@ public sealed class AssetFolder : IDisposable
 
     public AssetLibrary Library { get; }
 
-    public IReadOnlyList<string> Errors => lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    public IReadOnlyList<string> Errors => log.Errors;
 
     /// <summary>Writes a file under the assets folder (folders made as needed).</summary>
     public string Write(string relativePath, byte[] bytes)

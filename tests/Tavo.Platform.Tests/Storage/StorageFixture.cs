@@ -1,30 +1,24 @@
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Storage;
 
 /// <summary>A temporary folder and an engine log that keeps its lines; Dispose deletes the folder.</summary>
 internal sealed class StorageFixture : IDisposable
 {
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly RecordedLog log = new();
 
     public StorageFixture()
     {
         Folder = Directory.CreateTempSubdirectory("tavo-storage-").FullName;
-        Log = new EngineLog(NullLogger.Instance);
-        Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
     }
 
     public string Folder { get; }
 
-    public EngineLog Log { get; }
+    public EngineLog Log => log.Log;
 
     public string StorePath => Path.Combine(Folder, "prefs.db");
 
-    public IReadOnlyList<string> Errors
-    {
-        get { lock (lines) return lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(); }
-    }
+    public IReadOnlyList<string> Errors => log.Errors;
 
     public PreferenceStore OpenStore() => PreferenceStore.Open(StorePath, Log);
 

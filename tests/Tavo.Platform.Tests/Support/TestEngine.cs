@@ -10,7 +10,7 @@ public sealed class TestEngine : IDisposable
 {
     public const float Step60 = 1f / 60f;
 
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly RecordedLog log;
 
     public TestEngine(string? assetsDirectory = null, IReadOnlyList<string>? scenes = null, Settings? settings = null, int width = 1024, int height = 768)
     {
@@ -24,7 +24,7 @@ public sealed class TestEngine : IDisposable
             Scenes = scenes ?? Array.Empty<string>(),
             Settings = settings ?? new Settings { Offline = true },
         });
-        Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+        log = new RecordedLog(Engine.Log);
     }
 
     /// <summary>The temporary folder of this test (data folder and default assets folder inside).</summary>
@@ -36,10 +36,7 @@ public sealed class TestEngine : IDisposable
 
     public Scene Scene => Engine.Scene;
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => log.Lines;
 
     public bool Logged(string message) => Lines.Any(l => l.Message == message);
 
