@@ -4,6 +4,7 @@ using Tavo.Bench;
 const string Usage = """
     usage: Tavo.Bench frames [COUNT]            first scene, COUNT frames (default 300), headless then windowed
            Tavo.Bench bricks [COUNT] [nomsaa]   COUNT pieces (default 425) one draw each vs. an empty frame, windowed
+           Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -24,6 +25,8 @@ switch (mode)
         if (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)) break;
         return BrickBench.Report(count, msaa: !args.Contains("nomsaa")) ? 0 : 1;
     }
+    case "fetch":
+        return FetchBench.Report() ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;
