@@ -1,16 +1,59 @@
+using SharpGLTF.Schema2;
+using SharpGLTF.Validation;
+
 namespace Tavo.Platform;
 
-/// <summary>Model bundles: glTF 2.0 binary files whose root node becomes a template object.</summary>
-public static class ModelBundle
+/// <summary>
+/// Model bundles: glTF 2.0 binary files whose root node becomes a template object. glTF is right-handed and
+/// our world left-handed; a bundle is read with x mirrored: positions (x, y, z) become (-x, y, z), rotations
+/// (x, y, z, w) become (x, -y, -z, w), scales stay, and triangles are turned round so their front stays in front.
+/// </summary>
+public static partial class ModelBundle
 {
     /// <summary>
-    /// Reads a bundle into a template of <paramref name="scene"/> (see <see cref="Scene.Instantiate"/>): the root
-    /// carries an <see cref="Animation"/> with the file's clips; every piece is a child with a mesh renderer and a
-    /// box collider. Null with a reason when the bytes are not a valid bundle; never throws for bad input.
+    /// Reads a bundle into a template of <paramref name="scene"/> (see <see cref="Scene.Instantiate"/>) named
+    /// <paramref name="name"/>. The template mirrors the first root node of the file's default scene (several
+    /// roots are wrapped under one): the root carries an <see cref="Animation"/> with the file's clips by their
+    /// names; every node is a child with its name and local placement; a node with a mesh has a
+    /// <see cref="MeshRenderer"/> and a <see cref="BoxCollider"/> around the mesh (one child object per mesh
+    /// primitive when there are several). Null with a reason when the bytes are not a valid bundle; never throws
+    /// for bad input, and a failed load leaves nothing behind.
     /// </summary>
     public static SceneObject? Load(Scene scene, byte[] bytes, string name, out string? error)
     {
-        error = "not implemented";
+        error = CheckContainer(bytes);
+        if (error is not null) return null;
+        ModelRoot model;
+        try
+        {
+            // The container and JSON were checked above; full validation would double the load time.
+            model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.Skip });
+        }
+        catch (Exception e)
+        {
+            error = $"not a valid glTF model: {Describe(e)}";
+            return null;
+        }
+        try
+        {
+            // The template is kept outside the scene until it is handed out, so a throw here leaves nothing behind.
+            return new ModelBundleBuilder(scene, model, name).Build();
+        }
+        catch (InvalidDataException e)
+        {
+            error = e.Message;
+        }
+        catch (Exception e)
+        {
+            error = $"not a valid glTF model: {Describe(e)}";
+        }
         return null;
+    }
+
+    private static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is { } next && (inner is AggregateException || inner.Message.Length == 0)) inner = next;
+        return $"{inner.GetType().Name}: {inner.Message}";
     }
 }
