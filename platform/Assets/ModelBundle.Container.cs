@@ -56,12 +56,27 @@ public static partial class ModelBundle
                 return "not glTF: the JSON has no asset version";
             var text = version.GetString() ?? "";
             if (!text.StartsWith("2.", StringComparison.Ordinal)) return $"not glTF 2.0: asset version \"{text}\"";
-            return null;
+            return OutsideFile(root, "buffers", "buffer") ?? OutsideFile(root, "images", "image");
         }
         catch (JsonException e)
         {
             return $"broken JSON: {e.Message}";
         }
+    }
+
+    /// <summary>A bundle arrives as one file: a part that names another file cannot be read.</summary>
+    private static string? OutsideFile(JsonElement root, string listName, string what)
+    {
+        if (!root.TryGetProperty(listName, out var list) || list.ValueKind != JsonValueKind.Array) return null;
+        var index = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("uri", out var uri) && uri.ValueKind == JsonValueKind.String
+                && uri.GetString() is { } target && !target.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+                return $"not self-contained: {what} {index} is in the outside file \"{(target.Length > 60 ? target[..60] + "..." : target)}\"";
+            index++;
+        }
+        return null;
     }
 
     private static string Article(JsonValueKind kind) => kind switch

@@ -60,10 +60,12 @@ internal static class GlbFixture
         return material;
     }
 
-    public static byte[] ToGlb(ModelRoot model)
+    /// <param name="model">The model to write.</param>
+    /// <param name="validate">False writes a broken model as it is, for the tests of broken files.</param>
+    public static byte[] ToGlb(ModelRoot model, bool validate = true)
     {
         model.MergeBuffers();
-        return model.WriteGLB().ToArray();
+        return model.WriteGLB(new WriteSettings { Validation = validate ? SharpGLTF.Validation.ValidationMode.Strict : SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
     }
 
     private static Accessor Vectors(ModelRoot model, Vector3[] values)
