@@ -41,8 +41,18 @@ internal static class BundleBench
             }
 
             var warm = Repeat(WarmLoads, () => ModelBundle.Load(scene, bytes, name, out _));
-            var instance = Repeat(Instances, () => scene.Instantiate(template));
-            engine.Tick(1 / 60f); // the copies start, as a placed model would
+            // One copy a frame, removed before the next, as the app places one model at a time: copies piling up
+            // within one frame would measure the scene's start queue, not the copy.
+            var instance = new List<double>(Instances);
+            for (var i = 0; i < Instances; i++)
+            {
+                clock.Restart();
+                var copy = scene.Instantiate(template);
+                instance.Add(clock.Elapsed.TotalMilliseconds);
+                engine.Tick(1 / 60f);
+                scene.Destroy(copy);
+                engine.Tick(1 / 60f);
+            }
 
             var model = scene.Instantiate(template);
             var animation = model.GetComponent<Animation>();
@@ -52,7 +62,7 @@ internal static class BundleBench
             Console.WriteLine($"bundle: {glbPath}, {bytes.Length / 1024.0:0} KiB, {Count(template)} objects, {pieces} renderers over {meshes} meshes");
             Console.WriteLine($"  load, first in process   {cold:0.0} ms");
             Console.WriteLine($"  load, warm               {FrameStats.Of(warm)} over {WarmLoads}");
-            Console.WriteLine($"  Scene.Instantiate        {FrameStats.Of(instance)} over {Instances}");
+            Console.WriteLine($"  Scene.Instantiate        {FrameStats.Of(instance)} over {Instances}, one a frame");
             if (animation is null || state is null)
             {
                 Console.WriteLine("  sample: no clip on the root");

@@ -11,9 +11,8 @@ public static partial class ModelBundle
     private const int ChunkHeaderSize = 8;
 
     /// <summary>
-    /// Checks the binary container and its JSON before the glTF reader sees them, so the usual faults of a
-    /// file (cut off, not glTF at all, broken text) get a plain reason instead of a reader's exception.
-    /// Null when the container is sound.
+    /// Checks the binary container before the glTF reader sees it, so the usual faults of a file (cut off,
+    /// not glTF at all) get a plain reason instead of a reader's exception. Null when the layout is sound.
     /// </summary>
     internal static string? CheckContainer(byte[]? bytes)
     {
@@ -41,22 +40,42 @@ public static partial class ModelBundle
             if (binaryType == BinaryChunk && jsonEnd + ChunkHeaderSize + binaryLength > span.Length)
                 return $"truncated: binary chunk of {binaryLength} bytes runs past the end of the {span.Length}-byte file";
         }
-        return CheckJson(bytes.AsMemory(HeaderSize + ChunkHeaderSize, (int)jsonLength));
+        return null;
     }
 
-    private static string? CheckJson(ReadOnlyMemory<byte> json)
+    /// <summary>What is wrong with the JSON of a container that <see cref="CheckContainer"/> passed; null when nothing is.</summary>
+    internal static string? DiagnoseJson(byte[] bytes)
+    {
+        var jsonLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(12));
+        return CheckJson(bytes.AsSpan(HeaderSize + ChunkHeaderSize, (int)jsonLength));
+    }
+
+    /// <summary>
+    /// Reads the JSON once as a stream of tokens (no document is built: the text of a large model runs to
+    /// hundreds of kilobytes): it must be well formed, an object, name a 2.x asset version and keep every
+    /// buffer and picture inside the file.
+    /// </summary>
+    private static string? CheckJson(ReadOnlySpan<byte> json)
     {
         try
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return $"not glTF: the JSON is {Article(root.ValueKind)}, not an object";
-            if (!root.TryGetProperty("asset", out var asset) || asset.ValueKind != JsonValueKind.Object
-                || !asset.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.String)
-                return "not glTF: the JSON has no asset version";
-            var text = version.GetString() ?? "";
-            if (!text.StartsWith("2.", StringComparison.Ordinal)) return $"not glTF 2.0: asset version \"{text}\"";
-            return OutsideFile(root, "buffers", "buffer") ?? OutsideFile(root, "images", "image");
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 256 });
+            if (!reader.Read()) return "broken JSON: the JSON chunk is empty";
+            if (reader.TokenType != JsonTokenType.StartObject) return $"not glTF: the JSON is {Article(reader.TokenType)}, not an object";
+            string? version = null;
+            string? outside = null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (reader.ValueTextEquals("asset"u8)) version = ReadVersion(ref reader);
+                else if (reader.ValueTextEquals("buffers"u8)) outside ??= FindOutsideFile(ref reader, "buffer");
+                else if (reader.ValueTextEquals("images"u8)) outside ??= FindOutsideFile(ref reader, "image");
+                else reader.Skip();
+            }
+            // Whatever follows the root object must be blank; the reader throws on anything else.
+            while (reader.Read()) { }
+            if (version is null) return "not glTF: the JSON has no asset version";
+            if (!version.StartsWith("2.", StringComparison.Ordinal)) return $"not glTF 2.0: asset version \"{version}\"";
+            return outside;
         }
         catch (JsonException e)
         {
@@ -64,26 +83,65 @@ public static partial class ModelBundle
         }
     }
 
-    /// <summary>A bundle arrives as one file: a part that names another file cannot be read.</summary>
-    private static string? OutsideFile(JsonElement root, string listName, string what)
+    /// <summary>The version string of the "asset" object the reader stands before, or null.</summary>
+    private static string? ReadVersion(ref Utf8JsonReader reader)
     {
-        if (!root.TryGetProperty(listName, out var list) || list.ValueKind != JsonValueKind.Array) return null;
-        var index = 0;
-        foreach (var item in list.EnumerateArray())
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("uri", out var uri) && uri.ValueKind == JsonValueKind.String
-                && uri.GetString() is { } target && !target.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
-                return $"not self-contained: {what} {index} is in the outside file \"{(target.Length > 60 ? target[..60] + "..." : target)}\"";
-            index++;
+            reader.Skip();
+            return null;
         }
-        return null;
+        string? version = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var isVersion = reader.ValueTextEquals("version"u8);
+            reader.Read();
+            if (isVersion && reader.TokenType == JsonTokenType.String) version = reader.GetString();
+            else reader.Skip();
+        }
+        return version;
     }
 
-    private static string Article(JsonValueKind kind) => kind switch
+    /// <summary>
+    /// A bundle arrives as one file: the reason when an item of the list the reader stands before names
+    /// another file (an embedded "data:" address is fine), else null.
+    /// </summary>
+    private static string? FindOutsideFile(ref Utf8JsonReader reader, string what)
     {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        _ => kind.ToString().ToLowerInvariant(),
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            reader.Skip();
+            return null;
+        }
+        string? found = null;
+        for (var index = 0; reader.Read() && reader.TokenType != JsonTokenType.EndArray; index++)
+        {
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                reader.Skip();
+                continue;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var isUri = reader.ValueTextEquals("uri"u8);
+                reader.Read();
+                if (isUri && reader.TokenType == JsonTokenType.String && found is null
+                    && reader.GetString() is { } target && !target.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+                    found = $"not self-contained: {what} {index} is in the outside file \"{(target.Length > 60 ? target[..60] + "..." : target)}\"";
+                else reader.Skip();
+            }
+        }
+        return found;
+    }
+
+    private static string Article(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.Null => "null",
+        _ => "true or false",
     };
 }

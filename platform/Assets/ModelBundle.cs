@@ -23,31 +23,20 @@ public static partial class ModelBundle
     {
         error = CheckContainer(bytes);
         if (error is not null) return null;
-        ModelRoot model;
         try
         {
-            // The container and JSON were checked above; full validation would double the load time.
-            model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.Skip });
-        }
-        catch (Exception e)
-        {
-            error = $"not a valid glTF model: {Describe(e)}";
-            return null;
-        }
-        try
-        {
-            // The template is kept outside the scene until it is handed out, so a throw here leaves nothing behind.
+            // Full validation would double the load time; the JSON is only read a second time when something fails.
+            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.Skip });
+            if (model.Asset?.Version is not { Major: 2 }) throw new InvalidDataException("not glTF 2.0");
+            // The template stays outside the scene until it is handed out, so a throw here leaves nothing behind.
             return new ModelBundleBuilder(scene, model, name).Build();
         }
-        catch (InvalidDataException e)
-        {
-            error = e.Message;
-        }
         catch (Exception e)
         {
-            error = $"not a valid glTF model: {Describe(e)}";
+            // The reader's exceptions rarely say what is wrong with the file; the JSON check says it in plain words.
+            error = DiagnoseJson(bytes) ?? (e is InvalidDataException ? e.Message : $"not a valid glTF model: {Describe(e)}");
+            return null;
         }
-        return null;
     }
 
     private static string Describe(Exception e)
