@@ -37,6 +37,13 @@ public class BundleErrorTests : IDisposable
         return bytes;
     }
 
+    private static byte[] With(byte[] bytes, int offset, uint value)
+    {
+        var copy = (byte[])bytes.Clone();
+        BitConverter.TryWriteBytes(copy.AsSpan(offset), value);
+        return copy;
+    }
+
     private const string Asset = "\"asset\":{\"version\":\"2.0\"}";
 
     public static TheoryData<string, byte[], string> BadFiles()
@@ -47,7 +54,7 @@ public class BundleErrorTests : IDisposable
         var wrongMagic = (byte[])valid.Clone();
         wrongMagic[3] = (byte)'X';
         var longer = valid.Concat(new byte[16]).ToArray();
-        var badIndex = ValidFile();
+        var binaryAt = 20 + (int)BitConverter.ToUInt32(valid, 12);
         return new TheoryData<string, byte[], string>
         {
             { "empty", [], "empty: no bytes" },
@@ -60,6 +67,9 @@ public class BundleErrorTests : IDisposable
             { "cut in the JSON", valid[..100], $"truncated: header says {valid.Length} bytes, file has 100" },
             { "cut in the binary chunk", valid[..^1], $"truncated: header says {valid.Length} bytes, file has {valid.Length - 1}" },
             { "bytes after the end", longer, $"corrupt: header says {valid.Length} bytes, file has {longer.Length}" },
+            { "a first chunk that is not JSON", With(valid, 16, 0x004E4942), "corrupt: the first chunk is not JSON" },
+            { "a JSON chunk longer than the file", With(valid, 12, (uint)valid.Length), $"truncated: JSON chunk of {valid.Length} bytes runs past the end of the {valid.Length}-byte file" },
+            { "a binary chunk longer than the file", With(valid, binaryAt, (uint)valid.Length), $"truncated: binary chunk of {valid.Length} bytes runs past the end of the {valid.Length}-byte file" },
             { "version 1 container", Container("{" + Asset + "}", version: 1), "not a glTF 2.0 binary: container version 1" },
             { "broken JSON", Container("{" + Asset + ",\"nodes\":[{\"name\":\"a\""), "broken JSON: " },
             { "text after the JSON object", Container("{" + Asset + "} {}"), "broken JSON: " },
