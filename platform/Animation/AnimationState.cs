@@ -20,4 +20,6 @@ public sealed class AnimationState
 
     /// <summary>Multiplies the advance of <see cref="Time"/>.</summary>
     public float Speed { get; set; } = 1f;
+
+    public override string ToString() => $"{Name} at {Time} of {Length} s{(Enabled ? "" : " (disabled)")}";
 }

@@ -1,16 +1,48 @@
+using SharpGLTF.Schema2;
+using SharpGLTF.Validation;
+
 namespace Tavo.Platform;
 
-/// <summary>Model bundles: glTF 2.0 binary files whose root node becomes a template object.</summary>
-public static class ModelBundle
+/// <summary>
+/// Model bundles: glTF 2.0 binary files whose root node becomes a template object. glTF is right-handed and
+/// our world left-handed; a bundle is read with x mirrored: positions (x, y, z) become (-x, y, z), rotations
+/// (x, y, z, w) become (x, -y, -z, w), scales stay, and triangles are turned round so their front stays in front.
+/// </summary>
+public static partial class ModelBundle
 {
     /// <summary>
-    /// Reads a bundle into a template of <paramref name="scene"/> (see <see cref="Scene.Instantiate"/>): the root
-    /// carries an <see cref="Animation"/> with the file's clips; every piece is a child with a mesh renderer and a
-    /// box collider. Null with a reason when the bytes are not a valid bundle; never throws for bad input.
+    /// Reads a bundle into a template of <paramref name="scene"/> (see <see cref="Scene.Instantiate"/>) named
+    /// <paramref name="name"/>. The template mirrors the first root node of the file's default scene (several
+    /// roots are wrapped under one): the root carries an <see cref="Animation"/> with the file's clips by their
+    /// names; every node is a child with its name and local placement; a node with a mesh has a
+    /// <see cref="MeshRenderer"/> and a <see cref="BoxCollider"/> around the mesh (one child object per mesh
+    /// primitive when there are several). Null with a reason when the bytes are not a valid bundle; never throws
+    /// for bad input, and a failed load leaves nothing behind.
     /// </summary>
     public static SceneObject? Load(Scene scene, byte[] bytes, string name, out string? error)
     {
-        error = "not implemented";
-        return null;
+        error = CheckContainer(bytes);
+        if (error is not null) return null;
+        try
+        {
+            // Full validation would double the load time; the JSON is only read a second time when something fails.
+            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.Skip });
+            if (model.Asset?.Version is not { Major: 2 }) throw new InvalidDataException("not glTF 2.0");
+            // The template stays outside the scene until it is handed out, so a throw here leaves nothing behind.
+            return new ModelBundleBuilder(scene, model, name).Build();
+        }
+        catch (Exception e)
+        {
+            // The reader's exceptions rarely say what is wrong with the file; the JSON check says it in plain words.
+            error = DiagnoseJson(bytes) ?? (e is InvalidDataException ? e.Message : $"not a valid glTF model: {Describe(e)}");
+            return null;
+        }
+    }
+
+    private static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is { } next && (inner is AggregateException || inner.Message.Length == 0)) inner = next;
+        return $"{inner.GetType().Name}: {inner.Message}";
     }
 }
