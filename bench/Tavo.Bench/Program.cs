@@ -5,6 +5,7 @@ const string Usage = """
     usage: Tavo.Bench frames [COUNT]            first scene, COUNT frames (default 300), headless then windowed
            Tavo.Bench bricks [COUNT] [nomsaa]   COUNT pieces (default 425) one draw each vs. an empty frame, windowed
            Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
+           Tavo.Bench bundle PATH.glb           load, instance and sample times of a model bundle
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -27,6 +28,8 @@ switch (mode)
     }
     case "fetch":
         return FetchBench.Report() ? 0 : 1;
+    case "bundle" when args.Length > 1:
+        return BundleBench.Report(args[1]) ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;

@@ -173,7 +173,7 @@ internal sealed partial class ModelBundleBuilder
         if ((gltfMaterial.FindChannel("BaseColor") ?? gltfMaterial.FindChannel("Diffuse")) is { } channel)
         {
             var c = channel.Color;
-            material.Color = new Color(c.X, c.Y, c.Z, c.W);
+            material.Color = Color.FromLinear(c.X, c.Y, c.Z, c.W);
             material.MainTexture = TextureOf(channel, material.Name);
         }
         materialsByGltfMaterial[gltfMaterial.LogicalIndex] = material;

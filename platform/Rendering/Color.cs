@@ -25,6 +25,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>
+    /// From linear-light components, as glTF stores colour factors; colours everywhere else in the engine
+    /// (canvas, materials, the shader's output) are sRGB.
+    /// </summary>
+    public static Color FromLinear(float r, float g, float b, float a = 1f) => new(LinearToSrgb(r), LinearToSrgb(g), LinearToSrgb(b), a);
+
+    private static float LinearToSrgb(float v) =>
+        v <= 0.0031308f ? 12.92f * Math.Max(v, 0f) : 1.055f * MathF.Pow(Math.Min(v, 1f), 1f / 2.4f) - 0.055f;
+
     public Color WithAlpha(float a) => this with { A = a };
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

@@ -51,6 +51,8 @@ public abstract partial class Component
 
     internal bool Started { get; set; }
 
+    internal bool QueuedForStart { get; set; }
+
     /// <summary>True from the call to Destroy on; the component is removed at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -85,8 +85,19 @@ public sealed partial class Scene
 
     internal void QueueStart(Component component)
     {
-        if (!component.Started && !startQueue.Contains(component)) startQueue.Add(component);
+        // A flag rather than a search of the queue: placing a model adds hundreds of components in one frame.
+        if (component.Started || component.QueuedForStart) return;
+        component.QueuedForStart = true;
+        startQueue.Add(component);
     }
+
+    private void DropFromStartQueue(Predicate<Component> done) =>
+        startQueue.RemoveAll(c =>
+        {
+            if (!done(c)) return false;
+            c.QueuedForStart = false;
+            return true;
+        });
 
     /// <summary>Before-first-frame calls of the components that became ready since the last frame.</summary>
     internal void RunStarts()
@@ -99,7 +110,7 @@ public sealed partial class Scene
             c.Started = true;
             CallHook(c, nameof(Component.Start), x => x.Start());
         }
-        startQueue.RemoveAll(c => c.Started || c.IsDestroyed);
+        DropFromStartQueue(c => c.Started || c.IsDestroyed);
     }
 
     /// <summary>Per-frame calls of every running component, in scene order.</summary>
@@ -147,7 +158,7 @@ public sealed partial class Scene
                 c.Owner.ComponentList.Remove(c);
             }
         }
-        startQueue.RemoveAll(c => c.IsDestroyed);
+        DropFromStartQueue(c => c.IsDestroyed);
     }
 
     private void CallDestroyHooks(SceneObject obj)

@@ -222,6 +222,9 @@ public class AnimationTests : IDisposable
             state.Time = i * 0.0031f;
             animation.Sample();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime itself may allocate a little on this thread while it recompiles the loop; one
+        // allocation per sample would show as tens of kilobytes.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1000, $"{allocated} bytes allocated over 1000 samples");
     }
 }

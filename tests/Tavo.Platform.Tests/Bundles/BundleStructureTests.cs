@@ -71,8 +71,8 @@ public class BundleStructureTests : IDisposable
         Assert.Same(tower.Material, wall.Material);
         Assert.Same(tower.Material, Renderer("Gate/Gate 0").Material);
         Assert.Equal("Red", tower.Material!.Name);
-        Assert.Equal(new Color(1, 0, 0, 1), tower.Material.Color);
-        Assert.Equal(new Color(0, 0, 1, 0.5f), Renderer("Gate/Gate 1").Material!.Color);
+        AssertNear(new Color(1, 0, 0, 1), tower.Material.Color);
+        AssertNear(new Color(0, 0, 1, 0.5f), Renderer("Gate/Gate 1").Material!.Color);
         Assert.NotSame(Renderer("Gate/Gate 0").Mesh, Renderer("Gate/Gate 1").Mesh);
         Assert.Equal(Color.White, Renderer("Tower/Flag").Material!.Color); // no material: plain white
 
@@ -208,4 +208,11 @@ public class BundleStructureTests : IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        var (e, a) = (expected, actual);
+        Assert.True(MathF.Abs(e.R - a.R) < 1e-4f && MathF.Abs(e.G - a.G) < 1e-4f && MathF.Abs(e.B - a.B) < 1e-4f && MathF.Abs(e.A - a.A) < 1e-4f,
+            $"expected {expected}, got {actual}");
+    }
 }
