@@ -4,6 +4,9 @@ using Tavo.Bench;
 const string Usage = """
     usage: Tavo.Bench frames [COUNT]            first scene, COUNT frames (default 300), headless then windowed
            Tavo.Bench bricks [COUNT] [nomsaa]   COUNT pieces (default 425) one draw each vs. an empty frame, windowed
+           Tavo.Bench batch [COUNT] [nomsaa]    COUNT bricks of 140 triangles one draw each vs. a static batch, windowed
+           Tavo.Bench showmodel [PATH.glb]      the model viewer on a bundle vs. Raylib's LoadModel + DrawModel of it,
+                                                windowed; without a path, a 425-brick model built in code and its GLB twin
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -24,6 +27,16 @@ switch (mode)
         if (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)) break;
         return BrickBench.Report(count, msaa: !args.Contains("nomsaa")) ? 0 : 1;
     }
+    case "batch":
+    {
+        var count = 425;
+        if (args.Length > 1 && args[1] != "nomsaa" && (!int.TryParse(args[1], out count) || count <= 0)) break;
+        return BatchBench.Report(count, msaa: !args.Contains("nomsaa")) ? 0 : 1;
+    }
+    case "showmodel" when args.Length <= 2:
+        return ShowModelBench.Report(args.Length > 1 ? args[1] : null) ? 0 : 1;
+    // With BundleBench.cs in the project, this line (uncommented) adds the mode "bundle PATH.glb":
+    // case "bundle" when args.Length == 2: return BundleBench.Report(args[1]) ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;
