@@ -38,6 +38,10 @@ internal static class BatchBench
             var batched = engine.Scene.CreateObject("Batched");
             TestBricks.Build(engine.Scene, batched, count);
             var batch = batched.AddComponent<StaticBatch>();
+            var hidden = engine.Scene.CreateObject("Hidden studs removed");
+            TestBricks.Build(engine.Scene, hidden, count, hideCoveredStuds: true);
+            hidden.AddComponent<StaticBatch>();
+            var hiddenTriangles = hidden.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.Mesh!.TriangleCount);
             var triangles = TestBricks.Brick().TriangleCount;
 
             var scenarios = new (string Name, SceneObject? Group)[]
@@ -45,9 +49,11 @@ internal static class BatchBench
                 ("empty frame (one camera pass)", null),
                 ($"{count} bricks, one draw each", perPiece),
                 ($"{count} bricks, static batch", batched),
+                ($"same, covered studs removed ({hiddenTriangles / count} a brick)", hidden),
             };
             var samples = scenarios.Select(_ => new List<double>()).ToArray();
             var draws = 0;
+            var merged = 0;
             var clock = new Stopwatch();
             for (var round = 0; round < Rounds; round++)
             for (var s = 0; s < scenarios.Length; s++)
@@ -61,11 +67,12 @@ internal static class BatchBench
                     if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
                 }
                 if (scenarios[s].Group == batched) draws = batch.MergedMeshes.Count();
+                if (scenarios[s].Group == batched) merged = batch.MergedPieceCount;
             }
             Console.WriteLine($"1280x720, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} threads, {triangles} triangles a brick, "
                 + $"{Rounds * FramesPerBlock} frames each, interleaved in {Rounds} rounds");
-            for (var s = 0; s < scenarios.Length; s++) Console.WriteLine($"  {scenarios[s].Name,-34} {FrameStats.Of(samples[s])}");
-            Console.WriteLine($"  static batch: {draws} merged meshes for {batch.MergedPieceCount} pieces");
+            for (var s = 0; s < scenarios.Length; s++) Console.WriteLine($"  {scenarios[s].Name,-48} {FrameStats.Of(samples[s])}");
+            Console.WriteLine($"  static batch: {draws} merged meshes for {merged} pieces");
             return true;
         }
         catch (Exception e)

@@ -88,6 +88,10 @@ internal static class ShowModelBench
                 }
                 if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
             }
+            // A picture of the viewer's frame, to see that what was timed is what a user sees.
+            engine.Tick(1 / 60f);
+            var shot = Path.Combine(Path.GetTempPath(), "tavo-showmodel-bench.png");
+            AtomicFile.Write(shot, engine.Screenshot().EncodePng());
             var ours = FrameStats.Of(samples[0]);
             var theirs = FrameStats.Of(samples[1]);
             Console.WriteLine($"{Path.GetFileName(glb)}: {pieces.Count} pieces, {triangles} triangles; 1280x720, MSAA 4x, {Environment.ProcessorCount} threads, "
@@ -95,6 +99,7 @@ internal static class ShowModelBench
             Console.WriteLine($"  viewer (static batch: {batch.MergedMeshes.Count()} merged meshes, {batch.MergedPieceCount} pieces merged)  {ours}");
             Console.WriteLine($"  Raylib LoadModel + DrawModel ({probe.MeshCount} meshes, {probe.TriangleCount} triangles)  {theirs}");
             Console.WriteLine(FormattableString.Invariant($"  median ratio viewer / Raylib: {ours.Median / theirs.Median:0.00}"));
+            Console.WriteLine($"  last viewer frame: {shot}");
             return true;
         }
         catch (Exception e)

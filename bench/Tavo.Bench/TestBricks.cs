@@ -15,10 +15,11 @@ internal static class TestBricks
         Color.FromBytes(244, 244, 244), Color.FromBytes(27, 42, 52), Color.FromBytes(160, 165, 169), Color.FromBytes(254, 138, 24),
     ];
 
-    /// <summary>One 2 x 4 brick, 3.2 x 0.96 x 1.6 cm, its origin at the middle of its bottom.</summary>
-    public static Mesh Brick()
+    /// <summary>One 2 x 4 brick, 3.2 x 0.96 x 1.6 cm, its origin at the middle of its bottom; without studs, a plain block.</summary>
+    public static Mesh Brick(bool studs = true)
     {
         var parts = new List<(Mesh, Matrix4x4)> { (Mesh.CreateBox(new Vector3(3.2f, 0.96f, 1.6f)), Matrix4x4.CreateTranslation(0, 0.48f, 0)) };
+        if (!studs) return Mesh.Combine("brick 2x4, studs hidden", parts);
         var stud = Mesh.CreateCylinder(0.24f, 0.17f, 6);
         for (var x = 0; x < 4; x++)
         for (var z = 0; z < 2; z++)
@@ -40,10 +41,14 @@ internal static class TestBricks
         }
     }
 
-    /// <summary>The model under <paramref name="root"/>: one object with a mesh renderer per brick, one material per colour.</summary>
-    public static void Build(Scene scene, SceneObject root, int count)
+    /// <summary>
+    /// The model under <paramref name="root"/>: one object with a mesh renderer per brick, one material per colour.
+    /// With <paramref name="hideCoveredStuds"/>, bricks under a full course get no studs, as a forge that drops hidden studs makes them.
+    /// </summary>
+    public static void Build(Scene scene, SceneObject root, int count, bool hideCoveredStuds = false)
     {
         var brick = Brick();
+        var plain = Brick(studs: false);
         var materials = Palette.Select((c, i) => new Material($"colour {i}") { Color = c }).ToArray();
         var n = 0;
         foreach (var (position, colour) in Layout(count))
@@ -51,7 +56,7 @@ internal static class TestBricks
             var piece = scene.CreateObject($"Brick {n++}", root);
             piece.Transform.LocalPosition = position;
             var renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = brick;
+            renderer.Mesh = hideCoveredStuds && n - 1 + 32 < count ? plain : brick;
             renderer.Material = materials[colour];
         }
     }
