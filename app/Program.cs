@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tavo.App.Viewer;
 using Tavo.Platform;
 
 namespace Tavo.App;
@@ -27,13 +28,14 @@ internal static class Program
             return CommandLineArguments.UsageError;
         }
 
+        var viewing = settings.ShowModel is { Length: > 0 };
         using var host = new AppHost(new AppHostOptions
         {
             Settings = settings,
-            Scenes = Scenes,
+            Scenes = viewing ? [ModelViewer.ScenePath] : Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Title = "Tavo Zarare",
+            Title = viewing ? $"Tavo Zarare: {settings.ShowModel}" : "Tavo Zarare",
             ConsoleLog = consoleLog,
             Error = error,
         });
@@ -45,6 +47,9 @@ internal static class Program
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        return host.Run();
+        var code = host.Run();
+        // Asked to show a model and could not: the run failed, whatever the screen said about it.
+        if (code == 0 && viewing && host.Engine?.Scene.FindComponent<ModelViewer>() is not { ShownStem: not null }) return AppHost.Failure;
+        return code;
     }
 }

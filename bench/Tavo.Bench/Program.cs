@@ -3,9 +3,12 @@ using Tavo.Bench;
 // Raylib opens one window per process, so each windowed run is a mode of its own.
 const string Usage = """
     usage: Tavo.Bench frames [COUNT]            first scene, COUNT frames (default 300), headless then windowed
-           Tavo.Bench bricks [COUNT] [nomsaa]   COUNT pieces (default 425) one draw each vs. an empty frame, windowed
-           Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
+           Tavo.Bench batch [COUNT] [nomsaa]    COUNT bricks (default 425) one draw each vs. a static batch vs. an
+                                                empty frame, windowed
+           Tavo.Bench showmodel [PATH.glb]      the model viewer on a bundle vs. Raylib's LoadModel + DrawModel of it,
+                                                windowed; without a path, a 425-brick model built in code and its GLB twin
            Tavo.Bench bundle PATH.glb           load, instance and sample times of a model bundle
+           Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -20,16 +23,18 @@ switch (mode)
         else Console.WriteLine("windowed: not run, no display (run under xvfb-run -a)");
         return ok ? 0 : 1;
     }
-    case "bricks":
+    case "batch":
     {
         var count = 425;
-        if (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)) break;
-        return BrickBench.Report(count, msaa: !args.Contains("nomsaa")) ? 0 : 1;
+        if (args.Length > 1 && args[1] != "nomsaa" && (!int.TryParse(args[1], out count) || count <= 0)) break;
+        return BatchBench.Report(count, msaa: !args.Contains("nomsaa")) ? 0 : 1;
     }
+    case "showmodel" when args.Length <= 2:
+        return ShowModelBench.Report(args.Length > 1 ? args[1] : null) ? 0 : 1;
+    case "bundle" when args.Length == 2:
+        return BundleBench.Report(args[1]) ? 0 : 1;
     case "fetch":
         return FetchBench.Report() ? 0 : 1;
-    case "bundle" when args.Length > 1:
-        return BundleBench.Report(args[1]) ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;

@@ -37,6 +37,49 @@ public sealed partial class Mesh
         return new Mesh($"Quad {size.X}x{size.Y}", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
     }
 
+    /// <summary>
+    /// An upright cylinder of <paramref name="segments"/> sides standing on the origin, <paramref name="height"/> tall,
+    /// with a top cap and no bottom (it is meant to stand on a surface, as a stud does).
+    /// </summary>
+    public static Mesh CreateCylinder(float radius, float height, int segments)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "a cylinder needs at least 3 sides");
+        var positions = new List<Vector3>(segments * 5);
+        var normals = new List<Vector3>(segments * 5);
+        var uvs = new List<Vector2>(segments * 5);
+        var indices = new List<int>(segments * 9);
+        for (var s = 0; s <= segments; s++)
+        {
+            // With the angle growing, the next side lies to the right of this one seen from outside, so bottom, top,
+            // next top is clockwise there.
+            var angle = 2 * MathF.PI * s / segments;
+            var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            var u = (float)s / segments;
+            positions.Add(outward * radius);
+            positions.Add(outward * radius + new Vector3(0, height, 0));
+            normals.Add(outward);
+            normals.Add(outward);
+            uvs.Add(new Vector2(u, 1));
+            uvs.Add(new Vector2(u, 0));
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            var b = s * 2;
+            indices.AddRange([b, b + 1, b + 3, b, b + 3, b + 2]);
+        }
+        var top = positions.Count;
+        for (var s = 0; s < segments; s++)
+        {
+            var angle = 2 * MathF.PI * s / segments;
+            positions.Add(new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius));
+            normals.Add(Vector3.UnitY);
+            uvs.Add(new Vector2(0.5f + MathF.Cos(angle) * 0.5f, 0.5f - MathF.Sin(angle) * 0.5f));
+        }
+        // A fan over the cap; seen from above the angle grows anticlockwise, so each triangle goes backwards.
+        for (var s = 1; s < segments - 1; s++) indices.AddRange([top, top + s + 1, top + s]);
+        return new Mesh($"Cylinder {radius}x{height}/{segments}", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    }
+
     private static void AddFace(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, Vector3 normal, Vector3 up, Vector3 half)
     {
         // Right as seen by someone outside looking at the face (left-handed: right = up x forward).

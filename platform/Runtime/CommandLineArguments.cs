@@ -42,9 +42,16 @@ public static class CommandLineArguments
             CustomParser = ParseHost,
         };
 
+        var showModel = new Option<string>("--show-model")
+        {
+            Description = "Open the model viewer on this model (its name without spaces) instead of the first screen",
+            HelpName = "STEM",
+            CustomParser = ParseModelStem,
+        };
+
         var root = new RootCommand("Tavo Zarare: browse the construction-toy catalogue and watch models build.")
         {
-            dataDir, headless, window, quitAfter, screenshot, script, offline, catalogueHost,
+            dataDir, headless, window, quitAfter, screenshot, script, offline, catalogueHost, showModel,
         };
         var result = root.Parse(args);
 
@@ -78,6 +85,7 @@ public static class CommandLineArguments
         Set(nameof(Settings.ScriptPath), result.GetValue(script));
         if (result.GetValue(offline)) Set(nameof(Settings.Offline), "true");
         Set(nameof(Settings.CatalogueHost), result.GetValue(catalogueHost));
+        Set(nameof(Settings.ShowModel), result.GetValue(showModel));
         return new CommandLineResult(values, null);
     }
 
@@ -90,6 +98,23 @@ public static class CommandLineArguments
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)) return null;
         if (width is <= 0 or > SettingsLoader.MaxWindowSide || height is <= 0 or > SettingsLoader.MaxWindowSide) return null;
         return (width, height);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="text"/> can name a model: it becomes part of a file name in the data folder, so it
+    /// is one plain name (no folder separators, no leading dot, no spaces or control characters), at most 128 long.
+    /// </summary>
+    public static bool IsModelStem(string text) =>
+        text.Length is > 0 and <= 128 && text[0] != '.'
+        && !text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || c is '/' or '\\' || Path.GetInvalidFileNameChars().Contains(c));
+
+    private static string? ParseModelStem(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (text is null) return null;
+        if (IsModelStem(text)) return text;
+        result.AddError($"--show-model '{text}' is not a model name: give the name without spaces, e.g. RedCar (no slashes, no leading dot)");
+        return null;
     }
 
     private static (int Width, int Height)? ParseWindow(ArgumentResult result)

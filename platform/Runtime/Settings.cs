@@ -36,6 +36,12 @@ public sealed class Settings
     /// <summary>A file of timed input and screenshot steps to play; null for none.</summary>
     public string? ScriptPath { get; set; }
 
+    /// <summary>
+    /// When set, the app opens the model viewer on this model instead of its first scene: the bundle
+    /// <c>&lt;data&gt;/&lt;stem&gt;.unity3d</c> if there is one, else the built-in <c>Models/&lt;stem&gt;_And</c>.
+    /// </summary>
+    public string? ShowModel { get; set; }
+
     /// <summary>Analytics collection endpoint as HOST[:PORT].</summary>
     public string AnalyticsHost { get; set; } = "127.0.0.1:5080";
 

@@ -11,6 +11,7 @@ public sealed class RecordingRenderer : IRenderer
 {
     private readonly List<DrawRecord> records = new();
     private readonly List<ScreenRect> clips = new();
+    private readonly List<Mesh> releasedMeshes = new();
     private CameraView? camera;
 
     /// <summary>Every call since the last <see cref="BeginFrame"/>, in order (after <see cref="EndFrame"/>: the whole last frame).</summary>
@@ -21,6 +22,9 @@ public sealed class RecordingRenderer : IRenderer
 
     /// <summary>The size given to the last <see cref="BeginFrame"/>.</summary>
     public (int Width, int Height) FrameSize { get; private set; }
+
+    /// <summary>Every mesh given to <see cref="Release(Mesh)"/>, in order, over the whole run.</summary>
+    public IReadOnlyList<Mesh> ReleasedMeshes => releasedMeshes;
 
     /// <summary>How many times <see cref="CollectUnused"/> was called.</summary>
     public int CollectUnusedCalls { get; private set; }
@@ -92,7 +96,11 @@ public sealed class RecordingRenderer : IRenderer
 
     public void Release(Texture texture) => texture.GpuHandle = null;
 
-    public void Release(Mesh mesh) => mesh.GpuHandle = null;
+    public void Release(Mesh mesh)
+    {
+        releasedMeshes.Add(mesh);
+        mesh.GpuHandle = null;
+    }
 
     public void CollectUnused() => CollectUnusedCalls++;
 

@@ -103,7 +103,7 @@ public sealed class RaylibWindow : IWindowBackend
     /// Swaps in the finished frame (which also polls input and waits for the target frame rate), or, with no
     /// frame to show, polls input; once per frame, before anything of the new frame.
     /// </summary>
-    private void ShowPendingFrame()
+    internal void ShowPendingFrame()
     {
         if (frameOpen)
         {
