@@ -45,6 +45,8 @@ internal sealed partial class ModelBundleBuilder
             foreach (var root in roots) AddNode(template, root, 1);
         }
         template.AddComponent<Animation>().Clips = ReadClips(template);
+        // Bricks that stand still draw merged per colour; a few hundred separate draws would not hold 60 fps.
+        template.AddComponent<StaticBatch>();
         return template;
     }
 
