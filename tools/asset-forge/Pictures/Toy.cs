@@ -48,19 +48,51 @@ internal static class Toy
     }
 
     /// <summary>A glossy round button filling a square picture: rim, gradient face and shine; the icon goes on top.</summary>
-    public static void RoundButton(Raster r, Color color, bool pressed)
+    public static void RoundButton(Raster r, Color color, bool pressed) =>
+        RoundButton(r, r.Width / 2f, r.Height / 2f, r.Width * 0.46f, color, pressed);
+
+    public static void RoundButton(Raster r, float cx, float cy, float radius, Color color, bool pressed)
     {
-        var size = r.Width;
-        var c = size / 2f;
-        var radius = size * 0.46f;
         var face = pressed ? Palette.Darker(color, 0.18f) : color;
-        var drop = pressed ? size * 0.01f : size * 0.03f;
-        r.Fill(new Shape().Circle(c, c + drop, radius), Palette.Darker(color, 0.45f));
-        r.Fill(new Shape().Circle(c, c, radius), Palette.White);
-        r.Fill(new Shape().Circle(c, c, radius * 0.9f),
-            Paints.Vertical(c - radius, c + radius, Palette.Lighter(face, pressed ? 0.05f : 0.25f), Palette.Darker(face, 0.12f)));
+        var drop = radius * (pressed ? 0.02f : 0.065f);
+        r.Fill(new Shape().Circle(cx, cy + drop, radius), Palette.Darker(color, 0.45f));
+        r.Fill(new Shape().Circle(cx, cy, radius), Palette.White);
+        r.Fill(new Shape().Circle(cx, cy, radius * 0.9f),
+            Paints.Vertical(cy - radius, cy + radius, Palette.Lighter(face, pressed ? 0.05f : 0.25f), Palette.Darker(face, 0.12f)));
         if (!pressed)
-            r.Fill(new Shape().Ellipse(c, c - radius * 0.5f, radius * 0.58f, radius * 0.26f), Color.White.WithAlpha(0.22f));
+            r.Fill(new Shape().Ellipse(cx, cy - radius * 0.5f, radius * 0.58f, radius * 0.26f), Color.White.WithAlpha(0.22f));
+    }
+
+    /// <summary>A finger (with the hand behind it) pointing from <paramref name="direction"/> toward <paramref name="tip"/>.</summary>
+    public static void Hand(Raster r, Vector2 tip, Vector2 direction, float width)
+    {
+        var back = tip + Vector2.Normalize(direction) * width * 3.2f;
+        var palm = tip + Vector2.Normalize(direction) * width * 4.4f;
+        var skin = Palette.Hex(0xF5C9A6);
+        var edge = Palette.Hex(0xC98E68);
+        r.Fill(new Shape().Stroke(width + 8, tip, back).Circle(palm.X, palm.Y, width * 1.55f + 4), edge);
+        r.Fill(new Shape().Stroke(width, tip, back).Circle(palm.X, palm.Y, width * 1.55f), skin);
+        var nail = tip + Vector2.Normalize(direction) * width * 0.42f;
+        r.Fill(new Shape().Circle(nail.X, nail.Y, width * 0.26f), Palette.Lighter(skin, 0.5f));
+    }
+
+    /// <summary>Rings around a point that show a tap.</summary>
+    public static void Tap(Raster r, Vector2 at, float radius, Color color)
+    {
+        r.Fill(new Shape().Ring(at.X, at.Y, radius, radius * 0.84f), color.WithAlpha(0.9f));
+        r.Fill(new Shape().Ring(at.X, at.Y, radius * 1.5f, radius * 1.38f), color.WithAlpha(0.5f));
+    }
+
+    /// <summary>A thick arrow from <paramref name="from"/> to <paramref name="to"/>, with heads at one or both ends.</summary>
+    public static Shape Arrow(Vector2 from, Vector2 to, float width, bool bothEnds)
+    {
+        var along = Vector2.Normalize(to - from);
+        var across = new Vector2(-along.Y, along.X);
+        var head = width * 2.2f;
+        var shape = new Shape().Stroke(width, bothEnds ? from + along * head * 0.8f : from, to - along * head * 0.8f);
+        shape.Polygon(to, to - along * head + across * head * 0.8f, to - along * head - across * head * 0.8f);
+        if (bothEnds) shape.Polygon(from, from + along * head + across * head * 0.8f, from + along * head - across * head * 0.8f);
+        return shape;
     }
 
     /// <summary>Paints an icon shape in white with a soft dark drop below it, the way all button icons are drawn.</summary>
