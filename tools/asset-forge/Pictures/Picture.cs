@@ -16,6 +16,6 @@ internal sealed record Picture(string Path, int Width, int Height, Func<Raster, 
     public byte[] Encode(PictureFonts fonts)
     {
         var image = Render(fonts);
-        return IsJpeg ? image.EncodeJpeg(88) : image.EncodePng();
+        return IsJpeg ? image.EncodeJpeg(88) : PngEncoder.Encode(image);
     }
 }

@@ -72,12 +72,21 @@ internal static class PrivacyPictures
         lock (cache)
         {
             if (cache.TryGetValue(notice, out var done)) return done;
-            for (var scale = 1.6f; scale >= 0.6f; scale -= 0.02f)
+            // Bisection between a size that fits and one that does not; fitting is (near enough) monotonic in
+            // the size, and the size taken is always one that was tried and fitted.
+            float low = 0.6f, high = 1.6f;
+            var best = TryLayout(fonts, notice, tops, low);
+            for (var step = 0; step < 9 && best is not null; step++)
             {
-                var lines = TryLayout(fonts, notice, tops, scale);
-                if (lines is null) continue;
-                cache[notice] = lines;
-                return lines;
+                var middle = (low + high) / 2f;
+                var lines = TryLayout(fonts, notice, tops, middle);
+                if (lines is null) high = middle;
+                else (low, best) = (middle, lines);
+            }
+            if (best is not null)
+            {
+                cache[notice] = best;
+                return best;
             }
             throw new InvalidOperationException("the privacy notice does not fit its pages");
         }

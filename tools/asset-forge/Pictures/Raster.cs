@@ -2,9 +2,6 @@ using Tavo.Platform;
 
 namespace Tavo.AssetForge;
 
-/// <summary>Colour of a picture at a point (pixel coordinates, y down): a flat colour or a gradient.</summary>
-internal delegate Color Paint(float x, float y);
-
 /// <summary>
 /// A picture being drawn: premultiplied floating-point RGBA, so that soft edges over transparent areas
 /// composite without dark fringes. Shapes and text become <see cref="Coverage"/> first and are then painted.
@@ -44,11 +41,13 @@ internal sealed class Raster
         for (var y = y0; y < y1; y++)
         {
             var row = (y - dy - coverage.Top) * coverage.Width - coverage.Left - dx;
+            // Flat colours and vertical gradients are worked out once a row.
+            var rowColour = paint.RowColour(y + 0.5f);
             for (var x = x0; x < x1; x++)
             {
                 var k = Math.Min(1f, coverage.Values[row + x]) * opacity;
                 if (k <= 0f) continue;
-                var c = paint(x + 0.5f, y + 0.5f);
+                var c = rowColour ?? paint.At(x + 0.5f, y + 0.5f);
                 var a = c.A * k;
                 if (a <= 0f) continue;
                 var i = (y * Width + x) * 4;

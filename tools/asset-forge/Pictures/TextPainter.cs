@@ -93,17 +93,22 @@ internal sealed class TextPainter
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
         {
+            // Widths add up token by token (kerning across a break is a fraction of a pixel), which keeps
+            // wrapping linear in the length of the text.
             var line = new StringBuilder();
+            var lineWidth = 0f;
             foreach (var token in Tokens(paragraph))
             {
-                var candidate = line.ToString() + token;
-                if (line.Length > 0 && Measure(candidate.TrimEnd(), size) > width)
+                var tokenWidth = Measure(token, size);
+                var inkWidth = token.EndsWith(' ') ? Measure(token.TrimEnd(), size) : tokenWidth;
+                if (line.Length > 0 && lineWidth + inkWidth > width)
                 {
                     lines.Add(line.ToString().TrimEnd());
                     line.Clear();
-                    line.Append(token.TrimStart());
+                    lineWidth = 0;
                 }
-                else line.Append(token);
+                line.Append(token);
+                lineWidth += tokenWidth;
             }
             lines.Add(line.ToString().TrimEnd());
         }
