@@ -99,7 +99,7 @@ internal static class Toy
     public static void Icon(Raster r, Shape icon, Color color)
     {
         var coverage = icon.Rasterise(r.Width, r.Height);
-        var drop = Math.Max(1, r.Width / 64);
+        var drop = Math.Max(1, coverage.Height / 32);
         r.Paint(coverage, Palette.Ink.WithAlpha(0.3f), 0, drop);
         r.Paint(coverage, color);
     }

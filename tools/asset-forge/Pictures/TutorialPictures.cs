@@ -45,7 +45,7 @@ internal static class TutorialPictures
     {
         r.Fill(new Shape().RoundRect(16, 26, Width - 32, Height - 42, 64), Palette.Darker(step.Colour, 0.4f));
         r.Fill(new Shape().RoundRect(16, 16, Width - 32, Height - 42, 64), Palette.Paper);
-        r.Fill(new Shape().RoundRect(Area.X, Area.Y, AreaWidth, AreaHeight, 40), Paints.Vertical(Area.Y, Area.Y + AreaHeight, Palette.Hex(0xDDF3FD), Palette.Hex(0xF4FBFF)));
+        r.Fill(new Shape().RoundRect(Area.X, Area.Y, AreaWidth, AreaHeight, 40), Backdrop);
 
         Toy.RoundButton(r, 140, 128, 74, step.Colour, false);
         var digit = fonts.Display.CentredOnInk(number.ToString(), 96, 140, 126, r.Width, r.Height);
@@ -63,7 +63,10 @@ internal static class TutorialPictures
         if (lines.Count > 2) lines = fonts.Bold.Wrap(text, size, Width - 200);
         var lineHeight = size * 1.3f;
         var top = 792 + (2 - lines.Count) * lineHeight / 2f;
-        r.Paint(fonts.Bold.Block(lines, size, Width / 2f, top, lineHeight, r.Width, r.Height), Palette.Ink);
+        var body = fonts.Bold.Block(lines, size, Width / 2f, top, lineHeight, r.Width, r.Height);
+        // Chinese lines come from the regular-weight fallback face: thicken them to match the bold Latin text.
+        if (text.Any(c => c > 0x2E80)) body = body.Dilate(1.2f);
+        r.Paint(body, Palette.Ink);
         return r;
     }
 
@@ -174,7 +177,7 @@ internal static class TutorialPictures
         Toy.Brick(r, x + pitch * 2, floor - pitch * 2.5f, 2, pitch, Palette.Yellow);
         // The next piece, on its way down into place.
         var ghostY = floor - pitch * 4.6f;
-        r.Fill(new Shape().RoundRect(x + pitch * 2 - 5, ghostY - 5, pitch * 2 + 10, pitch * 1.2f + 10, 14).RoundRect(x + pitch * 2, ghostY, pitch * 2, pitch * 1.2f, 10).Reverse(), Palette.Green.WithAlpha(0.8f));
+        GhostBrick(r, x + pitch * 2, ghostY, 2, pitch, Palette.Green);
         r.Fill(Toy.Arrow(new Vector2(x + pitch * 3, ghostY + pitch * 1.35f), new Vector2(x + pitch * 3, floor - pitch * 2.7f), 12, false), Palette.Green);
 
         // Slider with its thumb at 40 %, play and pause beside it.
@@ -194,6 +197,22 @@ internal static class TutorialPictures
         Toy.RoundButton(r, At(1290, 0).X, barY + 20, 70, Palette.Orange, false);
         Toy.Icon(r, Icons.Pause(At(1290, 0).X, barY + 20, 76), Palette.White);
     }
+
+    /// <summary>The outline of a brick not yet in place: its silhouette, hollowed out down to the illustration's backdrop.</summary>
+    private static void GhostBrick(Raster r, float x, float y, int studs, float pitch, Color colour)
+    {
+        Shape Silhouette(float grow)
+        {
+            var shape = new Shape().RoundRect(x - grow, y - grow, studs * pitch + 2 * grow, pitch * 1.2f + 2 * grow, pitch * 0.16f + grow);
+            for (var i = 0; i < studs; i++)
+                shape.RoundRect(x + (i + 0.2f) * pitch - grow, y - pitch * 0.26f - grow, pitch * 0.6f + 2 * grow, pitch * 0.4f + 2 * grow, pitch * 0.1f + grow);
+            return shape;
+        }
+        r.Fill(Silhouette(5), colour);
+        r.Fill(Silhouette(0), Backdrop);
+    }
+
+    private static readonly Paint Backdrop = Paints.Vertical(Area.Y, Area.Y + AreaHeight, Palette.Hex(0xDDF3FD), Palette.Hex(0xF4FBFF));
 
     private static void PinchFreeze(Raster r, PictureFonts fonts)
     {
