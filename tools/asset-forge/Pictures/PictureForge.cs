@@ -1,7 +1,33 @@
+using Tavo.Platform;
+
 namespace Tavo.AssetForge;
 
 /// <summary>Writes every built-in picture (logos, buttons, skins, card, help and privacy pages) into the assets folder.</summary>
 internal static class PictureForge
 {
-    public static void WriteAll(string assetsRoot) { }
+    /// <summary>Every picture the forge makes, by its path under the assets folder.</summary>
+    public static IReadOnlyList<Picture> All { get; } =
+    [
+        .. ButtonPictures.All,
+        .. LogoPictures.All,
+        .. TrackerCardPictures.All,
+        .. TutorialPictures.All,
+        .. PrivacyPictures.All,
+    ];
+
+    public static void WriteAll(string assetsRoot)
+    {
+        var fonts = new PictureFonts(assetsRoot);
+        // Pictures are independent and each is a pure function of its code and the fonts, so drawing them in
+        // parallel changes nothing but the time it takes.
+        Parallel.ForEach(All, picture =>
+        {
+            var path = System.IO.Path.Combine(assetsRoot, picture.Path);
+            var bytes = picture.Encode(fonts);
+            // An unchanged picture is not rewritten, so a second run leaves file times alone too.
+            if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            AtomicFile.Write(path, bytes);
+        });
+    }
 }
