@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tavo.Platform;
 
 /// <summary>
-/// The GLSL of the mesh shader: one directional light plus ambient, lighting computed in world space,
+/// The GLSL of the mesh shader: one directional light plus a sky-to-ground ambient, lighting computed in world space,
 /// colour times the main texture. Raylib's own shader was measured slow for merged meshes; this one was not.
 /// </summary>
 internal static class LitShader
@@ -14,6 +14,15 @@ internal static class LitShader
     public static readonly Vector3 LightColor = new(0.75f, 0.75f, 0.75f);
 
     public static readonly Vector3 AmbientColor = new(0.35f, 0.35f, 0.35f);
+
+    /// <summary>What <see cref="Fragment"/> multiplies a white surface by, for a world-space normal (kept in step with it).</summary>
+    internal static Vector3 Light(Vector3 normal)
+    {
+        normal = Vector3.Normalize(normal);
+        var diffuse = MathF.Max(Vector3.Dot(normal, -LightDirection), 0f);
+        var ambient = AmbientColor * float.Lerp(0.6f, 1.25f, normal.Y * 0.5f + 0.5f);
+        return ambient + LightColor * diffuse;
+    }
 
     // Attribute and uniform names are the ones raylib binds by itself (vertexPosition, mvp, matNormal, colDiffuse, texture0).
     public const string Vertex = """
@@ -46,8 +55,12 @@ internal static class LitShader
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
+            vec3 normal = normalize(fragNormal);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            // Sky above, ground below: faces that look up get more of the ambient light, so the shape reads
+            // even on the sides the key light misses.
+            vec3 ambient = ambientColor * mix(0.6, 1.25, normal.y * 0.5 + 0.5);
+            finalColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
         }
         """;
 }

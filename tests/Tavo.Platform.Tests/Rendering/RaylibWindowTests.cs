@@ -64,7 +64,7 @@ public class RaylibWindowTests
 
         PixelAssert.Near(shot, 300, 230, Sky, 2, "clear colour");
         // Seen from the camera only the front face (normal -z) shows; a wrong cull side would show the unlit back.
-        var front = LitShader.AmbientColor.X + LitShader.LightColor.X * MathF.Max(0, Vector3.Dot(-Vector3.UnitZ, -LitShader.LightDirection));
+        var front = LitShader.Light(-Vector3.UnitZ).X;
         PixelAssert.Near(shot, Width / 2, Height / 2, new Color(front, 0, 0), 4, "front face of the red box, lit");
         AssertAt(shot, camera, new Vector3(1.5f, 1f, 4.75f), c => c.G > 0.3f && c.R < 0.1f, "green box up and right");
         AssertAt(shot, camera, new Vector3(-1.5f, -1f, 4.5f), c => c.B > 0.3f && c.R < 0.1f, "last box of the big mesh, down and left");
