@@ -47,12 +47,26 @@ internal sealed class ContactShadow
     /// <summary>How much of the light the ground at (x, z) keeps: 1 far away, lower under the model.</summary>
     public float LightAt(float x, float z)
     {
-        var c = (int)MathF.Floor((x - originX) / Cell);
-        var r = (int)MathF.Floor((z - originZ) / Cell);
-        if (c < 0 || r < 0 || c >= columns || r >= rows) return 1;
-        var i = r * columns + c;
-        return 1 - 0.45f * core[i] - 0.2f * halo[i];
+        // Bilinear between cell centres, so a close view of a small model shows no steps.
+        var u = (x - originX) / Cell - 0.5f;
+        var v = (z - originZ) / Cell - 0.5f;
+        var c = (int)MathF.Floor(u);
+        var r = (int)MathF.Floor(v);
+        var fu = u - c;
+        var fv = v - r;
+        var near = Lerp(Shade(c, r), Shade(c + 1, r), fu);
+        var far = Lerp(Shade(c, r + 1), Shade(c + 1, r + 1), fu);
+        return 1 - Lerp(near, far, fv);
     }
+
+    private float Shade(int c, int r)
+    {
+        if (c < 0 || r < 0 || c >= columns || r >= rows) return 0;
+        var i = r * columns + c;
+        return 0.45f * core[i] + 0.2f * halo[i];
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static int CellOf(float v, float origin) => (int)MathF.Round((v - origin) / Cell);
 
