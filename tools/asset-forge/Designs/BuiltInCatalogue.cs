@@ -12,5 +12,20 @@ public static class BuiltInCatalogue
     };
 
     /// <summary>Every model, category 20, then 26, then 27, each in list order.</summary>
-    public static IReadOnlyList<IModelDesign> Models { get; } = [];
+    public static IReadOnlyList<IModelDesign> Models { get; } = Listed(
+        (20, [
+            ("Cosy Cottage", Originals.CosyCottage),
+            ("Red Lighthouse", Originals.RedLighthouse),
+            ("Happy Robot", Originals.HappyRobot),
+            ("Ice-Cream Kiosk", Originals.IceCreamKiosk),
+            ("Windmill", Originals.Windmill),
+            ("Tall Giraffe", Originals.TallGiraffe),
+            ("Castle Tower", Originals.CastleTower),
+            ("Rocket House", Originals.RocketHouse),
+            ("Tree_House", Originals.TreeHouse),
+        ]));
+
+    // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.
+    private static IReadOnlyList<IModelDesign> Listed(params (int Category, (string Name, Action<ModelBuilder> Draw)[] Models)[] categories) =>
+        categories.SelectMany(c => c.Models.Select((m, i) => (IModelDesign)new Design(m.Name, c.Category, PieceCounts[c.Category][i], m.Draw))).ToArray();
 }
