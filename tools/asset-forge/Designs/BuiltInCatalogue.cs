@@ -23,6 +23,10 @@ public static class BuiltInCatalogue
             ("Castle Tower", Originals.CastleTower),
             ("Rocket House", Originals.RocketHouse),
             ("Tree_House", Originals.TreeHouse),
+            ("Farm Barn", Originals.FarmBarn),
+            ("Clock Tower", Originals.ClockTower),
+            ("Pagoda", Originals.Pagoda),
+            ("Birthday Cake", Originals.BirthdayCake),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

@@ -183,19 +183,23 @@ internal sealed class ModelBuilder
         var k = 0;
         for (; w - 2 * k >= 4 && d - 2 * k >= 4; k++)
         {
-            var cy = y + k * Course;
-            int ax = x0 + k, az = z0 + k, bw = w - 2 * k, bd = d - 2 * k;
-            SlopeRow(ax, cy, az, bw, "-z", color);
-            SlopeRow(ax, cy, az + bd - 2, bw, "+z", color);
-            for (var z = az + 2; z < az + bd - 2; z++)
-            {
-                Slope(ax, cy, z, "-x", color);
-                Slope(ax + bw - 2, cy, z, "+x", color);
-            }
+            HipRoofRing(x0 + k, y + k * Course, z0 + k, w - 2 * k, d - 2 * k, color);
         }
         var top = y + k * Course;
         Fill(x0 + k, top, z0 + k, w - 2 * k, d - 2 * k, cap);
         return top + Course;
+    }
+
+    /// <summary>One course of slopes round the edge of the w × d area, falling outwards (the eaves of a storey).</summary>
+    public void HipRoofRing(int x0, int y, int z0, int w, int d, BrickColor color)
+    {
+        SlopeRow(x0, y, z0, w, "-z", color);
+        SlopeRow(x0, y, z0 + d - 2, w, "+z", color);
+        for (var z = z0 + 2; z < z0 + d - 2; z++)
+        {
+            Slope(x0, y, z, "-x", color);
+            Slope(x0 + w - 2, y, z, "+x", color);
+        }
     }
 
     /// <summary>Runs <paramref name="draw"/> and mirrors each piece it lays across the plane x = axis2 / 2.</summary>
