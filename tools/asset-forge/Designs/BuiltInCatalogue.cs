@@ -27,6 +27,10 @@ public static class BuiltInCatalogue
             ("Clock Tower", Originals.ClockTower),
             ("Pagoda", Originals.Pagoda),
             ("Birthday Cake", Originals.BirthdayCake),
+            ("Elephant", Originals.Elephant),
+            ("Friendly Lion", Originals.FriendlyLion),
+            ("Hot Air Balloon", Originals.HotAirBalloon),
+            ("Robot Dog", Originals.RobotDog),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

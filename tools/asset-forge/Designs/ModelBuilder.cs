@@ -11,6 +11,7 @@ internal sealed class ModelBuilder
     private static readonly (int Long, int Short)[] Sizes = [(4, 2), (2, 2), (4, 1), (2, 1), (1, 1)];
 
     private readonly List<BrickPlacement> pieces = [];
+    private readonly HashSet<(int X, int Y, int Z)> studs = [];
     private int decorationsFrom = -1;
     private Func<BrickPlacement, BrickPlacement>? mirror;
 
@@ -24,12 +25,29 @@ internal sealed class ModelBuilder
     public void Piece(BrickKind kind, BrickColor color, int x, int y, int z, int rotation = 0)
     {
         var piece = new BrickPlacement(kind, color, x, y, z, rotation);
-        pieces.Add(piece);
+        Add(piece);
         if (mirror is not null)
         {
             var copy = mirror(piece);
-            if (copy != piece) pieces.Add(copy);
+            if (copy != piece) Add(copy);
         }
+    }
+
+    private void Add(BrickPlacement piece)
+    {
+        pieces.Add(piece);
+        var top = piece.Y + PieceShape.Height(piece.Kind);
+        foreach (var (x, z) in PieceShape.StudCells(piece)) studs.Add((x, top, z));
+    }
+
+    /// <summary>True when a piece of w × d at (x, y, z) would stand on the ground or on at least one stud.</summary>
+    public bool Supported(int x, int y, int z, int w, int d)
+    {
+        if (y == 0) return true;
+        for (var i = x; i < x + w; i++)
+            for (var j = z; j < z + d; j++)
+                if (studs.Contains((i, y, j))) return true;
+        return false;
     }
 
     /// <summary>A brick covering w × d studs (1×1, 1×2, 1×4, 2×2 or 2×4 either way round).</summary>
@@ -47,11 +65,12 @@ internal sealed class ModelBuilder
 
     /// <summary>
     /// Fills the cells of the w × d area at height y for which <paramref name="inside"/> holds, largest pieces first,
-    /// with pieces no longer than <paramref name="maxLength"/>. Odd <paramref name="course"/> numbers prefer pieces
+    /// with pieces no longer than <paramref name="maxLength"/>; with <paramref name="supportedOnly"/> a cell no
+    /// supported piece can cover stays empty (the rim of an organic shape). Odd <paramref name="course"/> numbers prefer pieces
     /// running along z, so stacked courses overlap their joints.
     /// </summary>
     public void Fill(int x0, int y, int z0, int w, int d, BrickColor color, bool plate = false, int course = 0,
-        Func<int, int, bool>? inside = null, int maxLength = 4, int maxWidth = 2)
+        Func<int, int, bool>? inside = null, int maxLength = 4, int maxWidth = 2, bool supportedOnly = false)
     {
         var open = new bool[w, d];
         for (var i = 0; i < w; i++)
@@ -75,7 +94,8 @@ internal sealed class ModelBuilder
                 {
                     if (l > maxLength || s > maxWidth) continue;
                     var options = alongZ ? new[] { (s, l), (l, s) } : new[] { (l, s), (s, l) };
-                    var hit = options.FirstOrDefault(o => Fits(i, j, o.Item1, o.Item2));
+                    var hit = options.FirstOrDefault(o => Fits(i, j, o.Item1, o.Item2)
+                        && (!supportedOnly || Supported(x0 + i, y, z0 + j, o.Item1, o.Item2)));
                     if (hit == default) continue;
                     for (var a = i; a < i + hit.Item1; a++)
                         for (var b = j; b < j + hit.Item2; b++)
