@@ -31,6 +31,9 @@ public static class BuiltInCatalogue
             ("Friendly Lion", Originals.FriendlyLion),
             ("Hot Air Balloon", Originals.HotAirBalloon),
             ("Robot Dog", Originals.RobotDog),
+            ("Royal Castle", Originals.RoyalCastle),
+            ("Stegosaurus", Originals.Stegosaurus),
+            ("City Skyscraper", Originals.CitySkyscraper),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.
