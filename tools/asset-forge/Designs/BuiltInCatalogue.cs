@@ -34,6 +34,11 @@ public static class BuiltInCatalogue
             ("Royal Castle", Originals.RoyalCastle),
             ("Stegosaurus", Originals.Stegosaurus),
             ("City Skyscraper", Originals.CitySkyscraper),
+        ]),
+        (26, [
+            ("Red Car", Vehicles.RedCar),
+            ("Speed Boat", Vehicles.SpeedBoat),
+            ("Tractor", Vehicles.Tractor),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

@@ -1,0 +1,99 @@
+using static Tavo.AssetForge.BrickColor;
+
+namespace Tavo.AssetForge;
+
+/// <summary>The "Tavo Vehicles" list. Every vehicle faces left (−x) so its front and side show together.</summary>
+internal static class Vehicles
+{
+    /// <summary>
+    /// Black wheels on both sides at the given x positions, plates across each pair as axles, then a deck of
+    /// plates along the length resting on the axles. Returns the height above the deck.
+    /// </summary>
+    private static int Chassis(ModelBuilder b, int length, int width, int[] wheelXs, BrickColor deck, int wheelCourses = 1)
+    {
+        foreach (var x in wheelXs)
+            for (var c = 0; c < wheelCourses; c++)
+            {
+                b.Brick(x, c * 3, 0, 2, 1, Black);
+                b.Brick(x, c * 3, width - 1, 2, 1, Black);
+            }
+        var y = wheelCourses * 3;
+        foreach (var x in wheelXs) b.Fill(x, y, 0, 2, width, DarkGrey, plate: true, course: 1);
+        b.Fill(0, y + 1, 0, length, width, deck, plate: true);
+        return y + 2;
+    }
+
+    public static void RedCar(ModelBuilder b)
+    {
+        var y = Chassis(b, 10, 6, [1, 7], Red);
+        b.Fill(0, y, 0, 10, 6, Red, course: 1, inside: (x, z) => !(x is 0 or 9 && z is 1 or 4));
+        foreach (var z in new[] { 1, 4 })
+        {
+            b.Brick(0, y, z, 1, 1, Yellow);
+            b.Brick(9, y, z, 1, 1, Orange);
+        }
+        b.Fill(0, y + 3, 0, 3, 6, Red, plate: true, course: 1);
+        b.Wall(3, y + 3, 0, 5, 6, 1, LightBlue, (x, z, _) => x == 3 || x == 7 ? LightBlue : z is 0 or 5 && x == 5 ? Red : LightBlue);
+        b.Fill(8, y + 3, 0, 2, 6, Red, plate: true, course: 1);
+        b.Fill(3, y + 6, 0, 5, 6, Red, plate: true);
+        b.BeginDecorations();
+        b.Plate(0, y + 4, 1, 1, 1, White);
+        b.Plate(0, y + 4, 4, 1, 1, White);
+        b.Plate(4, y + 7, 1, 2, 1, Black);
+        b.Plate(4, y + 7, 4, 2, 1, Black);
+        b.Plate(9, y + 4, 2, 1, 2, Black);
+        foreach (var (x, z) in new[] { (2, 0), (2, 5), (8, 0), (8, 5), (6, 2), (6, 3), (1, 2), (1, 3) }) b.Plate(x, x < 3 || x > 7 ? y + 4 : y + 7, z, 1, 1, x is 6 ? Yellow : DarkGrey);
+    }
+
+    public static void SpeedBoat(ModelBuilder b)
+    {
+        // A pointed bow at the left; each course of the hull is a little fuller than the one below.
+        bool Hull(int x, int z, double inset) => x is >= 0 and < 12 && Math.Abs(z + 0.5 - 3) <= Math.Min(3.0, 0.8 + x * 0.75) - inset;
+        b.Fill(0, 0, 0, 12, 6, White, inside: (x, z) => Hull(x, z, 1) && x > 0);
+        b.Fill(0, 3, 0, 12, 6, Blue, course: 1, inside: (x, z) => Hull(x, z, 0), supportedOnly: true, maxLength: 2);
+        bool Cockpit(int x, int z) => x is >= 5 and <= 9 && z is 2 or 3;
+        b.Fill(0, 6, 0, 12, 6, White, inside: (x, z) => Hull(x, z, 0) && !Cockpit(x, z), supportedOnly: true, maxLength: 2);
+        b.Brick(6, 6, 2, 1, 2, Red);
+        b.Brick(8, 6, 2, 1, 2, Red);
+        foreach (var z in new[] { 1, 2, 3, 4 }) b.Slope(3, 9, z, "-x", LightBlue);
+        b.Brick(10, 9, 2, 2, 2, DarkGrey);
+        b.BeginDecorations();
+        b.Plate(10, 12, 2, 1, 2, Black);
+        b.Plate(5, 6, 2, 1, 2, Black);
+        foreach (var (x, z) in new[] { (7, 0), (9, 0), (7, 5), (9, 5), (11, 0), (11, 5), (2, 2), (2, 3) }) b.Plate(x, 9, z, 1, 1, x == 2 ? Red : Yellow);
+        b.Brick(9, 6, 2, 1, 2, Red);
+        b.Plate(9, 9, 2, 1, 2, Red);
+        b.Plate(6, 9, 2, 1, 2, Red);
+        b.Plate(8, 9, 2, 1, 2, Red);
+        foreach (var (x, z) in new[] { (11, 1), (11, 4), (10, 1), (10, 4) }) b.Plate(x, 9, z, 1, 1, White);
+    }
+
+    public static void Tractor(ModelBuilder b)
+    {
+        // Small front wheels, tall back wheels; the engine runs from the front axle to the back one.
+        foreach (var z in new[] { 0, 5 })
+        {
+            b.Brick(1, 0, z, 2, 1, Black);
+            for (var c = 0; c < 2; c++) b.Brick(7, c * 3, z, 4, 1, Black);
+        }
+        b.Fill(1, 3, 0, 2, 6, DarkGrey, plate: true, course: 1);
+        b.Fill(7, 6, 0, 4, 6, DarkGrey, plate: true, course: 1);
+        b.Fill(0, 4, 1, 4, 4, Green);
+        b.Fill(0, 7, 1, 10, 4, Green);
+        b.Fill(1, 10, 1, 5, 4, Green, course: 1);
+        b.Run(0, 10, 1, 4, false, 0, Green, (_, z, _) => z is 1 or 4 ? Yellow : DarkGrey);
+        foreach (var (x, z) in new[] { (6, 1), (9, 1), (6, 4), (9, 4) }) b.Column(x, 10, z, 2, DarkGrey);
+        b.Brick(8, 10, 2, 1, 2, Black);
+        // Roof: beams along the posts, then plates across them.
+        b.Fill(5, 16, 1, 6, 1, DarkGrey, plate: true);
+        b.Fill(5, 16, 4, 6, 1, DarkGrey, plate: true);
+        b.Fill(5, 17, 1, 6, 4, Green, plate: true, course: 1);
+        b.Column(2, 13, 2, 1, DarkGrey);
+        b.BeginDecorations();
+        b.Plate(2, 16, 2, 1, 1, Black);
+        foreach (var (x, z) in new[] { (7, 0), (8, 0), (9, 0), (7, 5), (8, 5), (9, 5) }) b.Plate(x, 7, z, 1, 1, Green);
+        b.Plate(7, 10, 2, 1, 2, Black);
+        foreach (var (x, z) in new[] { (5, 1), (10, 1), (5, 4), (10, 4), (7, 2), (8, 3) }) b.Plate(x, 18, z, 1, 1, x is 5 or 10 ? Orange : Green);
+        foreach (var (x, z) in new[] { (1, 1), (1, 4), (3, 1), (3, 4), (4, 2), (4, 3), (1, 2), (1, 3) }) b.Plate(x, 13, z, 1, 1, x == 1 ? Yellow : Green);
+    }
+}
