@@ -39,6 +39,9 @@ public static class BuiltInCatalogue
             ("Red Car", Vehicles.RedCar),
             ("Speed Boat", Vehicles.SpeedBoat),
             ("Tractor", Vehicles.Tractor),
+            ("Jet Plane", Vehicles.JetPlane),
+            ("Dump Truck", Vehicles.DumpTruck),
+            ("Race Car", Vehicles.RaceCar),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

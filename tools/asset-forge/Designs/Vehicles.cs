@@ -96,4 +96,89 @@ internal static class Vehicles
         foreach (var (x, z) in new[] { (5, 1), (10, 1), (5, 4), (10, 4), (7, 2), (8, 3) }) b.Plate(x, 18, z, 1, 1, x is 5 or 10 ? Orange : Green);
         foreach (var (x, z) in new[] { (1, 1), (1, 4), (3, 1), (3, 4), (4, 2), (4, 3), (1, 2), (1, 3) }) b.Plate(x, 13, z, 1, 1, x == 1 ? Yellow : Green);
     }
+
+    public static void JetPlane(ModelBuilder b)
+    {
+        // Nose, main and tail gear carry a two-layer wing and the fuselage above it.
+        b.Brick(1, 0, 1, 1, 2, Black);
+        b.Plate(1, 3, 1, 1, 2, LightGrey);
+        b.Plate(1, 4, 1, 1, 2, LightGrey);
+        b.Brick(10, 0, 1, 1, 2, Black);
+        b.Plate(10, 3, 1, 1, 2, LightGrey);
+        b.Plate(10, 4, 1, 1, 2, LightGrey);
+        foreach (var z in new[] { -2, 1, 5 }) b.Brick(6, 0, z, 1, 1, Black);
+        b.Fill(5, 3, -4, 2, 12, White, plate: true, course: 1);
+        b.Fill(4, 4, -4, 2, 12, White, plate: true, course: 1);
+        b.Fill(6, 4, -4, 2, 12, White, plate: true, course: 1);
+        b.Fill(0, 5, 1, 12, 2, LightGrey);
+        foreach (var z in new[] { 1, 2 })
+            b.Run(3, 8, z, 9, true, z, White, (x, _, _) => x % 2 == 0 ? LightBlue : White);
+        b.Slope(1, 8, 1, "-x", LightBlue);
+        b.Slope(1, 8, 2, "-x", LightBlue);
+        b.Fill(3, 11, 1, 9, 2, White, maxLength: 2);
+        // Tail: a red fin over a small tailplane.
+        b.Plate(9, 14, -1, 1, 4, White);
+        b.Brick(10, 14, 1, 2, 2, Red);
+        b.Slope(10, 17, 1, "-x", Red);
+        b.Slope(10, 17, 2, "-x", Red);
+        foreach (var z in new[] { -3, -1, 3, 5 }) b.Brick(4, 5, z, 2, 1, DarkGrey);
+        b.BeginDecorations();
+        b.Plate(4, 5, -4, 2, 1, Red);
+        b.Plate(4, 5, 7, 2, 1, Red);
+        foreach (var z in new[] { -3, -1, 3, 5 }) b.Plate(4, 8, z, 1, 1, Black);
+        foreach (var z in new[] { -3, -1, 3, 5 }) b.Plate(5, 8, z, 1, 1, LightGrey);
+        b.Plate(6, 5, -4, 2, 1, White);
+        b.Plate(6, 5, 7, 2, 1, White);
+        foreach (var x in new[] { 3, 5, 7 }) b.Plate(x, 14, 1, 1, 2, Blue);
+        b.Plate(9, 15, 0, 1, 1, Red);
+        b.Plate(9, 15, 3, 1, 1, Red);
+    }
+
+    public static void DumpTruck(ModelBuilder b)
+    {
+        var y = Chassis(b, 12, 6, [1, 7, 9], DarkGrey);
+        b.Wall(0, y, 0, 4, 6, 2, Yellow, (x, z, yy) =>
+            yy > y && (x == 0 && z is 1 or 2 or 3 or 4 || z is 0 or 5 && x is 1 or 2) ? LightBlue
+            : yy == y && x == 0 && z is 1 or 4 ? White : Yellow);
+        b.Fill(0, y + 6, 0, 4, 6, Yellow, plate: true);
+        // The tipping bed: a dark floor with yellow sides, its front wall raised over the cab's back.
+        b.Wall(5, y, 0, 7, 6, 2, Yellow, (x, z, yy) => yy > y && x == 11 ? null : Yellow);
+        b.Fill(5, y + 6, 0, 1, 6, Yellow);
+        b.BeginDecorations();
+        b.Plate(1, y + 7, 1, 2, 1, Orange);
+        b.Plate(1, y + 7, 4, 2, 1, Orange);
+        foreach (var (x, z) in new[] { (7, 2), (8, 3), (9, 2), (10, 3), (7, 3), (9, 3) }) b.Brick(x, y, z, 1, 1, Brown);
+        b.Plate(11, y + 3, 0, 1, 1, Yellow);
+        b.Plate(11, y + 3, 5, 1, 1, Yellow);
+        foreach (var (x, z) in new[] { (8, 2), (10, 2) }) b.Brick(x, y, z, 1, 1, Tan);
+    }
+
+    public static void RaceCar(ModelBuilder b)
+    {
+        var y = Chassis(b, 10, 6, [1, 7], Blue);
+        // A sloped nose, side pods beside an open cockpit, a wing on posts at the back.
+        b.Slope(0, y, 0, "-x", Blue, wide: true);
+        b.Slope(0, y, 2, "-x", Yellow, wide: true);
+        b.Slope(0, y, 4, "-x", Blue, wide: true);
+        b.Fill(2, y, 0, 8, 6, Blue, inside: (x, z) => !(x is 5 or 6 && z is 2 or 3), course: 1);
+        b.Brick(6, y, 2, 1, 2, Black);
+        b.Brick(5, y, 2, 1, 1, Red);
+        b.Brick(5, y, 3, 1, 1, Red);
+        b.Brick(5, y + 3, 2, 1, 2, White);
+        foreach (var z in new[] { 0, 4 }) b.Brick(3, y + 3, z, 4, 2, Blue);
+        b.Column(9, y + 3, 1, 1, DarkGrey);
+        b.Column(9, y + 3, 4, 1, DarkGrey);
+        b.Plate(8, y + 6, 0, 2, 6 - 2, Yellow);
+        b.Plate(8, y + 6, 4, 2, 2, Yellow);
+        b.BeginDecorations();
+        b.Plate(5, y + 6, 2, 1, 2, LightBlue);
+        foreach (var (x, z) in new[] { (3, 0), (4, 1), (5, 0), (6, 1), (3, 5), (4, 4), (5, 5), (6, 4) }) b.Plate(x, y + 6, z, 1, 1, (x + z) % 2 == 0 ? White : Yellow);
+        foreach (var z in new[] { 2, 3 }) b.Plate(2, y + 3, z, 1, 1, White);
+        b.Plate(8, y + 7, 0, 2, 1, Red);
+        b.Plate(8, y + 7, 5, 2, 1, Red);
+        b.Plate(3, y + 3, 2, 1, 2, Yellow);
+        b.Plate(7, y + 3, 2, 1, 2, Yellow);
+        foreach (var (x, z) in new[] { (2, 0), (2, 5), (7, 0), (7, 5), (8, 2), (8, 3), (9, 2), (9, 3), (4, 2), (4, 3) })
+            b.Plate(x, y + 3, z, 1, 1, x is 2 or 7 ? White : Blue);
+    }
 }
