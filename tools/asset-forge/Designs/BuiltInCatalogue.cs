@@ -42,6 +42,8 @@ public static class BuiltInCatalogue
             ("Jet Plane", Vehicles.JetPlane),
             ("Dump Truck", Vehicles.DumpTruck),
             ("Race Car", Vehicles.RaceCar),
+            ("Fire Engine", Vehicles.FireEngine),
+            ("Steam Train", Vehicles.SteamTrain),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

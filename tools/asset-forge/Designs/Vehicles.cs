@@ -181,4 +181,80 @@ internal static class Vehicles
         foreach (var (x, z) in new[] { (2, 0), (2, 5), (7, 0), (7, 5), (8, 2), (8, 3), (9, 2), (9, 3), (4, 2), (4, 3) })
             b.Plate(x, y + 3, z, 1, 1, x is 2 or 7 ? White : Blue);
     }
+
+    public static void FireEngine(ModelBuilder b)
+    {
+        var y = Chassis(b, 16, 6, [1, 5, 9, 13], DarkGrey, wheelCourses: 2);
+        // The cab: windows all round its upper course, a light bar on the roof.
+        b.Fill(0, y, 0, 5, 6, Red, maxLength: 2, inside: (x, z) => !(x == 0 && z is 1 or 4));
+        b.Brick(0, y, 1, 1, 1, Yellow);
+        b.Brick(0, y, 4, 1, 1, Yellow);
+        b.Wall(0, y + 3, 0, 5, 6, 1, Red, (x, z, _) => x == 0 && z is >= 1 and <= 4 || z is 0 or 5 && x is 1 or 2 ? LightBlue : Red, maxLength: 2);
+        b.Fill(1, y + 3, 1, 3, 4, Red, course: 1, maxLength: 2);
+        b.Fill(0, y + 6, 0, 5, 6, Red, plate: true, maxLength: 2);
+        // The body: lockers with grey shutters along the sides.
+        for (var c = 0; c < 3; c++)
+        {
+            var cy = y + c * 3;
+            BrickColor? Side(int x, int z, int _) => z is 0 or 5 && x is 7 or 8 or 11 or 12 && c < 2 ? LightGrey : Red;
+            b.Run(6, cy, 0, 10, true, c, Red, Side, maxLength: 2);
+            b.Run(6, cy, 5, 10, true, c + 1, Red, Side, maxLength: 2);
+            b.Fill(6, cy, 1, 10, 4, Red, course: c, maxLength: 2);
+        }
+        b.Fill(6, y + 9, 0, 10, 6, White, plate: true, maxLength: 2);
+        // The ladder: two rails with rungs, lying on blocks along the roof.
+        foreach (var x in new[] { 7, 11, 15 })
+        {
+            b.Brick(x, y + 10, 1, 1, 4, DarkGrey);
+            b.Plate(x, y + 13, 2, 1, 2, LightGrey);
+        }
+        b.Fill(4, y + 13, 1, 12, 1, LightGrey, plate: true);
+        b.Fill(4, y + 13, 4, 12, 1, LightGrey, plate: true);
+        for (var x = 4; x < 15; x += 2) b.Plate(x, y + 14, 1, 1, 4, White);
+        b.Plate(1, y + 7, 1, 1, 4, Blue);
+        b.BeginDecorations();
+        b.Plate(1, y + 8, 1, 1, 1, Blue);
+        b.Plate(1, y + 8, 4, 1, 1, Blue);
+        b.Plate(2, y + 7, 2, 1, 2, Red);
+        b.Brick(12, y + 10, 0, 2, 1, White);
+        b.Plate(12, y + 13, 0, 2, 1, Red);
+        foreach (var (x, z) in new[] { (6, 0), (6, 5), (9, 5), (12, 5), (8, 5) }) b.Plate(x, y + 10, z, 1, 1, Yellow);
+        foreach (var z in new[] { 0, 5 }) b.Plate(3, y + 7, z, 2, 1, Red);
+        b.Plate(0, y + 7, 0, 1, 1, White);
+        b.Plate(0, y + 7, 5, 1, 1, White);
+        foreach (var (x, z) in new[] { (8, 0), (9, 0), (10, 0), (14, 0), (10, 5), (13, 5), (14, 5), (6, 1), (6, 4), (16 - 2, 2) })
+            b.Plate(x, y + 10, z, 1, 1, (x + z) % 2 == 0 ? White : Yellow);
+    }
+
+    public static void SteamTrain(ModelBuilder b)
+    {
+        var y = Chassis(b, 16, 6, [1, 5, 9, 13], Black, wheelCourses: 2);
+        // The boiler: black rings with a gold band, a chimney and a dome on top.
+        for (var c = 0; c < 3; c++)
+        {
+            var colour = c == 1 ? DarkGrey : Black;
+            b.Fill(0, y + c * 3, 1, 10, 4, colour, course: c, maxLength: 2);
+            b.Run(0, y + c * 3, 0, 10, true, c, Red, maxLength: 2);
+            b.Run(0, y + c * 3, 5, 10, true, c + 1, Red, maxLength: 2);
+        }
+        b.Plate(4, y + 9, 1, 1, 4, Yellow);
+        b.Block(1, y + 9, 2, 2, 2, 2, DarkGrey, maxLength: 1);
+        b.Plate(1, y + 15, 2, 2, 2, Black);
+        b.Brick(6, y + 9, 2, 2, 2, Yellow);
+        // The cab at the back, windows on every side, a roof overhanging its walls.
+        b.Wall(10, y, 0, 6, 6, 4, Green, (x, z, yy) => yy >= y + 6 && (z is 0 or 5 && x is 12 or 13 || x == 15 && z is 2 or 3) ? LightBlue : Green, maxLength: 2);
+        b.Fill(10, y + 12, 0, 6, 6, Red, plate: true);
+        b.Fill(10, y + 13, 1, 6, 4, Red, plate: true, course: 1);
+        // A cowcatcher on the front buffer.
+        foreach (var z in new[] { 0, 2, 4 }) b.Slope(-2, 0, z, "-x", Red, wide: true);
+        b.BeginDecorations();
+        foreach (var z in new[] { 0, 5 }) b.Plate(-1, 3, z, 1, 1, Yellow);
+        foreach (var (x, z) in new[] { (0, 1), (0, 4), (9, 1), (9, 4), (5, 1), (5, 4), (3, 1), (3, 4), (1, 1), (1, 4), (8, 1), (8, 4), (2, 1), (2, 4), (7, 1), (7, 4), (6, 1), (6, 4) })
+            b.Plate(x, y + 9, z, 1, 1, x % 3 == 1 ? Yellow : Black);
+        foreach (var (x, z) in new[] { (0, 2), (0, 3) }) b.Plate(x, y + 9, z, 1, 1, White);
+        b.Plate(6, y + 12, 2, 2, 2, Yellow);
+        foreach (var (x, z) in new[] { (11, 1), (14, 1), (11, 4), (14, 4), (12, 2), (13, 2), (12, 3), (13, 3) }) b.Plate(x, y + 14, z, 1, 1, x is 12 or 13 ? Yellow : Black);
+        b.Plate(1, y + 16, 2, 1, 1, White);
+        b.Plate(2, y + 16, 3, 1, 1, White);
+    }
 }
