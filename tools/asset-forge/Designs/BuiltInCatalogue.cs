@@ -44,6 +44,11 @@ public static class BuiltInCatalogue
             ("Race Car", Vehicles.RaceCar),
             ("Fire Engine", Vehicles.FireEngine),
             ("Steam Train", Vehicles.SteamTrain),
+        ]),
+        (27, [
+            ("Little Owl", Minis.LittleOwl),
+            ("Bunny", Minis.Bunny),
+            ("Penguin", Minis.Penguin),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

@@ -210,6 +210,31 @@ internal sealed class ModelBuilder
         return top + Course;
     }
 
+    /// <summary>
+    /// A rounded body: <paramref name="courses"/> brick courses from height y, each an ellipse of the ellipsoid's
+    /// cross-section at that height around (cx, cz), coloured per cell by <paramref name="colorAt"/> (x, z, y),
+    /// keeping only cells a supported piece can reach and, when given, <paramref name="keep"/> (x, z, y) allows.
+    /// </summary>
+    public void Ellipsoid(double cx, double cz, int y, double rx, double rz, int courses, Func<int, int, int, BrickColor> colorAt,
+        int maxLength = 2, double bottom = 0.55, Func<int, int, int, bool>? keep = null)
+    {
+        var x0 = (int)Math.Floor(cx - rx) - 1;
+        var z0 = (int)Math.Floor(cz - rz) - 1;
+        var w = (int)Math.Ceiling(2 * rx) + 3;
+        var d = (int)Math.Ceiling(2 * rz) + 3;
+        for (var c = 0; c < courses; c++)
+        {
+            // Height through the body from −1 to 1; the lowest course keeps a flat seat of the given fraction.
+            var t = (c + 0.5) / courses * 2 - 1;
+            var scale = Math.Max(Math.Sqrt(Math.Max(0, 1 - t * t)), c == 0 ? bottom : 0);
+            var inside = Ellipse(cx, cz, Math.Max(0.6, rx * scale), Math.Max(0.6, rz * scale));
+            var cy = y + c * Course;
+            foreach (var colour in Enum.GetValues<BrickColor>())
+                Fill(x0, cy, z0, w, d, colour, course: c, maxLength: maxLength, supportedOnly: true,
+                    inside: (x, z) => inside(x, z) && (keep?.Invoke(x, z, cy) ?? true) && colorAt(x, z, cy) == colour);
+        }
+    }
+
     /// <summary>One course of slopes round the edge of the w × d area, falling outwards (the eaves of a storey).</summary>
     public void HipRoofRing(int x0, int y, int z0, int w, int d, BrickColor color)
     {
