@@ -49,6 +49,7 @@ public static class BuiltInCatalogue
             ("Little Owl", Minis.LittleOwl),
             ("Bunny", Minis.Bunny),
             ("Penguin", Minis.Penguin),
+            ("Brave Knight", Minis.BraveKnight),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

@@ -287,7 +287,8 @@ internal sealed class ModelBuilder
         var required = decorationsFrom < 0 ? pieces.Count : decorationsFrom;
         if (required > pieceCount || pieces.Count < pieceCount)
             throw new InvalidOperationException($"{name}: {required} required and {pieces.Count - required} decoration pieces cannot make {pieceCount}");
-        return pieces.Take(pieceCount).ToArray();
+        // Bottom up, keeping the drawing order within each height.
+        return pieces.Take(pieceCount).OrderBy(p => p.Y).ToArray();
     }
 
     private void Sized(int x, int y, int z, int w, int d, BrickColor color, bool plate)

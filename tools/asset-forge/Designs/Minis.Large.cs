@@ -1,0 +1,61 @@
+using static Tavo.AssetForge.BrickColor;
+
+namespace Tavo.AssetForge;
+
+/// <summary>The big "minis": a knight, a dragon and a bear.</summary>
+internal static partial class Minis
+{
+    public static void BraveKnight(ModelBuilder b)
+    {
+        // Boots, armoured legs and a belt carrying the torso; the arms hang from the shoulders to the belt.
+        foreach (var x in new[] { 1, 7 })
+        {
+            b.Fill(x, 0, 0, 2, 3, DarkGrey);
+            for (var c = 0; c < 4; c++)
+            {
+                b.Brick(x, 3 + c * 3, 1, 1, 2, c == 1 ? DarkGrey : LightGrey);
+                b.Brick(x + 1, 3 + c * 3, 1, 1, 2, c == 1 ? DarkGrey : LightGrey);
+            }
+        }
+        b.Fill(0, 15, 0, 10, 4, Brown, plate: true);
+        BrickColor Tabard(int x, int z, int y) =>
+            x is 0 or 9 ? (y == 16 ? Tan : LightGrey)
+            : z == 0 && (x is 4 or 5 || y == 22) ? Yellow
+            : z == 0 ? Blue : LightGrey;
+        for (var c = 0; c < 5; c++)
+        {
+            var y = 16 + c * 3;
+            foreach (var colour in new[] { LightGrey, Blue, Yellow, Tan })
+            {
+                b.Fill(0, y, 0, 10, 1, colour, course: c, maxLength: 1, inside: (x, z) => x is > 0 and < 9 && Tabard(x, z, y) == colour);
+                b.Fill(0, y, 0, 10, 4, colour, course: c, maxLength: c % 2 == 0 ? 1 : 2,
+                    inside: (x, z) => (x is > 0 and < 9 ? z > 0 : z is 1 or 2) && Tabard(x, z, y) == colour);
+            }
+        }
+        // Shoulder guards over the arms and the torso's edge.
+        b.Plate(0, 31, 0, 2, 4, DarkGrey);
+        b.Plate(8, 31, 0, 2, 4, DarkGrey);
+        // The helmet: a visor slit, a red plume on top.
+        b.Fill(3, 31, 0, 4, 4, LightGrey, maxLength: 2);
+        b.Run(3, 34, 0, 4, true, 1, LightGrey, (x, _, _) => x is 4 or 5 ? Black : LightGrey, maxLength: 1);
+        b.Fill(3, 34, 1, 4, 3, LightGrey, course: 1, maxLength: 2);
+        b.Fill(3, 37, 0, 4, 4, LightGrey, maxLength: 2);
+        b.Column(4, 40, 2, 2, Red);
+        b.Column(5, 40, 2, 2, Red);
+        // A sword standing beside the right leg, its hilt by the hand; a shield resting against the left side.
+        b.Column(10, 0, 1, 4, LightGrey);
+        b.Plate(10, 12, -1, 1, 4, Yellow);
+        b.Column(10, 13, 1, 2, Brown);
+        b.Plate(10, 19, 1, 1, 1, Yellow);
+        b.Wall(-1, 0, -1, 1, 6, 5, Red, (_, z, y) => z is 1 or 2 || y == 6 ? Yellow : Red, maxLength: 2);
+        b.BeginDecorations();
+        foreach (var (x, z) in new[] { (4, 2), (5, 2) }) b.Plate(x, 46, z, 1, 1, Red);
+        foreach (var (x, z) in new[] { (4, 3), (5, 3) }) b.Plate(x, 40, z, 1, 1, Red);
+        foreach (var (x, z) in new[] { (3, 0), (6, 0), (3, 3), (6, 3), (3, 1), (6, 1), (3, 2), (6, 2) }) b.Plate(x, 40, z, 1, 1, LightGrey);
+        foreach (var (x, z) in new[] { (0, 0), (9, 0), (0, 3), (9, 3) }) b.Plate(x, 32, z, 1, 1, Yellow);
+        foreach (var (x, z) in new[] { (1, 1), (8, 1), (1, 2), (8, 2) }) b.Plate(x, 32, z, 1, 1, LightGrey);
+        foreach (var (x, z) in new[] { (1, 0), (2, 0), (7, 0), (8, 0) }) b.Plate(x, 3, z, 1, 1, DarkGrey);
+        foreach (var z in new[] { -1, 0, 1, 2, 3, 4 }) b.Plate(-1, 15, z, 1, 1, z is 1 or 2 ? Yellow : Red);
+        foreach (var (x, z) in new[] { (0, 0), (0, 3), (9, 0), (9, 3) }) b.Plate(x, 16, z, 1, 1, Brown);
+    }
+}
