@@ -50,6 +50,7 @@ public static class BuiltInCatalogue
             ("Bunny", Minis.Bunny),
             ("Penguin", Minis.Penguin),
             ("Brave Knight", Minis.BraveKnight),
+            ("Fire Dragon", Minis.FireDragon),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

@@ -58,4 +58,51 @@ internal static partial class Minis
         foreach (var z in new[] { -1, 0, 1, 2, 3, 4 }) b.Plate(-1, 15, z, 1, 1, z is 1 or 2 ? Yellow : Red);
         foreach (var (x, z) in new[] { (0, 0), (0, 3), (9, 0), (9, 3) }) b.Plate(x, 16, z, 1, 1, Brown);
     }
+
+    public static void FireDragon(ModelBuilder b)
+    {
+        // Side on, head high at the left (−x), wings raised on both sides, the tail resting on the ground.
+        foreach (var (x, z) in new[] { (3, 6), (3, 10), (8, 6), (8, 10) })
+            b.Block(x, 0, z, 2, 2, 3, Red, maxLength: 1);
+        b.Fill(3, 9, 6, 2, 6, DarkGrey, plate: true, course: 1);
+        b.Fill(8, 9, 6, 2, 6, DarkGrey, plate: true, course: 1);
+        b.Fill(0, 10, 4, 13, 10, Orange, inside: ModelBuilder.Ellipse(6, 9, 5.2, 3.6), supportedOnly: true);
+        // The neck climbs forward a stud every three courses, out of the front of the body.
+        static int NeckX(int y) => 1 - (y - 13) / 3 / 3;
+        b.Rings(6, 9, 13, 5.2, 3.6, [1, 1, 1, 1, 0.9, 0.75, 0.5], (x, z, y) => y == 13 ? Orange : Red, maxLength: 1,
+            keep: (x, z, y) => !(z is 8 or 9 && x >= NeckX(y) && x <= NeckX(y) + 1));
+        for (var k = 0; k < 8; k++)
+        {
+            var y = 13 + k * 3;
+            b.Fill(NeckX(y), y, 8, 2, 2, Red, course: k % 3 == 0 ? 0 : 1, maxLength: 2, maxWidth: 1);
+        }
+        b.Fill(-3, 37, 7, 4, 4, Red);
+        b.Fill(-2, 40, 7, 3, 4, Red, course: 1, maxLength: 1, inside: (x, z) => !(x == -2 && z is 7 or 10));
+        b.Brick(-2, 40, 7, 1, 1, Yellow);
+        b.Brick(-2, 40, 10, 1, 1, Yellow);
+        b.Brick(0, 43, 7, 1, 1, White);
+        b.Brick(0, 43, 10, 1, 1, White);
+        // The tail: a wedge on the ground, highest against the body.
+        b.Fill(11, 0, 8, 4, 2, Red, maxLength: 2);
+        b.Fill(11, 3, 8, 3, 2, Red, course: 1, maxLength: 2);
+        b.Fill(11, 6, 8, 2, 2, Red, maxLength: 1);
+        // Wings: a saddle plate on the back, then bands two studs deep stepping outwards and upwards.
+        b.Fill(3, 34, 6, 6, 6, Orange, plate: true, course: 1, supportedOnly: true);
+        for (var k = 0; k < 5; k++)
+        {
+            var colour = k == 4 ? Yellow : Orange;
+            var y = 35 + k * 3;
+            var x0 = 3 + k / 2;
+            b.Fill(x0, y, 6 - k, 10 - x0, 2, colour, maxLength: 2, maxWidth: 1, supportedOnly: true);
+            b.Fill(x0, y, 10 + k, 10 - x0, 2, colour, maxLength: 2, maxWidth: 1, supportedOnly: true);
+        }
+        b.BeginDecorations();
+        foreach (var (x, z) in new[] { (-3, 7), (-3, 10) }) b.Plate(x, 40, z, 1, 1, White);
+        foreach (var (x, z) in new[] { (-3, 8), (-3, 9) }) b.Plate(x, 40, z, 1, 1, Black);
+        foreach (var z in new[] { 7, 10 }) b.Plate(0, 46, z, 1, 1, Yellow);
+        foreach (var (x, z) in new[] { (14, 8), (14, 9), (13, 8), (13, 9), (12, 8), (12, 9) }) b.Plate(x, x == 14 ? 3 : x == 13 ? 6 : 9, z, 1, 1, Yellow);
+        foreach (var (x, z) in new[] { (3, 5), (4, 5), (8, 5), (9, 5), (3, 12), (4, 12), (8, 12), (9, 12) }) b.Plate(x, 0, z, 1, 1, White);
+        for (var x = 3; x < 9; x++) b.Plate(x, 35, 8, 1, 1, Yellow);
+        for (var x = 3; x < 9; x++) b.Plate(x, 35, 9, 1, 1, Yellow);
+    }
 }

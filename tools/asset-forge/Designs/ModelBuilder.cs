@@ -218,16 +218,29 @@ internal sealed class ModelBuilder
     public void Ellipsoid(double cx, double cz, int y, double rx, double rz, int courses, Func<int, int, int, BrickColor> colorAt,
         int maxLength = 2, double bottom = 0.55, Func<int, int, int, bool>? keep = null)
     {
+        // Height through the body from −1 to 1; the lowest course keeps a flat seat of the given fraction.
+        var scales = Enumerable.Range(0, courses).Select(c =>
+        {
+            var t = (c + 0.5) / courses * 2 - 1;
+            return Math.Max(Math.Sqrt(Math.Max(0, 1 - t * t)), c == 0 ? bottom : 0);
+        }).ToArray();
+        Rings(cx, cz, y, rx, rz, scales, colorAt, maxLength, keep);
+    }
+
+    /// <summary>
+    /// Courses of ellipses around (cx, cz) from height y, course i scaled by <paramref name="scales"/>[i];
+    /// colours, support and <paramref name="keep"/> as for <see cref="Ellipsoid"/>.
+    /// </summary>
+    public void Rings(double cx, double cz, int y, double rx, double rz, double[] scales, Func<int, int, int, BrickColor> colorAt,
+        int maxLength = 2, Func<int, int, int, bool>? keep = null)
+    {
         var x0 = (int)Math.Floor(cx - rx) - 1;
         var z0 = (int)Math.Floor(cz - rz) - 1;
         var w = (int)Math.Ceiling(2 * rx) + 3;
         var d = (int)Math.Ceiling(2 * rz) + 3;
-        for (var c = 0; c < courses; c++)
+        for (var c = 0; c < scales.Length; c++)
         {
-            // Height through the body from −1 to 1; the lowest course keeps a flat seat of the given fraction.
-            var t = (c + 0.5) / courses * 2 - 1;
-            var scale = Math.Max(Math.Sqrt(Math.Max(0, 1 - t * t)), c == 0 ? bottom : 0);
-            var inside = Ellipse(cx, cz, Math.Max(0.6, rx * scale), Math.Max(0.6, rz * scale));
+            var inside = Ellipse(cx, cz, Math.Max(0.6, rx * scales[c]), Math.Max(0.6, rz * scales[c]));
             var cy = y + c * Course;
             foreach (var colour in Enum.GetValues<BrickColor>())
                 Fill(x0, cy, z0, w, d, colour, course: c, maxLength: maxLength, supportedOnly: true,
