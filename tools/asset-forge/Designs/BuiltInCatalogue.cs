@@ -51,6 +51,7 @@ public static class BuiltInCatalogue
             ("Penguin", Minis.Penguin),
             ("Brave Knight", Minis.BraveKnight),
             ("Fire Dragon", Minis.FireDragon),
+            ("Big Brown Bear", Minis.BigBrownBear),
         ]));
 
     // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.

@@ -105,4 +105,26 @@ internal static partial class Minis
         for (var x = 3; x < 9; x++) b.Plate(x, 35, 8, 1, 1, Yellow);
         for (var x = 3; x < 9; x++) b.Plate(x, 35, 9, 1, 1, Yellow);
     }
+
+    public static void BigBrownBear(ModelBuilder b)
+    {
+        // Sitting: feet forward, a round body with a tan belly, the head on top with ears and a snout.
+        foreach (var x in new[] { 1, 8 }) b.Block(x, 0, 0, 3, 3, 1, Brown, maxLength: 1);
+        b.Rings(6, 5.5, 0, 5, 4, [1, 1, 1, 1, 0.9, 0.75], (x, z, y) => z <= 3 && x is >= 4 and <= 7 && y is >= 3 and <= 9 ? Tan : Brown,
+            maxLength: 1, keep: (x, z, y) => y > 0 || !(z <= 2 && x is (>= 1 and <= 3) or (>= 8 and <= 10)));
+        static bool Face(int x, int z, int y) => y == 21 && z == 3 && x is 4 or 5 or 6 or 7;
+        b.Rings(6, 5.5, 18, 3.4, 3, [1, 1, 0.8], (_, _, _) => Brown, maxLength: 1, keep: (x, z, y) => !Face(x, z, y));
+        b.Brick(4, 21, 3, 1, 1, Black);
+        b.Brick(7, 21, 3, 1, 1, Black);
+        b.Brick(5, 21, 2, 2, 2, Tan);
+        b.Plate(5, 24, 2, 2, 1, Black);
+        foreach (var x in new[] { 3, 8 })
+        {
+            b.Brick(x, 27, 4, 1, 2, Brown);
+            b.Plate(x, 30, 4, 1, 2, Tan);
+        }
+        b.BeginDecorations();
+        foreach (var (x, z) in new[] { (1, 0), (3, 0), (8, 0), (10, 0), (2, 0), (9, 0) }) b.Plate(x, 3, z, 1, 1, x is 2 or 9 ? Tan : Black);
+        foreach (var (x, z) in new[] { (4, 6), (7, 6), (5, 7), (6, 7) }) b.Plate(x, 27, z, 1, 1, Brown);
+    }
 }
