@@ -13,7 +13,6 @@ internal sealed class ModelBuilder
     private readonly List<BrickPlacement> pieces = [];
     private readonly HashSet<(int X, int Y, int Z)> studs = [];
     private int decorationsFrom = -1;
-    private Func<BrickPlacement, BrickPlacement>? mirror;
 
     /// <summary>Height of a brick course in plates.</summary>
     public const int Course = 3;
@@ -25,23 +24,13 @@ internal sealed class ModelBuilder
     public void Piece(BrickKind kind, BrickColor color, int x, int y, int z, int rotation = 0)
     {
         var piece = new BrickPlacement(kind, color, x, y, z, rotation);
-        Add(piece);
-        if (mirror is not null)
-        {
-            var copy = mirror(piece);
-            if (copy != piece) Add(copy);
-        }
-    }
-
-    private void Add(BrickPlacement piece)
-    {
         pieces.Add(piece);
         var top = piece.Y + PieceShape.Height(piece.Kind);
-        foreach (var (x, z) in PieceShape.StudCells(piece)) studs.Add((x, top, z));
+        foreach (var (sx, sz) in PieceShape.StudCells(piece)) studs.Add((sx, top, sz));
     }
 
     /// <summary>True when a piece of w × d at (x, y, z) would stand on the ground or on at least one stud.</summary>
-    public bool Supported(int x, int y, int z, int w, int d)
+    private bool Supported(int x, int y, int z, int w, int d)
     {
         if (y == 0) return true;
         for (var i = x; i < x + w; i++)
@@ -258,20 +247,6 @@ internal sealed class ModelBuilder
             Slope(x0, y, z, "-x", color);
             Slope(x0 + w - 2, y, z, "+x", color);
         }
-    }
-
-    /// <summary>Runs <paramref name="draw"/> and mirrors each piece it lays across the plane x = axis2 / 2.</summary>
-    public void MirrorX(int axis2, Action draw)
-    {
-        var outer = mirror;
-        mirror = p =>
-        {
-            var (w, _) = PieceShape.Size(p);
-            var rotation = PieceShape.IsSlope(p.Kind) ? p.Rotation switch { 90 => 270, 270 => 90, var r => r } : p.Rotation;
-            return p with { X = axis2 - p.X - w, Rotation = rotation };
-        };
-        draw();
-        mirror = outer;
     }
 
     /// <summary>A flower on the ground: a green stem brick under a coloured 1×1 plate.</summary>

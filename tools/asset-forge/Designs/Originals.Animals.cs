@@ -94,7 +94,6 @@ internal static partial class Originals
         foreach (var (x, z) in new[] { (1, 0), (2, 0), (1, 3), (2, 3), (0, 1), (0, 2), (3, 1), (3, 2) }) b.Plate(x, 9, z, 1, 1, Tan);
         foreach (var (x, z) in new[] { (0, 1), (3, 2), (1, 0), (2, 3) }) b.Plate(x, 40, z, 1, 1, Yellow);
         foreach (var (x, z) in new[] { (1, 1), (2, 2), (1, 2), (2, 1) }) b.Plate(x, 0, z, 1, 1, Tan);
-        b.Brick(1, 16 + 24, 1, 1, 1, Yellow);
     }
 
     public static void RobotDog(ModelBuilder b)

@@ -113,8 +113,7 @@ internal static partial class Originals
         // Fins on all four sides.
         foreach (var (x, z, facing) in new[] { (4, 0, "-z"), (4, 8, "+z"), (0, 4, "-x"), (8, 4, "+x") })
         {
-            var (w, d) = facing[1] == 'z' ? (2, 2) : (2, 2);
-            b.Brick(x, 0, z, w, d, Red);
+            b.Brick(x, 0, z, 2, 2, Red);
             b.Slope(x, 3, z, facing, Red, wide: true);
         }
         b.Wall(2, 0, 2, 6, 6, 7, White, (x, z, y) =>
@@ -134,7 +133,7 @@ internal static partial class Originals
         b.Block(2, 1, 2, 2, 2, 4, Brown);
         foreach (var (x, z) in new[] { (0, 0), (5, 0), (0, 5), (5, 5), (5, 2) }) b.Column(x, 1, z, 4, Brown);
         b.Fill(0, 13, 0, 6, 6, Tan, plate: true);
-        b.Wall(1, 14, 1, 4, 4, 2, Orange, (x, z, y) => z == 1 && x == 2 ? (y == 14 ? Brown : Brown) : z == 1 && x == 3 && y == 17 ? LightBlue : Orange);
+        b.Wall(1, 14, 1, 4, 4, 2, Orange, (x, z, y) => z == 1 && x == 2 ? Brown : z == 1 && x == 3 && y == 17 ? LightBlue : Orange);
         var top = b.GableRoof(1, 20, 1, 4, 4, DarkGreen, Green);
         foreach (var (x, z) in new[] { (0, 0), (5, 0), (0, 5), (5, 5) }) b.Column(x, 14, z, 2, Green);
         for (var c = 0; c < 4; c++) b.Brick(1, 1 + c * 3, -1, 2, 1, c % 2 == 0 ? Brown : Tan);

@@ -168,7 +168,7 @@ internal static class Vehicles
         foreach (var z in new[] { 0, 4 }) b.Brick(3, y + 3, z, 4, 2, Blue);
         b.Column(9, y + 3, 1, 1, DarkGrey);
         b.Column(9, y + 3, 4, 1, DarkGrey);
-        b.Plate(8, y + 6, 0, 2, 6 - 2, Yellow);
+        b.Plate(8, y + 6, 0, 2, 4, Yellow);
         b.Plate(8, y + 6, 4, 2, 2, Yellow);
         b.BeginDecorations();
         b.Plate(5, y + 6, 2, 1, 2, LightBlue);
@@ -222,7 +222,7 @@ internal static class Vehicles
         foreach (var z in new[] { 0, 5 }) b.Plate(3, y + 7, z, 2, 1, Red);
         b.Plate(0, y + 7, 0, 1, 1, White);
         b.Plate(0, y + 7, 5, 1, 1, White);
-        foreach (var (x, z) in new[] { (8, 0), (9, 0), (10, 0), (14, 0), (10, 5), (13, 5), (14, 5), (6, 1), (6, 4), (16 - 2, 2) })
+        foreach (var (x, z) in new[] { (8, 0), (9, 0), (10, 0), (14, 0), (10, 5), (13, 5), (14, 5), (6, 1), (6, 4), (14, 2) })
             b.Plate(x, y + 10, z, 1, 1, (x + z) % 2 == 0 ? White : Yellow);
     }
 
