@@ -49,7 +49,7 @@ public class BuiltInModelTests
         var committed = Path.Combine(RepoPaths.Assets, ModelForge.Folder);
         var expected = Directory.GetFiles(Path.Combine(fresh.Path, ModelForge.Folder)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         Assert.NotEmpty(Models);
-        Assert.Equal(2 * Models.Count, expected.Length);
+        Assert.Equal(2 * Models.Count + 1, expected.Length); // a bundle and a thumbnail each, and the manifest
         foreach (var name in expected)
         {
             var path = Path.Combine(committed, name!);

@@ -16,7 +16,7 @@ public class ModelForgeTests
         ModelForge.WriteAll(second.Path, Samples);
         var names = Directory.GetFiles(Path.Combine(first.Path, "Models")).Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(
-            ["SampleCottage-1.jpeg", "SampleCottage-1_And.glb", "Sample_Temple75.jpeg", "Sample_Temple75_And.glb", "TinyStack.jpeg", "TinyStack_And.glb"],
+            ["BuiltInCatalogue.json", "SampleCottage-1.jpeg", "SampleCottage-1_And.glb", "Sample_Temple75.jpeg", "Sample_Temple75_And.glb", "TinyStack.jpeg", "TinyStack_And.glb"],
             names);
         foreach (var name in names)
             Assert.Equal(File.ReadAllBytes(Path.Combine(first.Path, "Models", name!)), File.ReadAllBytes(Path.Combine(second.Path, "Models", name!)));
@@ -32,7 +32,7 @@ public class ModelForgeTests
         File.WriteAllText(Path.Combine(models, "OldModel.jpeg"), "old");
         File.WriteAllText(Path.Combine(models, "readme.txt"), "kept");
         ModelForge.WriteAll(folder.Path, [SampleModels.Stack]);
-        Assert.Equal(["TinyStack.jpeg", "TinyStack_And.glb", "readme.txt"], Directory.GetFiles(models).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["BuiltInCatalogue.json", "TinyStack.jpeg", "TinyStack_And.glb", "readme.txt"], Directory.GetFiles(models).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

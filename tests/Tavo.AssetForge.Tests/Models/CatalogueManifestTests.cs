@@ -1,0 +1,26 @@
+using System.Text.Json.Nodes;
+using Tavo.AssetForge.Tests.Support;
+
+namespace Tavo.AssetForge.Tests.Models;
+
+public class CatalogueManifestTests
+{
+    [Fact]
+    public void The_manifest_lists_the_built_in_categories_and_every_model_in_catalogue_order()
+    {
+        using var folder = new TempFolder();
+        CatalogueManifest.Write(folder.Path, BuiltInCatalogue.Models);
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder.Path, CatalogueManifest.FileName)))!;
+        var categories = root["categories"]!.AsArray();
+
+        Assert.Equal(["20 Tavo Originals 20160420113931", "26 Tavo Vehicles 20160420113307", "27 Tavo Minis 20160402101729"],
+            categories.Select(c => $"{c!["id"]} {c["name"]} {c["stamp"]}"));
+        foreach (var category in categories)
+        {
+            var id = (int)category!["id"]!;
+            var models = category["models"]!.AsArray();
+            Assert.Equal(BuiltInCatalogue.Models.Where(m => m.CategoryId == id).Select(m => m.Name), models.Select(m => (string)m!["name"]!));
+            Assert.Equal(BuiltInCatalogue.PieceCounts[id], models.Select(m => (int)m!["pieces"]!));
+        }
+    }
+}
