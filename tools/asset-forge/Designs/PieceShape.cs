@@ -1,32 +1,20 @@
 namespace Tavo.AssetForge;
 
-/// <summary>Sizes of the kit's pieces on the stud grid, as the designs and their checks see them.</summary>
+/// <summary>Where the kit's pieces sit on the stud grid, as the designs and their checks see them (sizes from <see cref="BrickShape"/>).</summary>
 internal static class PieceShape
 {
     /// <summary>Width × depth in studs before rotation.</summary>
-    public static (int Width, int Depth) BaseSize(BrickKind kind) => kind switch
-    {
-        BrickKind.Brick1x1 or BrickKind.Plate1x1 => (1, 1),
-        BrickKind.Brick1x2 or BrickKind.Plate1x2 or BrickKind.Slope1x2 => (1, 2),
-        BrickKind.Brick1x4 or BrickKind.Plate1x4 => (1, 4),
-        BrickKind.Brick2x2 or BrickKind.Plate2x2 or BrickKind.Slope2x2 => (2, 2),
-        BrickKind.Brick2x4 or BrickKind.Plate2x4 => (2, 4),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
-    };
+    public static (int Width, int Depth) BaseSize(BrickKind kind) => BrickShape.Of(kind).Turned(0);
 
     /// <summary>Height in plates.</summary>
-    public static int Height(BrickKind kind) => IsPlate(kind) ? 1 : 3;
+    public static int Height(BrickKind kind) => BrickShape.Of(kind).HeightInPlates;
 
-    public static bool IsPlate(BrickKind kind) => kind is >= BrickKind.Plate1x1 and <= BrickKind.Plate2x4;
+    public static bool IsPlate(BrickKind kind) => Height(kind) == 1;
 
-    public static bool IsSlope(BrickKind kind) => kind is BrickKind.Slope1x2 or BrickKind.Slope2x2;
+    public static bool IsSlope(BrickKind kind) => BrickShape.Of(kind).IsSlope;
 
     /// <summary>Width × depth in studs after the placement's rotation.</summary>
-    public static (int Width, int Depth) Size(BrickPlacement p)
-    {
-        var (w, d) = BaseSize(p.Kind);
-        return p.Rotation is 90 or 270 ? (d, w) : (w, d);
-    }
+    public static (int Width, int Depth) Size(BrickPlacement p) => BrickShape.Of(p.Kind).Turned(p.Rotation);
 
     /// <summary>Every grid cell the piece covers.</summary>
     public static IEnumerable<(int X, int Z)> Cells(BrickPlacement p)
