@@ -182,3 +182,33 @@ public sealed class StartupTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 }
+
+/// <summary>The shipped built-in catalogue: its data asset, and a first start that seeds from it.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class ShippedCatalogueTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    [Fact]
+    public void A_fresh_start_over_the_shipped_assets_seeds_all_34_models_from_them()
+    {
+        var asset = Path.Combine(HomeAssets.Shipped, "Models", "BuiltInCatalogue.json");
+        Assert.True(File.Exists(asset), "assets/Models/BuiltInCatalogue.json is not there: the model forge writes it with the models");
+        var catalogue = BuiltInCatalogue.Parse(File.ReadAllText(asset), out var problem);
+        Assert.True(catalogue is not null, problem);
+        var stems = catalogue.SelectMany(c => c.Models).Select(m => m.Stem).ToArray();
+        Assert.Equal(34, stems.Distinct().Count());
+
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
+
+        Assert.Equal(1, run.Engine.Prefs.GetInt("Only_Once_In_LifetimeVESRION2.0.1version1"));
+        foreach (var stem in stems)
+        {
+            Assert.Equal(File.ReadAllBytes(Path.Combine(HomeAssets.Shipped, "Models", stem + ".jpeg")), run.Engine.Data.ReadAllBytes(stem + ".jpeg"));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(HomeAssets.Shipped, "Models", stem + "_And.glb")), run.Engine.Data.ReadAllBytes(stem + ".unity3d"));
+        }
+        Assert.Equal(3, run.Scene.Find("Content")!.Children.Count);
+    }
+
+    public void Dispose() => temp.Dispose();
+}
