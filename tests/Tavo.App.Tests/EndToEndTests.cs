@@ -1,9 +1,10 @@
-using Tavo.App.Shell;
+using Tavo.App.Delivery;
 using Tavo.App.Tests.Support;
 
 namespace Tavo.App.Tests;
 
-/// <summary>The whole executable in-process: arguments, settings, host, the first scene and its button.</summary>
+/// <summary>The whole executable in-process: arguments, settings, host, the home scene and a category press.</summary>
+[Collection(SceneStateCollection.Name)]
 public sealed class EndToEndTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -12,18 +13,19 @@ public sealed class EndToEndTests : IDisposable
         Program.Run([.. args, "--data-dir", temp["data"]], new StringWriter(), error, consoleLog: false);
 
     [Fact]
-    public void A_scripted_click_on_the_title_button_reaches_its_handler()
+    public void A_scripted_click_on_a_category_button_chooses_that_category()
     {
-        // At 1024 x 768 the canvas (2048 x 1536) is drawn at half size: the button, 300 reference pixels
-        // below the centre, sits 150 window pixels below it.
+        // At 1024 x 768 the canvas (2048 x 1536) is drawn at half size; the first logo's middle lands at (512, 222).
+        StoredHome.Write(temp["data"]);
+        HomeCategoryBtn.isAlreadydownloading = 0;
         var shot = temp["after-click.png"];
         var script = temp.Write("click.txt", $"""
-            # Press and release on "Say hello", a frame apart, then look at the log.
-            wait 0.5
-            move 512 534
-            down 512 534
+            # Once the home screen is ready, press and release on the first category, a frame apart.
+            wait 2
+            move 512 222
+            down 512 222
             wait 0.1
-            up 512 534
+            up 512 222
             wait 0.1
             screenshot {shot}
             quit
@@ -34,9 +36,11 @@ public sealed class EndToEndTests : IDisposable
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var lines = LogFiles.Lines(temp["data"]);
-        Assert.Single(lines, l => l.Contains(TitleScreen.HelloLine));
-        var errors = lines.Where(l => l.Contains("[ERR]") || l.Contains("[WRN]")).ToArray();
-        Assert.True(errors.Length == 0, string.Join("\n", errors));
+        Assert.Single(lines, l => l.EndsWith("Button clicked = 20"));
+        Assert.Single(lines, l => l.EndsWith("SelectedCategory=TAVO ORIGINALS"));
+        Assert.Single(lines, l => l.EndsWith(HomeCategoryBtn.PressedLine));
+        var problems = lines.Where(StoredHome.IsProblem).ToArray();
+        Assert.True(problems.Length == 0, string.Join("\n", problems));
         Assert.NotNull(Tavo.Platform.ImageData.TryDecode(File.ReadAllBytes(shot), out _));
     }
 

@@ -13,24 +13,39 @@ public sealed class WindowTests : IDisposable
 
     private readonly TempFolder temp = new();
 
-    [Fact]
-    public async Task The_window_opens_draws_the_title_screen_and_quits_with_a_screenshot()
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public async Task The_window_draws_the_home_screen_and_quits_with_a_screenshot(int width, int height)
     {
         Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        StoredHome.Write(temp["data"]);
         var shot = temp["window.png"];
 
-        var (code, output) = await RunExecutable("--quit-after", "1", "--screenshot", shot, "--offline", "--data-dir", temp["data"]);
+        var (code, output) = await RunExecutable("--quit-after", "2", "--screenshot", shot, "--offline", "--data-dir", temp["data"], "--window", $"{width}x{height}");
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem);
         Assert.True(image is not null, problem);
-        Assert.Equal((1024, 768), (image.Width, image.Height));
-        // The camera's calm dark blue fills the corners; the white title is drawn above the middle.
-        Assert.True(Color.TryParseHex("#1B2A41", out var clear));
-        AssertNear(clear, image.GetPixel(4, 4));
-        AssertNear(clear, image.GetPixel(1019, 763));
-        var titleRow = Enumerable.Range(300, 424).Select(x => image.GetPixel(x, 284));
-        Assert.Contains(titleRow, c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // The warm background shows between the column and the corner buttons.
+        Assert.True(Color.TryParseHex("#FFF3D6", out var background));
+        AssertNear(background, image.GetPixel(width / 4, height / 2));
+        AssertNear(background, image.GetPixel(width * 3 / 4, height / 2));
+        // Down the middle: the blue, green and red logos, top to bottom.
+        var middle = Enumerable.Range(0, height).Select(y => image.GetPixel(width / 2 - width / 10, y)).ToArray();
+        // The middle row of each colour: the little bricks on the logos hold a few rows of other colours.
+        int MiddleRow(Func<Color, bool> test)
+        {
+            var rows = Enumerable.Range(0, height).Where(y => test(middle[y])).ToArray();
+            return rows.Length < height / 20 ? -1 : rows[rows.Length / 2];
+        }
+        var blue = MiddleRow(c => c.B > 0.7f && c.R < 0.45f);
+        var green = MiddleRow(c => c.G > 0.6f && c.R < 0.45f && c.B < 0.5f);
+        var red = MiddleRow(c => c.R > 0.75f && c.G < 0.35f);
+        Assert.True(blue > 0 && blue < green && green < red, $"logos at rows {blue}, {green}, {red}");
+        // The help button in the top left corner is drawn.
+        Assert.NotEqual(background, image.GetPixel(height / 12, height / 12));
     }
 
     private static void AssertNear(Color expected, Color actual) =>

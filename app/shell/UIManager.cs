@@ -1,0 +1,84 @@
+using Tavo.App.Delivery;
+using Tavo.Platform;
+
+namespace Tavo.App.Shell;
+
+/// <summary>
+/// The app's screen controller on "Canvas": the start-up (store migration, first-run seed, catalogue load) and
+/// the home screen with one button per category. Other components reach it through <see cref="Instance"/>.
+/// </summary>
+public partial class UIManager : Component
+{
+    /// <summary>The one screen controller of the loaded scene.</summary>
+    public static UIManager? Instance;
+
+    /// <summary>The upper-cased label of the category button pressed last.</summary>
+    public static string SelectedCategory = "";
+
+    /// <summary>True while the help screen is open.</summary>
+    public static bool IsTutorialClicked;
+
+    /// <summary>True while the privacy pages are drawn.</summary>
+    public static bool IsPrivacyClicked;
+
+    // The stored catalogue as the start-up read it.
+    public List<string> CategoryNames = new();
+    public List<int> CategoryNumbers = new();
+    public List<string> CategoryTimeStramps = new();
+    public List<Texture> CategoryImages = new();
+    public int A;
+    public int cccdowndone;
+
+    // Inputs of the home-screen build.
+    public int count;
+    public List<string> names_ = new();
+    public List<int> cat_id_ = new();
+    public int temp_;
+
+    // Scene content.
+    public SceneObject Home_Parent = null!;
+    public SceneObject Downloadedprogress = null!;
+    public SceneObject Home_help = null!;
+    public SceneObject Home_settings = null!;
+    public SceneObject home_Cart = null!;
+    public SceneObject Home_Share = null!;
+    public SceneObject HomeSubCtegoryLoadingTextE = null!;
+    public SceneObject HomeSubCtegoryLoadingText = null!;
+    public SceneObject HomeCtegoryLoadingTextE = null!;
+    public SceneObject HomeCtegoryLoadingText = null!;
+    public SceneObject Btns = null!;
+    public SceneObject ParentPanel = null!;
+    public List<Sprite> CategoryLogoE = new();
+    public List<Sprite> CategoryLogoC = new();
+    public HomeCategoryBtn? HomeCategoryBtn_;
+
+    // Read by the selection screen when it fills a category.
+    public Sprite? SelectionPart_minis;
+    public Sprite? SelectionPart_minisE;
+    public Sprite? SelectionPart_vehicles;
+    public Sprite? SelectionPart_vehiclesE;
+    public Texture? Green;
+    public Texture? Red;
+    public Texture? Blue;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => StartTask(StartUp());
+
+    protected override void OnDestroy()
+    {
+        // A reloaded scene brings its own controller; nobody may keep talking to the discarded one.
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Unused assets go, then a full collection: the end of most screen changes.</summary>
+    private void ReleaseMemory() => Engine.ReleaseMemory();
+
+    private void ShowSmallButtons(bool shown)
+    {
+        Home_help.SetActive(shown);
+        Home_settings.SetActive(shown);
+        home_Cart.SetActive(shown);
+        Home_Share.SetActive(shown);
+    }
+}

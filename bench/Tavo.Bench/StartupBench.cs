@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App.Shell;
+using Tavo.Catalogue;
+using Tavo.Platform;
+
+namespace Tavo.Bench;
+
+/// <summary>
+/// A first start on a fresh data folder, offline and headless, up to a ready home screen. App time moves in fixed
+/// frames, so the start-up's own waits (1 s before the work, 0.1 s before the logos) cost no wall time: what is
+/// measured is the work beyond them (migration test, seeding 68 files, store load, home build, the idle frames).
+/// </summary>
+internal static class StartupBench
+{
+    private const int Runs = 7;
+    private const float Frame = 1f / 60f;
+
+    public static bool Report()
+    {
+        var scratch = Directory.CreateTempSubdirectory("tavo-bench-startup-").FullName;
+        try
+        {
+            var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+            var assets = File.Exists(Path.Combine(shipped, "Models", "BuiltInCatalogue.json")) ? shipped : StandInAssets(scratch, shipped);
+            var label = assets == shipped ? "shipped models" : "stand-in models of the shipped sizes' order (47 KiB thumbnails, 1.15 KiB a piece bundles)";
+            Run(assets, Path.Combine(scratch, "warm-up"));
+            var totals = new double[Runs];
+            var heaviest = new double[Runs];
+            for (var i = 0; i < Runs; i++) (totals[i], heaviest[i]) = Run(assets, Path.Combine(scratch, $"run{i}"));
+            Console.WriteLine($"start-up to a ready home screen, beyond its fixed waits ({label}, {Runs} fresh folders):");
+            Console.WriteLine($"  all frames: {FrameStats.Of(totals)}");
+            Console.WriteLine($"  the seeding frame: {FrameStats.Of(heaviest)}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"start-up: failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>Wall milliseconds of every frame up to the ready home screen, and of the longest one.</summary>
+    private static (double Total, double Longest) Run(string assets, string data)
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            Window = new HeadlessWindow(1024, 768),
+            DataDirectory = data,
+            AssetsDirectory = assets,
+            Scenes = Tavo.App.Program.Scenes,
+            ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
+            Settings = new Settings { Offline = true, DataDirectory = data },
+            LoggerFactory = NullLoggerFactory.Instance,
+        });
+        var ready = false;
+        engine.Log.Written += (_, message) => ready |= message == "Load Category image";
+        var clock = Stopwatch.StartNew();
+        var longest = 0.0;
+        engine.Start();
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            var before = clock.Elapsed.TotalMilliseconds;
+            engine.Tick(Frame);
+            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds - before);
+            if (ready && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf)
+                return (clock.Elapsed.TotalMilliseconds, longest);
+        }
+        throw new TimeoutException("the home screen was not ready after 20 s of app time");
+    }
+
+    /// <summary>The shipped assets with a stand-in built-in catalogue, for a tree that does not have the models yet.</summary>
+    private static string StandInAssets(string scratch, string shipped)
+    {
+        var assets = Directory.CreateDirectory(Path.Combine(scratch, "assets")).FullName;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
+        {
+            var link = Path.Combine(assets, Path.GetFileName(entry));
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
+        var models = Directory.CreateDirectory(Path.Combine(assets, "Models")).FullName;
+        var random = new Random(11);
+        var categories = new JsonArray();
+        foreach (var (id, name, stamp, pieces) in BuiltInCatalogue.Expected)
+        {
+            var list = new JsonArray();
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var modelName = string.Create(CultureInfo.InvariantCulture, $"Model {id} No {i + 1}");
+                list.Add(new JsonObject { ["name"] = modelName, ["pieces"] = pieces[i] });
+                var stem = CatalogueNames.ModelStem(modelName);
+                File.WriteAllBytes(Path.Combine(models, stem + ".jpeg"), Bytes(random, 47 * 1024));
+                File.WriteAllBytes(Path.Combine(models, stem + "_And.glb"), Bytes(random, pieces[i] * 1180));
+            }
+            categories.Add(new JsonObject { ["id"] = id, ["name"] = name, ["stamp"] = stamp, ["models"] = list });
+        }
+        File.WriteAllText(Path.Combine(models, "BuiltInCatalogue.json"), new JsonObject { ["categories"] = categories }.ToJsonString());
+        return assets;
+    }
+
+    private static byte[] Bytes(Random random, int length)
+    {
+        var bytes = new byte[length];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,58 @@
+using Microsoft.Extensions.Logging;
+using Tavo.App.Shell;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests.Support;
+
+/// <summary>One start of the app's scene, headless, over a given data folder; time is driven by the test.</summary>
+public sealed class AppRun : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    private readonly List<(LogLevel Level, string Message)> lines = new();
+
+    public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true)
+    {
+        Window = new HeadlessWindow(width, height);
+        Engine = new Engine(new EngineOptions
+        {
+            Window = Window,
+            DataDirectory = dataDirectory,
+            AssetsDirectory = assetsDirectory,
+            Scenes = Program.Scenes,
+            ComponentAssemblies = [typeof(Program).Assembly],
+            Settings = new Settings { Offline = offline, DataDirectory = dataDirectory },
+        });
+        Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+        Engine.Start();
+    }
+
+    public HeadlessWindow Window { get; }
+
+    public Engine Engine { get; }
+
+    public Scene Scene => Engine.Scene;
+
+    public UIManager Ui => Scene.Find("/Canvas")!.GetComponent<UIManager>()!;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public IEnumerable<string> Messages => Lines.Select(l => l.Message);
+
+    /// <summary>Frames until the home screen is ready (its small buttons are shown again), at most 10 s of app time.</summary>
+    public AppRun UntilHomeReady()
+    {
+        // The small buttons are hidden on the first step of the start-up and shown again when the logos are in.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Engine.Tick(Step);
+            if (Messages.Contains("Load Category image") && Ui.Home_Share.ActiveSelf) return this;
+        }
+        throw new TimeoutException("the home screen was not ready after 10 s of app time:\n" + string.Join("\n", Messages));
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,95 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.Platform;
+
+namespace Tavo.Catalogue.Tests;
+
+/// <summary>The store format over a real preference store in a temporary folder.</summary>
+public sealed class CatalogueStoreTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tavo-catalogue-test-").FullName;
+    private readonly PreferenceStore prefs;
+    private readonly CatalogueStore store;
+
+    public CatalogueStoreTests()
+    {
+        prefs = PreferenceStore.Open(Path.Combine(folder, "prefs.db"), new EngineLog(NullLogger.Instance));
+        store = new CatalogueStore(prefs);
+    }
+
+    [Fact]
+    public void The_header_is_written_under_its_four_keys_and_read_back_in_order()
+    {
+        StoredCategory[] header = [new(20, "Tavo Originals", "20160420113931"), new(26, "Tavo Vehicles", "20160420113307"), new(27, "Tavo Minis", "20160402101729")];
+
+        store.WriteHeader(header);
+
+        Assert.Equal(3, prefs.GetInt("Categories_Count"));
+        Assert.Equal("Tavo Originals~@#~Tavo Vehicles~@#~Tavo Minis", prefs.GetString("Categories_List_Names"));
+        Assert.Equal("20~@#~26~@#~27", prefs.GetString("Category_Ids"));
+        Assert.Equal("20160420113931~@#~20160420113307~@#~20160402101729", prefs.GetString("Category_TimeStramps"));
+        Assert.Equal(header, store.ReadHeader());
+    }
+
+    [Fact]
+    public void The_count_key_decides_how_many_categories_are_read()
+    {
+        prefs.SetInt("Categories_Count", 2);
+        prefs.SetString("Categories_List_Names", "A~@#~B~@#~C~@#~");
+        prefs.SetString("Category_Ids", "5~@#~6~@#~7~@#~");
+        prefs.SetString("Category_TimeStramps", "1~@#~2~@#~3~@#~");
+
+        Assert.Equal([new StoredCategory(5, "A", "1"), new StoredCategory(6, "B", "2")], store.ReadHeader());
+    }
+
+    [Theory]
+    [InlineData("x~@#~26")]
+    [InlineData("2.0~@#~26")]
+    [InlineData(" ~@#~26")]
+    public void An_id_that_is_not_a_decimal_integer_drops_its_category_and_keeps_the_rest_aligned(string ids)
+    {
+        prefs.SetInt("Categories_Count", 2);
+        prefs.SetString("Categories_List_Names", "Bad~@#~Good");
+        prefs.SetString("Category_Ids", ids);
+        prefs.SetString("Category_TimeStramps", "s1~@#~s2");
+
+        Assert.Equal([new StoredCategory(26, "Good", "s2")], store.ReadHeader());
+    }
+
+    [Fact]
+    public void An_empty_store_has_no_categories_and_no_models()
+    {
+        Assert.Empty(store.ReadHeader());
+        Assert.Empty(store.ReadModels(20));
+    }
+
+    [Fact]
+    public void A_category_writes_names_count_and_piece_counts_and_reads_them_back()
+    {
+        StoredModel[] models = [new("Red Car 2", "59"), new("Red-Car_2", "114")];
+
+        store.WriteModels(27, models);
+
+        Assert.Equal("Red Car 2~@#~Red-Car_2", prefs.GetString("Sub_Categories_List_27"));
+        Assert.Equal(2, prefs.GetInt("Sub_Categories_Count_27"));
+        Assert.Equal("59~@#~114", prefs.GetString("Sub_Categories_pieceList_27"));
+        Assert.Equal(models, store.ReadModels(27));
+        Assert.Equal(["RedCar2", "Red-Car_2"], store.ReadModels(27).Select(m => m.Stem));
+    }
+
+    [Fact]
+    public void An_empty_model_list_is_a_zero_count_and_two_empty_strings()
+    {
+        store.WriteModels(30, []);
+
+        Assert.True(prefs.HasKey("Sub_Categories_Count_30"));
+        Assert.Equal((0, "", ""), (prefs.GetInt("Sub_Categories_Count_30"), prefs.GetString("Sub_Categories_List_30"), prefs.GetString("Sub_Categories_pieceList_30")));
+        Assert.Empty(store.ReadModels(30));
+    }
+
+    public void Dispose()
+    {
+        prefs.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
