@@ -9,6 +9,7 @@ const string Usage = """
                                                 windowed; without a path, a 425-brick model built in code and its GLB twin
            Tavo.Bench bundle PATH.glb           load, instance and sample times of a model bundle
            Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
+           Tavo.Bench startup                   fresh-folder start-up to a ready home screen, beyond its fixed waits
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -35,6 +36,8 @@ switch (mode)
         return BundleBench.Report(args[1]) ? 0 : 1;
     case "fetch":
         return FetchBench.Report() ? 0 : 1;
+    case "startup":
+        return StartupBench.Report() ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;
