@@ -62,7 +62,7 @@ internal sealed class LoopbackServer : IDisposable
     }
 
     /// <summary>Holds the connection open and silent until the server stops.</summary>
-    public static Task StallAsync(CancellationToken token) => Task.Delay(Timeout.Infinite, token);
+    public static Task StallAsync(CancellationToken token) => new TaskCompletionSource().Task.WaitAsync(token);
 
     /// <summary>A loopback port that was just free and has no listener.</summary>
     public static int ClosedPort()
