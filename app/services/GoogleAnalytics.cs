@@ -103,6 +103,6 @@ public partial class GoogleAnalytics : Component
         if (fetch.Error is { } error) Log.Info($"GA: hit not delivered ({error})");
     }
 
-    [GeneratedRegex("^UA-[0-9]{8}-[0-9]$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^UA-[0-9]{8}-[0-9]\z", RegexOptions.CultureInvariant)]
     private static partial Regex TrackingIdPattern();
 }
