@@ -50,6 +50,8 @@ public partial class GoogleAnalytics : Component
     {
         // The settings decide the property, whatever the scene says.
         propertyID = Engine.Settings.TrackingId;
+        // Only a registered component that is still there blocks; were it destroyed, analytics would stay
+        // silent for the rest of the run.
         if (registered.TryGetValue(Engine, out var first) && !first.IsDestroyed && !first.Owner.IsDestroyed)
         {
             // A second "GA" (the one a reloaded scene brings) never becomes active.
@@ -80,6 +82,8 @@ public partial class GoogleAnalytics : Component
     /// <summary>The request URL of a hit for <paramref name="title"/> (already escaped) from the current fields.</summary>
     internal string HitUrl(string title)
     {
+        // Package, version, size and property go in as they are; Raw only escapes what no request line can
+        // carry (a space, "#", non-ASCII), so a version like "1.0 beta" cannot split or cut off the hit.
         var url = new StringBuilder(256)
             .Append("http://").Append(Engine.Settings.AnalyticsHost)
             .Append("/collect?v=1&ul=en-us&t=appview&sr=").Append(AnalyticsEscaping.Raw(screenRes))
