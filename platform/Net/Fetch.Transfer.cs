@@ -23,7 +23,11 @@ public sealed partial class Fetch
             error = $"unsupported URL scheme '{(scheme.Length > 20 ? scheme[..20] + "..." : scheme)}' (http, https or file only)";
             return false;
         }
-        if (!Uri.TryCreate(value, UriKind.Absolute, out var parsed) || parsed.Scheme != scheme)
+        // A web URL already written out in plain printable ASCII goes on the wire exactly as written: the default
+        // clean-up would rewrite escapes (upper-casing "%c3", decoding "%41"), and hits of the analytics protocol
+        // must arrive byte for byte. Anything else (spaces, non-ASCII, fragments) still gets the usual parsing.
+        var options = new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = scheme != "file" && IsPlainAscii(value) };
+        if (!Uri.TryCreate(value, options, out var parsed) || parsed.Scheme != scheme)
         {
             error = $"malformed URL: '{shown}'";
             return false;
@@ -173,5 +177,12 @@ public sealed partial class Fetch
         if (idle is null) return source.ReadAsync(into, token);
         idle.CancelAfter(idleLimit);
         return source.ReadAsync(into, idle.Token);
+    }
+
+    private static bool IsPlainAscii(string url)
+    {
+        foreach (var c in url)
+            if (c is < '!' or > '~' or '#' or '\\') return false;
+        return true;
     }
 }

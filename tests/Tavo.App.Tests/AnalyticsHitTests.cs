@@ -29,8 +29,6 @@ public sealed class AnalyticsHitTests : IDisposable
         Assert.Equal(("1080x1920", rig.StoredInstallId), (ga.screenRes, ga.clientID));
     }
 
-    // Escapes of non-ASCII bytes reach the wire in upper-case hex: the fetch's URL parser rewrites them
-    // (the same bytes; the URL the component builds has them in lower case, see the next test).
     [Theory]
     [InlineData("SOCIAL SHARE", "SOCIAL+SHARE")]
     [InlineData("Cart", "Cart")]
@@ -39,8 +37,8 @@ public sealed class AnalyticsHitTests : IDisposable
     [InlineData("50% + more", "50%25+%2b+more")]
     [InlineData("#top?x=1", "%23top%3fx%3d1")]
     [InlineData("()*-._~", "()*-._~")]
-    [InlineData("Café", "Caf%C3%A9")]
-    [InlineData("装配", "%E8%A3%85%E9%85%8D")]
+    [InlineData("Café", "Caf%c3%a9")]
+    [InlineData("装配", "%e8%a3%85%e9%85%8d")]
     public void Screen_names_arrive_escaped(string screen, string onWire)
     {
         var ga = rig.AddGa();
