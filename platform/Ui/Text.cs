@@ -3,8 +3,9 @@ namespace Tavo.Platform;
 /// <summary>
 /// A block of text in the object's rectangle. Lines are split at "\n" and, with <see cref="Wrap"/>, at the
 /// rectangle's width between words (or between characters for a word wider than the line). Glyphs are laid
-/// out at the font's pixel size <see cref="FontSize"/> × the canvas scale factor and placed on whole pixels,
-/// so text stays sharp at any window size. Text that does not fit overflows its rectangle.
+/// out at the font's pixel size <see cref="FontSize"/> × the canvas scale factor × the scale of the object and its
+/// parents (so a label grows with the button it sits on) and placed on whole pixels, so text stays sharp at any
+/// window size. Text that does not fit overflows its rectangle.
 /// </summary>
 public sealed partial class Text : Graphic
 {
@@ -35,8 +36,8 @@ public sealed partial class Text : Graphic
     internal override void Draw(IRenderer renderer, ScreenRect box, float scaleFactor, Color color)
     {
         if (Font is not { } font || string.IsNullOrEmpty(Value) || color.A <= 0f) return;
-        var pixelSize = FontSize * scaleFactor;
-        if (pixelSize <= 0f) return;
+        var pixelSize = FontSize * scaleFactor * InheritedScale();
+        if (!(pixelSize > 0f)) return;
 
         var lines = Lines(font, pixelSize, Wrap ? box.Width : float.PositiveInfinity);
         var lineHeight = font.LineHeight(pixelSize);
@@ -51,6 +52,15 @@ public sealed partial class Text : Graphic
                 renderer.DrawTexture(glyph.Atlas, d with { X = d.X + origin.X, Y = d.Y + origin.Y }, glyph.Source, color);
             }
         }
+    }
+
+    /// <summary>The vertical scale of this object and its parents below the canvas root (whose own scale the canvas ignores).</summary>
+    private float InheritedScale()
+    {
+        var scale = 1f;
+        for (var rect = Owner.RectTransform; rect?.Parent is RectTransform parent; rect = parent)
+            scale *= MathF.Abs(rect.LocalScale.Y);
+        return scale;
     }
 
     private List<(string Line, float Width)> Lines(Font font, float pixelSize, float maxWidth)
