@@ -68,7 +68,18 @@ public sealed partial class CatalogueServer
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        await Send(context, await File.ReadAllBytesAsync(file.File, context.RequestAborted), file.ContentType);
+        byte[] bytes;
+        try
+        {
+            bytes = await File.ReadAllBytesAsync(file.File, context.RequestAborted);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Removed since start: the client sees a plain miss, not a dropped connection.
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        await Send(context, bytes, file.ContentType);
     }
 
     private Task Collect(HttpContext context)

@@ -37,6 +37,7 @@ public sealed partial class CatalogueServer : IAsyncDisposable
     // Only files the manifest names are reachable, each under a URL the server made up, so no request path is
     // ever turned into a file path.
     private readonly Dictionary<string, (string File, string ContentType)> files;
+    private int disposed;
 
     private CatalogueServer(WebApplication app, IReadOnlyList<CatalogueCategory> categories, Action<string>? log)
     {
@@ -86,6 +87,7 @@ public sealed partial class CatalogueServer : IAsyncDisposable
     /// <summary>Stops listening; requests held by a delay fault are cut off.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await stopping.CancelAsync();
         await app.StopAsync();
         await app.DisposeAsync();
