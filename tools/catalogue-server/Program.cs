@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tavo.CatalogueServer;
 
 // Serves a catalogue folder on 127.0.0.1 until Ctrl+C.
@@ -37,13 +38,18 @@ Console.WriteLine($"analytics:        {server.BaseUrl}/collect");
 Console.WriteLine("Ctrl+C stops");
 
 var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.TrySetResult();
-};
+// Ctrl+C and a plain kill both stop the server cleanly, so the port is given back at once.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 await stop.Task;
+Console.WriteLine("stopped");
 return 0;
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.TrySetResult();
+}
 
 static string FindProjectFolder()
 {

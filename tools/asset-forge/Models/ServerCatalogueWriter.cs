@@ -41,7 +41,7 @@ internal static class ServerCatalogueWriter
         foreach (var (id, name, _) in CatalogueManifest.Categories)
         {
             var logo = PictureForge.All.Single(p => p.Path == CategoryLogos[id]);
-            WriteIfChanged(Path.Combine(catalogueFolder, "categories", CategoryStem(name) + ".jpeg"), logo.Render(fonts).EncodeJpeg(88));
+            WriteIfChanged(Path.Combine(catalogueFolder, "categories", CategoryStem(name) + ".jpeg"), OnWhite(logo.Render(fonts)).EncodeJpeg(88));
         }
         WriteIfChanged(Path.Combine(catalogueFolder, "manifest.json"), Manifest(assetsRoot, catalogueFolder));
         Console.WriteLine($"server catalogue written to {catalogueFolder}");
@@ -91,6 +91,19 @@ internal static class ServerCatalogueWriter
     // The service writes its change times as "yyyy-MM-dd HH:mm:ss"; the app strips them back to the stamp.
     private static string Modified(string stamp) =>
         DateTime.ParseExact(stamp, "yyyyMMddHHmmss", CultureInfo.InvariantCulture).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    // JPEG has no transparency; the logo's clear corners would otherwise come out black.
+    private static ImageData OnWhite(ImageData image)
+    {
+        var rgba = (byte[])image.Rgba.Clone();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var alpha = rgba[i + 3];
+            for (var c = 0; c < 3; c++) rgba[i + c] = (byte)((rgba[i + c] * alpha + 255 * (255 - alpha) + 127) / 255);
+            rgba[i + 3] = 255;
+        }
+        return new ImageData(image.Width, image.Height, rgba);
+    }
 
     private static string CategoryStem(string name) => string.Concat(name.Where(c => c is not (' ' or '.' or '-' or '_')));
 
