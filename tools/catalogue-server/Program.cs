@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+using Tavo.CatalogueServer;
+
+// Serves a catalogue folder on 127.0.0.1 until Ctrl+C.
+var port = CatalogueServer.DefaultPort;
+string? folder = null;
+for (var i = 0; i < args.Length; i++)
+{
+    var value = i + 1 < args.Length ? args[i + 1] : null;
+    switch (args[i])
+    {
+        case "--port" when int.TryParse(value, out var p) && p is >= 0 and <= 65535:
+            port = p;
+            i++;
+            break;
+        case "--catalogue" when value is not null:
+            folder = value;
+            i++;
+            break;
+        default:
+            Console.Error.WriteLine("usage: Tavo.CatalogueServer [--port N (0 = a free one; default 5080)] [--catalogue DIR]");
+            return 2;
+    }
+}
+folder = Path.GetFullPath(folder ?? Path.Combine(FindProjectFolder(), "catalogue"));
+
+await using var server = await CatalogueServer.StartAsync(new CatalogueServerOptions
+{
+    CatalogueFolder = folder,
+    Port = port,
+    Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"),
+});
+Console.WriteLine($"serving {folder}");
+Console.WriteLine($"V2 base:          {server.BaseUrl}{CatalogueServer.V2Base}");
+Console.WriteLine($"new base:         {server.BaseUrl}{CatalogueServer.NewBase}");
+Console.WriteLine($"development base: {server.BaseUrl}{CatalogueServer.DevelopmentBase}");
+Console.WriteLine($"analytics:        {server.BaseUrl}/collect");
+Console.WriteLine("Ctrl+C stops");
+
+var stop = new TaskCompletionSource();
+// Ctrl+C and a plain kill both stop the server cleanly, so the port is given back at once.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+await stop.Task;
+Console.WriteLine("stopped");
+return 0;
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.TrySetResult();
+}
+
+static string FindProjectFolder()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "TavoZarare.slnx"))) return Path.Combine(dir.FullName, "tools", "catalogue-server");
+    throw new InvalidOperationException("run from inside the repository, or pass --catalogue DIR");
+}
