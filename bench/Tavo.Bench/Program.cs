@@ -6,7 +6,7 @@ const string Usage = """
            Tavo.Bench batch [COUNT] [nomsaa]    COUNT bricks (default 425) one draw each vs. a static batch vs. an
                                                 empty frame, windowed
            Tavo.Bench showmodel [PATH.glb]      the model viewer on a bundle vs. Raylib's LoadModel + DrawModel of it,
-                                                windowed; without a path, a 425-brick model built in code and its GLB twin
+                                                windowed; without a path, the built-in 425-piece FireDragon
            Tavo.Bench bundle PATH.glb           load, instance and sample times of a model bundle
            Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
            Tavo.Bench startup                   fresh-folder start-up to a ready home screen, beyond its fixed waits

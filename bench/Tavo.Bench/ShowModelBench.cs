@@ -16,7 +16,7 @@ internal static class ShowModelBench
     private const int Rounds = 3;
     private const int FramesPerBlock = 120;
     private const int WarmUpFrames = 15;
-    private const int TestPieces = 425;
+    private const string DefaultModel = "FireDragon";
 
     /// <summary>Runs on <paramref name="path"/>, or, when null, on the code-built test model and its GLB twin.</summary>
     public static bool Report(string? path)
@@ -40,23 +40,12 @@ internal static class ShowModelBench
             engine.Tick(1 / 60f);
             var viewer = engine.Scene.FindComponent<ModelViewer>() ?? throw new InvalidOperationException("the viewer scene has no ModelViewer");
 
-            string glb;
-            if (path is not null)
+            // Without a path: the largest built-in model, copied next to the bench with the app's assets.
+            var glb = Path.GetFullPath(path ?? Path.Combine(AppContext.BaseDirectory, "assets", "Models", DefaultModel + "_And.glb"));
+            if (!viewer.Show(File.ReadAllBytes(glb), Path.GetFileNameWithoutExtension(glb), glb))
             {
-                glb = Path.GetFullPath(path);
-                if (!viewer.Show(File.ReadAllBytes(glb), Path.GetFileNameWithoutExtension(glb), glb))
-                {
-                    Console.WriteLine($"showmodel: the viewer cannot load {glb}: {viewer.LoadError}");
-                    return false;
-                }
-            }
-            else
-            {
-                glb = Path.Combine(root, "TestBricks.glb");
-                TestBricksGlb.Write(glb, TestPieces);
-                var template = engine.Scene.CreateTemplate("TestBricks");
-                TestBricks.Build(engine.Scene, template, TestPieces);
-                viewer.Show(template, $"TestBricks{TestPieces}");
+                Console.WriteLine($"showmodel: the viewer cannot load {glb}: {viewer.LoadError}");
+                return false;
             }
             viewer.HoldFinished();
             var batch = viewer.Model!.GetComponent<StaticBatch>()!;
