@@ -25,7 +25,8 @@ public partial class UIManager : Component
     public List<string> CategoryNames = new();
     public List<int> CategoryNumbers = new();
     public List<string> CategoryTimeStramps = new();
-    public List<Texture> CategoryImages = new();
+    // One per server category, by position; null where the image could not be had.
+    public List<Texture?> CategoryImages = new();
     public int A;
     public int cccdowndone;
 
