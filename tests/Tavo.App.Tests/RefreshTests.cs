@@ -86,22 +86,28 @@ public sealed class RefreshTests
     {
         var catalogue = new RefreshCatalogue();
         catalogue.Categories.Add(new RefreshCatalogue.Category(31, "Tavo Minis Winter", "2017-12-01 08:00:00", [("Ice Cube", 12), ("Sled-2", 30)]));
+        catalogue.Categories.Add(new RefreshCatalogue.Category(32, "Tavo Empty Shelf", "2017-12-01 08:00:00", []));
         await using var run = await RefreshRun.Create(catalogue);
 
         run.Start();
 
-        Assert.Equal(new[] { 20, 26, 27, 31 }.Select(id => New + "ListSubcategories?cat_id=" + id), ModelListRequests(run));
+        Assert.Equal(new[] { 20, 26, 27, 31, 32 }.Select(id => New + "ListSubcategories?cat_id=" + id), ModelListRequests(run));
         var models = catalogue.Categories.SelectMany(c => c.Models).Select(m => CatalogueNames.ModelStem(m.Name)).ToArray();
         Assert.Equal(models.Length, run.Requests.Count(r => r.EndsWith(".unity3d", StringComparison.Ordinal)));
         foreach (var stem in models) Assert.Equal(RefreshCatalogue.ServedBundle(stem), run.Engine.Data.ReadAllBytes(stem + ".unity3d"));
         Assert.Empty(run.ProgressTexts);
         Assert.Equal(0, run.Ui!.cccdowndone);
-        Assert.Equal(4, run.Engine.Prefs.GetInt("Categories_Count"));
-        Assert.Equal("20~@#~26~@#~27~@#~31", Key(run, "Category_Ids"));
+        Assert.Equal(5, run.Engine.Prefs.GetInt("Categories_Count"));
+        Assert.Equal("20~@#~26~@#~27~@#~31~@#~32", Key(run, "Category_Ids"));
         Assert.Equal("Ice Cube~@#~Sled-2", Key(run, "Sub_Categories_List_31"));
+        Assert.Equal("12~@#~30", Key(run, "Sub_Categories_pieceList_31"));
+        // A category without models is stored as one: count 0 and empty lists.
+        Assert.True(run.Engine.Prefs.HasKey("Sub_Categories_Count_32"));
+        Assert.Equal(0, run.Engine.Prefs.GetInt("Sub_Categories_Count_32"));
+        Assert.Equal("", Key(run, "Sub_Categories_List_32"));
         Assert.Equal(3, run.Engine.Prefs.GetInt("Temp_Categories_Count"));
-        Assert.Equal(4, run.Ui.A);
-        Assert.Equal(4, Buttons(run));
+        Assert.Equal(5, run.Ui.A);
+        Assert.Equal(5, Buttons(run));
         Assert.Contains("12 @", run.Messages);
     }
 
