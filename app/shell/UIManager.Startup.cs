@@ -32,16 +32,13 @@ public partial class UIManager
 
         if (Engine.Net.IsReachable)
         {
-            // The refresh from the web service takes this branch once it exists; until then an online start
-            // shows what the store holds, like an offline one, without claiming to be offline.
-            LoadStoredCatalogue();
+            // The refresh ends with the hand-over itself, or with a scene reload.
+            foreach (var wait in RefreshCatalogue()) yield return wait;
+            yield break;
         }
-        else
-        {
-            Log.Info("No Internet");
-            LoadStoredCatalogue();
-            Log.Info("DONE");
-        }
+        Log.Info("No Internet");
+        LoadStoredCatalogue();
+        Log.Info("DONE");
         HandOverToHome();
     }
 

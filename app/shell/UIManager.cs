@@ -4,7 +4,7 @@ using Tavo.Platform;
 namespace Tavo.App.Shell;
 
 /// <summary>
-/// The app's screen controller on "Canvas": the start-up (store migration, first-run seed, catalogue load) and
+/// The app's screen controller on "Canvas": the start-up (store migration, first-run seed, catalogue refresh or load) and
 /// the home screen with one button per category. Other components reach it through <see cref="Instance"/>.
 /// </summary>
 public partial class UIManager : Component
@@ -25,7 +25,8 @@ public partial class UIManager : Component
     public List<string> CategoryNames = new();
     public List<int> CategoryNumbers = new();
     public List<string> CategoryTimeStramps = new();
-    public List<Texture> CategoryImages = new();
+    // One per server category, by position; null where the image could not be had.
+    public List<Texture?> CategoryImages = new();
     public int A;
     public int cccdowndone;
 

@@ -1,0 +1,99 @@
+using Microsoft.Extensions.Logging;
+using Tavo.App.Tests.Support;
+using Tavo.Catalogue;
+
+namespace Tavo.App.Tests;
+
+/// <summary>Servers that fail or send what the store cannot take: the refresh ends on the stored catalogue or leaves out the bad item, never crashes.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class RefreshFaultTests
+{
+    private const string V2 = CatalogueUrls.V2Path;
+
+    private static readonly string SeededStamps = string.Join("~@#~", BuiltInCatalogue.Expected.Select(c => c.Stamp));
+
+    private static void AssertStoredCatalogueShown(RefreshRun run)
+    {
+        Assert.Equal(SeededStamps, run.Engine.Prefs.GetString("Category_TimeStramps"));
+        Assert.False(run.Engine.Prefs.HasKey("Temp_Categories_Count"));
+        Assert.Equal(["20", "26", "27"], run.Scene.Find("Content")!.Children.Select(b => b.Name));
+    }
+
+    [Fact]
+    public async Task A_transport_error_on_a_model_list_ends_the_round_and_after_three_rounds_the_stored_header_stays()
+    {
+        var catalogue = new RefreshCatalogue();
+        catalogue[27].Modified = "2017-01-15 10:30:00";
+        await using var run = await RefreshRun.Create(catalogue);
+        run.Server.Faults.TransportErrorOn(V2 + "ListSubcategories?cat_id=27");
+
+        run.Start();
+
+        Assert.Equal(3, run.Requests.Count(r => r == V2 + "ListSubcategories?cat_id=27"));
+        Assert.Equal(3, run.Messages.Count(m => m == "Loaded >>>>>>>>>>>>>>> "));
+        Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The catalogue service failed 3 times in a row", StringComparison.Ordinal));
+        AssertStoredCatalogueShown(run);
+        Assert.Equal(6, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
+    }
+
+    [Theory]
+    [InlineData("short data", "\"data\" holds 3 items where \"totalRecord\" says 4")]
+    [InlineData("wrong types", "\"status\" is not a decimal integer")]
+    [InlineData("cut off", "the answer is not JSON")]
+    public async Task An_unreadable_category_answer_is_a_failed_answer_and_the_stored_catalogue_is_shown(string fault, string problem)
+    {
+        await using var run = await RefreshRun.Create(new RefreshCatalogue());
+        switch (fault)
+        {
+            case "short data": run.Server.Faults.TotalRecordExtra = 1; break;
+            case "wrong types": run.Server.Faults.WrongTypes = true; break;
+            default: run.Server.Faults.TruncateBodiesOn(V2 + "ListCategories1"); break;
+        }
+
+        run.Start();
+
+        Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The category list cannot be used", StringComparison.Ordinal) && l.Message.Contains(problem));
+        Assert.DoesNotContain(run.Requests, r => r.Contains("ListSubcategories"));
+        AssertStoredCatalogueShown(run);
+    }
+
+    [Fact]
+    public async Task Server_names_that_would_leave_the_folder_or_split_a_list_lose_their_files_and_the_rest_goes_on()
+    {
+        var catalogue = new RefreshCatalogue();
+        catalogue[27].Modified = "2017-01-15 10:30:00";
+        catalogue[27].Models.Add(("../Escaped", 5));
+        catalogue[27].Models.Add(("Split~@#~Name", 6));
+        catalogue[27].Models.Add(("Snow Man", 54));
+        await using var run = await RefreshRun.Create(catalogue);
+
+        run.Start();
+
+        var errors = run.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
+        Assert.Contains(errors, m => m.StartsWith("Model 6 of category 27 ('../Escaped') is left out", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("Model 7 of category 27 ('Split~@#~Name') is left out: it holds the list separator", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Requests, r => r.Contains("Escaped") || r.Contains("Split"));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(run.Data)!, "Escaped.unity3d")));
+        Assert.Equal(7, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
+        Assert.EndsWith("~@#~Model 27 No 6~@#~Snow Man", run.Engine.Prefs.GetString("Sub_Categories_List_27"));
+        Assert.Equal("75~@#~75~@#~75~@#~250~@#~425~@#~425~@#~54", run.Engine.Prefs.GetString("Sub_Categories_pieceList_27"));
+        Assert.Equal(RefreshCatalogue.ServedBundle("SnowMan"), run.Engine.Data.ReadAllBytes("SnowMan.unity3d"));
+        Assert.Equal("20170115103000", run.Engine.Prefs.GetString("Category_TimeStramps").Split("~@#~")[2]);
+    }
+
+    [Fact]
+    public async Task A_category_name_with_a_folder_part_keeps_its_place_but_not_its_image_file()
+    {
+        var catalogue = new RefreshCatalogue();
+        catalogue.Categories.Add(new RefreshCatalogue.Category(40, "Tavo/Extras", "2018-01-01 00:00:00", [("Lamp", 3)]));
+        await using var run = await RefreshRun.Create(catalogue);
+
+        run.Start();
+
+        Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The image of category 40 is not stored: 'Tavo/Extras.jpeg'", StringComparison.Ordinal));
+        Assert.False(run.Engine.Data.Exists("Tavo"));
+        Assert.Equal("20~@#~26~@#~27~@#~40", run.Engine.Prefs.GetString("Category_Ids"));
+        Assert.Equal("Lamp", run.Engine.Prefs.GetString("Sub_Categories_List_40"));
+        Assert.NotNull(run.Ui!.CategoryImages[3]);
+    }
+}
