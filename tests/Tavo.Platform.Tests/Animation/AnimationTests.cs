@@ -215,12 +215,17 @@ public class AnimationTests : IDisposable
         var state = animation["Build"]!;
         state.Enabled = true;
         animation.Sample(); // binds once
+        long before = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        // One pass first, so the runtime has compiled the loop before the bytes are counted.
+        for (var pass = 0; pass < 2; pass++)
         {
-            state.Time = i * 0.0031f;
-            animation.Sample();
+            if (pass == 1) before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                state.Time = i * 0.0031f;
+                animation.Sample();
+            }
         }
         // The runtime itself may allocate a little on this thread while it recompiles the loop; one
         // allocation per sample would show as tens of kilobytes.
