@@ -10,6 +10,7 @@ const string Usage = """
            Tavo.Bench bundle PATH.glb           load, instance and sample times of a model bundle
            Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
            Tavo.Bench startup                   fresh-folder start-up to a ready home screen, beyond its fixed waits
+           Tavo.Bench refresh                   a full refresh from the local catalogue server vs. curl of the same URLs
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -38,6 +39,8 @@ switch (mode)
         return FetchBench.Report() ? 0 : 1;
     case "startup":
         return StartupBench.Report() ? 0 : 1;
+    case "refresh":
+        return RefreshBench.Report() ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;

@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tavo.App.Shell;
-using Tavo.Catalogue;
 using Tavo.Platform;
 
 namespace Tavo.Bench;
@@ -23,14 +20,12 @@ internal static class StartupBench
         var scratch = Directory.CreateTempSubdirectory("tavo-bench-startup-").FullName;
         try
         {
-            var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-            var assets = File.Exists(Path.Combine(shipped, "Models", "BuiltInCatalogue.json")) ? shipped : StandInAssets(scratch, shipped);
-            var label = assets == shipped ? "shipped models" : "stand-in models of the shipped sizes' order (47 KiB thumbnails, 1.15 KiB a piece bundles)";
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Run(assets, Path.Combine(scratch, "warm-up"));
             var totals = new double[Runs];
             var heaviest = new double[Runs];
             for (var i = 0; i < Runs; i++) (totals[i], heaviest[i]) = Run(assets, Path.Combine(scratch, $"run{i}"));
-            Console.WriteLine($"start-up to a ready home screen, beyond its fixed waits ({label}, {Runs} fresh folders):");
+            Console.WriteLine($"start-up to a ready home screen, beyond its fixed waits (shipped models, {Runs} fresh folders):");
             Console.WriteLine($"  all frames: {FrameStats.Of(totals)}");
             Console.WriteLine($"  the seeding frame: {FrameStats.Of(heaviest)}");
             return true;
@@ -73,42 +68,5 @@ internal static class StartupBench
                 return (clock.Elapsed.TotalMilliseconds, longest);
         }
         throw new TimeoutException("the home screen was not ready after 20 s of app time");
-    }
-
-    /// <summary>The shipped assets with a stand-in built-in catalogue, for a tree that does not have the models yet.</summary>
-    private static string StandInAssets(string scratch, string shipped)
-    {
-        var assets = Directory.CreateDirectory(Path.Combine(scratch, "assets")).FullName;
-        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
-        {
-            var link = Path.Combine(assets, Path.GetFileName(entry));
-            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-            else File.CreateSymbolicLink(link, entry);
-        }
-        var models = Directory.CreateDirectory(Path.Combine(assets, "Models")).FullName;
-        var random = new Random(11);
-        var categories = new JsonArray();
-        foreach (var (id, name, stamp, pieces) in BuiltInCatalogue.Expected)
-        {
-            var list = new JsonArray();
-            for (var i = 0; i < pieces.Length; i++)
-            {
-                var modelName = string.Create(CultureInfo.InvariantCulture, $"Model {id} No {i + 1}");
-                list.Add(new JsonObject { ["name"] = modelName, ["pieces"] = pieces[i] });
-                var stem = CatalogueNames.ModelStem(modelName);
-                File.WriteAllBytes(Path.Combine(models, stem + ".jpeg"), Bytes(random, 47 * 1024));
-                File.WriteAllBytes(Path.Combine(models, stem + "_And.glb"), Bytes(random, pieces[i] * 1180));
-            }
-            categories.Add(new JsonObject { ["id"] = id, ["name"] = name, ["stamp"] = stamp, ["models"] = list });
-        }
-        File.WriteAllText(Path.Combine(models, "BuiltInCatalogue.json"), new JsonObject { ["categories"] = categories }.ToJsonString());
-        return assets;
-    }
-
-    private static byte[] Bytes(Random random, int length)
-    {
-        var bytes = new byte[length];
-        random.NextBytes(bytes);
-        return bytes;
     }
 }
