@@ -36,6 +36,7 @@ internal static class ButtonPictures
         new("Textures/Red.png", 256, 256, (r, _) => CardColour(r, Palette.Red)),
         new("Textures/Green.png", 256, 256, (r, _) => CardColour(r, Palette.Green)),
         new("Textures/Blue.png", 256, 256, (r, _) => CardColour(r, Palette.Blue)),
+        new("Textures/ThumbnailPlaceholder.png", 256, 256, (r, _) => ThumbnailPlaceholder(r)),
     ];
 
     private static Raster Round(Raster r, Color color, bool pressed, Func<float, float, float, Shape> icon)
@@ -86,6 +87,15 @@ internal static class ButtonPictures
     }
 
     /// <summary>The face of a selection card: the category colour with a lighter rim and a faint grid of studs.</summary>
+    /// <summary>What a carousel card shows when its model's picture is missing: a plain grey brick on paper.</summary>
+    private static Raster ThumbnailPlaceholder(Raster r)
+    {
+        r.Fill(Paints.Solid(Palette.Paper));
+        var pitch = r.Width / 5f;
+        Toy.Brick(r, pitch * 0.5f, r.Height / 2f - pitch * 0.45f, 4, pitch, Palette.LightGrey);
+        return r;
+    }
+
     private static Raster CardColour(Raster r, Color color)
     {
         var size = r.Width;

@@ -1,0 +1,59 @@
+using Tavo.App.Delivery;
+using Tavo.Platform;
+
+namespace Tavo.App.Viewing;
+
+/// <summary>
+/// On the carousel root while the selection screen is up: a flick or an arrow key steps the row by one model, and a tap
+/// on the centred card picks that model.
+/// </summary>
+public class FingerSwipe : Component
+{
+    /// <summary>How far a tap ray reaches.</summary>
+    public const float TapRayLength = 100000f;
+
+    public FlickControl objFlick = null!;
+    public FlowView FW = null!;
+    public SceneObject FlowRoot = null!;
+
+    protected override void Start()
+    {
+        FW = GetComponent<FlowView>()!;
+        FlowRoot = Owner;
+        objFlick = new FlickControl(Engine, true);
+    }
+
+    protected override void Update()
+    {
+        if (HomeCategoryBtn.isAlreadydownloading != 2) return;
+        Flick();
+        if (Engine.Input.GetKeyDown(Key.Left)) FW.MoveLeft();
+        if (Engine.Input.GetKeyDown(Key.Right)) FW.MoveRight();
+    }
+
+    protected override void OnDestroy() => Engine.MultiTouchEnabled = true;
+
+    private void Flick()
+    {
+        switch (objFlick.GetFlick())
+        {
+            case FlickControl.FlickType.Right:
+                FW.MoveRight();
+                break;
+            case FlickControl.FlickType.Left:
+                FW.MoveLeft();
+                break;
+            case FlickControl.FlickType.Touchd:
+                PickCentredCard();
+                break;
+        }
+    }
+
+    private void PickCentredCard()
+    {
+        if (Scene.MainCamera is not { } camera) return;
+        var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
+        if (!Physics.Raycast(Scene, ray, out var hit, TapRayLength) || hit.Collider.Owner.Name != FW.CentredObject) return;
+        Log.Info("FW.CentredObject    :::  " + hit.Collider.Owner.Name);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tavo.Platform;
+
+namespace Tavo.App.Viewing;
+
+/// <summary>
+/// The cover-flow row on "ARCamera/FlowRoot": views side by side at <see cref="Offset"/> spacing, receding in depth with
+/// their distance from the middle. It centres a view with move tweens, follows drags at once, glides after a flick and
+/// snaps to the nearest view. Every position is local to the views' shared parent ("FlowRoot/Views").
+/// </summary>
+public class FlowView : Singleton<FlowView>
+{
+    public const string LabelPath = "SelectionPart/SubCategoryText";
+
+    /// <summary>How long a glide lasts before the row snaps.</summary>
+    public const float GlideSeconds = 0.5f;
+
+    /// <summary>Seconds a view takes to reach its slot when a view is centred.</summary>
+    public float Time = 0.333f;
+
+    /// <summary>Spacing between neighbouring slots along x, and the depth step per slot along z.</summary>
+    public float Offset = 2.0f;
+
+    /// <summary>Whether a drag keeps each view inside its bounds, so the ends of the row pile up instead of sliding away.</summary>
+    public bool Clamp = true;
+
+    /// <summary>The views in catalogue order; replaced wholesale whenever a category opens.</summary>
+    public SceneObject?[] Views = [];
+
+    public float _clamp;
+    public int _current;
+    public int _tweenInertia;
+
+    /// <summary>Name of the view centred last.</summary>
+    public string CentredObject = "";
+
+    protected override void Start()
+    {
+        CentredObject = "";
+        Views = [];
+    }
+
+    /// <summary>Centres view <paramref name="target"/>: each view tweens to its slot relative to it.</summary>
+    public void Flow(int target)
+    {
+        var n = Views.Length;
+        if (n > 0 && (target < 0 || target >= n || Views[target] is null))
+        {
+            Log.Warning($"Carousel: no view {target} to centre among {n}");
+            return;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            if (Views[i] is not { } view) continue;
+            var steps = i - target;
+            Engine.Tweens.Move(view, new Vector3(Offset * steps, 0, Offset * Math.Abs(steps)), Time);
+        }
+        _current = target;
+        if (n > 0) CentredObject = Views[target]!.Name;
+        if (Scene.Find(LabelPath)?.GetComponent<Text>() is { } label) label.Value = CentredObject;
+    }
+
+    /// <summary>Centres <paramref name="view"/> when it is one of the views (its last place when it is there twice).</summary>
+    public void Flow(SceneObject view)
+    {
+        var index = GetIndex(view);
+        if (index != -1) Flow(index);
+    }
+
+    /// <summary>Drags every view by <paramref name="offset"/> along x at once.</summary>
+    public void Flow(float offset)
+    {
+        var n = Views.Length;
+        _clamp = Offset * n + 5;
+        for (var i = 0; i < n; i++)
+        {
+            if (Views[i] is not { } view) continue;
+            var p = view.Transform.LocalPosition;
+            var x = p.X + offset;
+            if (Clamp)
+            {
+                var negative = x < 0;
+                var min = ClampXMin(i, negative);
+                var max = ClampXMax(i, negative);
+                view.Transform.LocalPosition = new Vector3(Math.Clamp(x, min, max), p.Y, Math.Clamp(Math.Abs(x), 0, max));
+            }
+            else
+            {
+                view.Transform.LocalPosition = new Vector3(x, p.Y, Math.Abs(x));
+            }
+        }
+    }
+
+    /// <summary>Centres the view nearest to the middle.</summary>
+    public void Flow() => Flow(GetClosestIndex());
+
+    /// <summary>Index of the view nearest to the middle (on a tie the lower index); -1 with no views.</summary>
+    public int GetClosestIndex()
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < Views.Length; i++)
+        {
+            if (Views[i] is not { } view) continue;
+            var distance = view.Transform.LocalPosition.LengthSquared();
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private int GetIndex(SceneObject view)
+    {
+        var index = -1;
+        for (var i = 0; i < Views.Length; i++)
+            if (ReferenceEquals(Views[i], view)) index = i;
+        return index;
+    }
+
+    // A view's bound is the outer bound less one slot for every view between it and its own end of the row.
+    private float Bound(int index, bool negative) => _clamp - Offset * (negative ? index : Views.Length - 1 - index);
+
+    private float ClampXMin(int index, bool negative) => -Bound(index, negative);
+
+    private float ClampXMax(int index, bool negative) => Bound(index, negative);
+
+    /// <summary>Starts a glide: the row moves by a step that falls linearly from <paramref name="velocity"/> to 0, then snaps.</summary>
+    public void Inertia(float velocity)
+    {
+        _tweenInertia = Engine.Tweens.Value(Owner, velocity, 0, GlideSeconds, Flow, Flow);
+    }
+
+    /// <summary>Stops the glide where it is; no snap follows.</summary>
+    public void StopInertia() => Engine.Tweens.Cancel(Owner, _tweenInertia);
+
+    /// <summary>Centres the next view, when there is one.</summary>
+    public void MoveLeft()
+    {
+        if (_current < Views.Length - 1) Flow(_current + 1);
+    }
+
+    /// <summary>Centres the previous view, when there is one.</summary>
+    public void MoveRight()
+    {
+        if (_current > 0) Flow(_current - 1);
+    }
+}
