@@ -69,6 +69,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>The input of the current frame.</summary>
     public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
 
+    /// <summary>
+    /// Whether the app wants more than one finger at a time. The desktop has one touch, the mouse, so the
+    /// switch changes nothing here: it is kept so the app can set it and read it back.
+    /// </summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
     /// <summary>When set, input comes from here instead of the window (scripted runs).</summary>
     public Func<RawInput>? InputOverride { get; set; }
 
