@@ -1,7 +1,7 @@
 namespace Tavo.Platform;
 
 /// <summary>
-/// The still pieces of one colour and texture, merged into one mesh. Pieces that join are appended to the mesh;
+/// The still pieces of one material look (colour, texture, lighting, blending), merged into one mesh. Pieces that join are appended to the mesh;
 /// one that leaves makes the next <see cref="Refresh"/> build it again from the members. Either way it is one
 /// build a frame.
 /// </summary>
@@ -14,7 +14,7 @@ internal sealed class BatchGroup
     public BatchGroup(BatchKey key, string name)
     {
         this.name = name;
-        Material = new Material(name) { Color = key.Color, MainTexture = key.Texture };
+        Material = new Material(name) { Color = key.Color, MainTexture = key.Texture, Unlit = key.Unlit, Transparent = key.Transparent };
     }
 
     public Material Material { get; }

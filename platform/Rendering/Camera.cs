@@ -33,6 +33,9 @@ public sealed class Camera : Component
     /// <summary>Cameras with a lower depth draw first; of equal depths, the first in scene order.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Marks the camera the app treats as its main view (see <see cref="Scene.MainCamera"/>).</summary>
+    public bool IsMain { get; set; }
+
     /// <summary>Part of the screen drawn into: (x, y, width, height) as fractions of the screen, origin bottom-left.</summary>
     public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
 

@@ -10,7 +10,8 @@ internal static class SceneRenderer
     /// <summary>
     /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer;
     /// those below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once per frame
-    /// whatever the number of cameras.
+    /// whatever the number of cameras. Each camera draws the opaque meshes first, in scene order, then those whose
+    /// material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
     /// </summary>
     public static void Render(Engine engine)
     {
@@ -29,13 +30,18 @@ internal static class SceneRenderer
         }
         if (cameras.Count == 0) return;
 
+        var opaque = meshes.Where(m => !m.Material.DrawsBlended).ToList();
+        var blended = meshes.Where(m => m.Material.DrawsBlended).Select(m => (Draw: m, Centre: Vector3.Transform(m.Mesh.Bounds.Center, m.World))).ToList();
         var renderer3D = engine.Renderer;
         var screen = engine.ScreenSize;
-        // OrderBy is stable, which keeps scene order among equal depths.
+        // OrderBy is stable, which keeps scene order among equal depths (and equal distances).
         foreach (var camera in cameras.OrderBy(c => c.Depth))
         {
             renderer3D.BeginCamera(camera.ToView(screen));
-            foreach (var (mesh, material, world) in meshes) renderer3D.DrawMesh(mesh, material, world);
+            foreach (var (mesh, material, world) in opaque) renderer3D.DrawMesh(mesh, material, world);
+            var eye = camera.Transform.Position;
+            foreach (var ((mesh, material, world), _) in blended.OrderByDescending(b => Vector3.DistanceSquared(b.Centre, eye)))
+                renderer3D.DrawMesh(mesh, material, world);
             renderer3D.EndCamera();
         }
     }

@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Tavo.Platform;
 
 /// <summary>
-/// Draws the pieces below its object that stand still merged, one mesh per material colour and texture, and the
-/// pieces that move one by one. Every frame before drawing it compares each mesh renderer below it (placement
-/// relative to this object, mesh, colour, texture, enabled and active): a piece unchanged for
-/// <see cref="StillFramesToJoin"/> frames joins its colour's merged mesh (appended); a piece that changes, is
-/// disabled or goes away leaves it (that colour is rebuilt); a colour is rebuilt at most once a frame. Pieces
-/// scaled to nothing are neither merged nor drawn. The merged meshes are in this object's space, so turning or
-/// moving the whole model keeps them.
+/// Draws the pieces below its object that stand still merged, one mesh per material look (colour, texture, lit
+/// or not, transparent or not), and the pieces that move one by one. Every frame before drawing it compares each
+/// mesh renderer below it (placement relative to this object, mesh, material look, enabled and active): a piece
+/// unchanged for <see cref="StillFramesToJoin"/> frames joins its look's merged mesh (appended); a piece that
+/// changes, is disabled or goes away leaves it (that look is rebuilt); a look is rebuilt at most once a frame.
+/// Pieces scaled to nothing are neither merged nor drawn. The merged meshes are in this object's space, so
+/// turning or moving the whole model keeps them.
 /// </summary>
 public sealed class StaticBatch : Component
 {
@@ -28,7 +28,7 @@ public sealed class StaticBatch : Component
     /// <summary>How many merged meshes were built since this batch began (appends and rebuilds).</summary>
     public int BuildCount { get; private set; }
 
-    /// <summary>The merged meshes drawn now, one per colour and texture with any still piece.</summary>
+    /// <summary>The merged meshes drawn now, one per material look with any still piece.</summary>
     public IEnumerable<Mesh> MergedMeshes => groups.Values.Where(g => g.Merged is not null).Select(g => g.Merged!);
 
     /// <summary>
@@ -47,7 +47,7 @@ public sealed class StaticBatch : Component
             // The build animation hides pieces not yet placed by scaling them to nothing: nothing to draw.
             if (MathF.Abs(placement.GetDeterminant()) < 1e-12f) continue;
             var material = renderer.Material ?? Plain;
-            var key = new BatchKey(material.Color, material.MainTexture);
+            var key = BatchKey.Of(material);
             if (!pieces.TryGetValue(renderer, out var piece)) pieces[renderer] = piece = new BatchPiece(renderer);
             piece.Stamp = stamp;
             if (piece.Matches(placement, mesh, key))

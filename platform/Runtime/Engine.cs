@@ -26,6 +26,7 @@ public sealed partial class Engine : IDisposable
         Assets = new AssetLibrary(options.AssetsDirectory, Log);
         Net = new Network(options.Settings, Log);
         Canvas = new CanvasSystem(this);
+        Tweens = new Tweens(this);
         foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
     }
 
@@ -59,11 +60,20 @@ public sealed partial class Engine : IDisposable
     /// <summary>The canvas: pointer routing, scroll views and drawing.</summary>
     public CanvasSystem Canvas { get; }
 
+    /// <summary>Tweens of positions, scales and values, stepped once a frame after the frame tasks.</summary>
+    public Tweens Tweens { get; }
+
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time { get; private set; } = FrameTime.Zero;
 
     /// <summary>The input of the current frame.</summary>
     public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
+
+    /// <summary>
+    /// Whether the app wants more than one finger at a time. The desktop has one touch, the mouse, so the
+    /// switch changes nothing here: it is kept so the app can set it and read it back.
+    /// </summary>
+    public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>When set, input comes from here instead of the window (scripted runs).</summary>
     public Func<RawInput>? InputOverride { get; set; }
@@ -86,7 +96,7 @@ public sealed partial class Engine : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame. Sensitive code: the order below is what components, tasks and the canvas rely on.
+    /// One frame. Sensitive code: the order below is what components, tasks, tweens and the canvas rely on.
     /// </summary>
     public void Tick(float realDelta)
     {
@@ -107,13 +117,15 @@ public sealed partial class Engine : IDisposable
         }
         if (fixedAccumulator >= FrameTime.FixedDelta) fixedAccumulator %= FrameTime.FixedDelta;
 
-        // 3. Before-first-frame calls (of what the physics steps made), per-frame calls, timed invocations,
-        // frame tasks, canvas events.
+        // 3. Before-first-frame calls (of what the physics steps made), canvas pointer events, per-frame calls,
+        // timed invocations, frame tasks, tweens, then the canvas's late work. Tweens come after everything
+        // that may start one, so a tween started this frame takes its first step (at its start value) now.
         Scene.RunStarts();
         Canvas.RoutePointer();
         Scene.RunUpdates();
         Invokes.RunDue(Time);
         Tasks.RunDue(Time);
+        Tweens.Step();
         Canvas.LateUpdate();
 
         // 4. What was destroyed this frame goes now; a requested scene load replaces the scene.

@@ -78,6 +78,20 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>The first active, enabled camera in scene order marked <see cref="Camera.IsMain"/>; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var obj in ActiveObjects())
+            foreach (var component in obj.ComponentList)
+            {
+                if (component is Camera { IsMain: true, IsActiveAndEnabled: true } camera) return camera;
+            }
+            return null;
+        }
+    }
+
     /// <summary>Every active object with its descendants, depth first in scene order.</summary>
     public IEnumerable<SceneObject> ActiveObjects()
     {

@@ -11,6 +11,30 @@ internal sealed partial class SceneBuilder
     /// <summary>A value that does not fit its field; caught per field (or per list item) and listed.</summary>
     private sealed class ValueProblem(string message) : Exception(message);
 
+    private const int DefaultCylinderSegments = 24;
+
+    // Far beyond any use; it only stops a typo from building a mesh of millions of triangles.
+    private const int MaxCylinderSegments = 1024;
+
+    /// <summary>
+    /// The value of a field of <paramref name="type"/> from its JSON. The forms a scene description can use:
+    /// <list type="bullet">
+    /// <item>text, <c>true</c>/<c>false</c>, numbers (whole numbers for integer fields); an enum by its name (case ignored if nothing matches exactly);</item>
+    /// <item>vectors as arrays of 2, 3 or 4 numbers; a rotation (<see cref="Quaternion"/>) as Euler angles <c>[x, y, z]</c> in degrees;</item>
+    /// <item>a colour as <c>"#RRGGBB"</c> or <c>"#RRGGBBAA"</c>;</item>
+    /// <item>an asset (texture, sprite, font, text) as <c>{"asset": "Folder/name"}</c>;</item>
+    /// <item>an object, its transform or a component as <c>{"object": "/Root/Child"}</c> or <c>{"template": "Name"}</c>,
+    /// with <c>"component": "TypeName"</c> to pick one component;</item>
+    /// <item>a click binding as <c>{"object": "/Path", "component": "TypeName", "method": "Name", "argument": ...}</c>;</item>
+    /// <item>a <see cref="Mesh"/> as <c>{"shape": "box", "size": [x, y, z]}</c> (centred on the origin),
+    /// <c>{"shape": "quad", "size": [width, height]}</c> (in the x-y plane, centred, its picture facing -z, that is towards a
+    /// camera with no rotation in front of it) or <c>{"shape": "cylinder", "size": [diameter, height], "segments": 24}</c>
+    /// (upright, standing on the origin, capped on top only); sizes are positive;</item>
+    /// <item>a <see cref="Material"/> as <c>{"material": {"name": "Card", "color": "#RRGGBB[AA]", "texture": {"asset": "path"},
+    /// "unlit": true, "transparent": true}}</c>, every key optional (white, no texture, lit, opaque; named after its object);</item>
+    /// <item>arrays and lists as JSON arrays of any of these; <c>null</c> for anything that may be null.</item>
+    /// </list>
+    /// </summary>
     private object? Convert(JsonNode? node, Type type, string where)
     {
         var nullable = Nullable.GetUnderlyingType(type);
@@ -32,11 +56,91 @@ internal sealed partial class SceneBuilder
         if (type == typeof(Quaternion)) return Transform.FromEuler(ReadVector3(node));
         if (type == typeof(Color)) return Color.TryParseHex(ReadString(node), out var color) ? color : throw Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"", node);
         if (type == typeof(ClickBinding)) return ReadBinding(node, where);
+        if (type == typeof(Mesh)) return ReadMesh(node);
+        if (type == typeof(Material)) return ReadMaterial(node, where);
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type)) return ReadReference(node, type);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType()!, where);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(node, type, where);
         throw new ValueProblem($"a field of type {type.Name} cannot be set from a scene description");
     }
+
+    /// <summary>
+    /// {"shape": "box", "size": [x, y, z]}, {"shape": "quad", "size": [width, height]} (facing -z) or
+    /// {"shape": "cylinder", "size": [diameter, height], "segments": n} (standing on the origin, no bottom).
+    /// </summary>
+    private static Mesh ReadMesh(JsonNode node)
+    {
+        const string form = "{\"shape\": \"box\", \"quad\" or \"cylinder\", \"size\": [...]}";
+        if (node is not JsonObject json) throw Expected(form, node);
+        foreach (var (key, _) in json)
+            if (key is not ("shape" or "size" or "segments")) throw new ValueProblem($"unknown mesh key \"{key}\"");
+        var shape = OptionalText(json, "shape") ?? throw Expected(form, node);
+        if (shape != "cylinder" && json.ContainsKey("segments")) throw new ValueProblem("\"segments\" is only for a cylinder");
+        switch (shape)
+        {
+            case "box":
+                var box = ReadSize(json, 3);
+                return Mesh.CreateBox(new Vector3(box[0], box[1], box[2]));
+            case "quad":
+                var quad = ReadSize(json, 2);
+                return Mesh.CreateQuad(new Vector2(quad[0], quad[1]));
+            case "cylinder":
+                var cylinder = ReadSize(json, 2);
+                var segments = json.ContainsKey("segments") ? (int)ReadNumber(json["segments"]!, typeof(int)) : DefaultCylinderSegments;
+                if (segments is < 3 or > MaxCylinderSegments) throw new ValueProblem($"a cylinder has 3 to {MaxCylinderSegments} segments, not {segments}");
+                return Mesh.CreateCylinder(cylinder[0] * 0.5f, cylinder[1], segments);
+            default:
+                throw new ValueProblem($"unknown shape \"{shape}\" (box, quad or cylinder)");
+        }
+    }
+
+    // A zero or negative edge would give a mesh that is flat or inside out: neither is what anyone means.
+    private static float[] ReadSize(JsonObject json, int count)
+    {
+        if (!json.TryGetPropertyValue("size", out var node)) throw new ValueProblem($"a mesh needs \"size\", an array of {count} numbers");
+        var size = ReadNumbers(node, count);
+        if (size.Any(v => !(v > 0) || !float.IsFinite(v))) throw new ValueProblem($"every size must be a positive number, not {Show(node)}");
+        return size;
+    }
+
+    /// <summary>
+    /// {"material": {"name", "color", "texture": {"asset": "path"}, "unlit", "transparent"}}, every key optional; the
+    /// name defaults to the object's. A bad key is listed on its own and the material is made from the others.
+    /// </summary>
+    private Material ReadMaterial(JsonNode node, string where)
+    {
+        const string form = "{\"material\": {\"color\", \"texture\", \"unlit\", \"transparent\"}}";
+        if (node is not JsonObject outer || outer.Count != 1 || outer["material"] is not JsonObject json) throw Expected(form, node);
+        var objectName = currentPath[(currentPath.LastIndexOf('/') + 1)..];
+        var material = new Material(objectName.Length > 0 ? objectName : "Material");
+        foreach (var (key, value) in json)
+        {
+            try
+            {
+                switch (key)
+                {
+                    case "name": material.Name = value is null ? throw Expected("a text", value) : ReadString(value); break;
+                    case "color": material.Color = (Color)Convert(value, typeof(Color), where)!; break;
+                    case "texture": material.MainTexture = ReadTexture(value); break;
+                    case "unlit": material.Unlit = (bool)Convert(value, typeof(bool), where)!; break;
+                    case "transparent": material.Transparent = (bool)Convert(value, typeof(bool), where)!; break;
+                    default: throw new ValueProblem($"unknown material key \"{key}\"");
+                }
+            }
+            catch (ValueProblem e)
+            {
+                Problem(currentPath, $"{where}.{key}: {e.Message}");
+            }
+        }
+        return material;
+    }
+
+    private Texture? ReadTexture(JsonNode? node) => node switch
+    {
+        null => null,
+        JsonObject json when json.ContainsKey("asset") => (Texture)LoadAsset(json, typeof(Texture)),
+        _ => throw Expected("{\"asset\": \"path\"} or null", node),
+    };
 
     private object LoadAsset(JsonObject json, Type type)
     {

@@ -4,7 +4,9 @@ namespace Tavo.Platform;
 
 /// <summary>
 /// The GLSL of the mesh shader: one directional light plus a sky-to-ground ambient, lighting computed in world space,
-/// colour times the main texture. Raylib's own shader was measured slow for merged meshes; this one was not.
+/// colour times the main texture; unlit materials skip the light. Texels below <see cref="CutoffAlpha"/> are
+/// discarded, so they neither show nor hide what is drawn later behind them. Raylib's own shader was measured
+/// slow for merged meshes; this one was not.
 /// </summary>
 internal static class LitShader
 {
@@ -14,6 +16,9 @@ internal static class LitShader
     public static readonly Vector3 LightColor = new(0.75f, 0.75f, 0.75f);
 
     public static readonly Vector3 AmbientColor = new(0.35f, 0.35f, 0.35f);
+
+    /// <summary>Alpha (after the colour's) below which a texel is not drawn at all; glyph coverage this faint cannot be seen.</summary>
+    public const float CutoffAlpha = 0.01f;
 
     /// <summary>What <see cref="Fragment"/> multiplies a white surface by, for a world-space normal (kept in step with it).</summary>
     internal static Vector3 Light(Vector3 normal)
@@ -42,7 +47,9 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = FragmentSource.Replace("CUTOFF", CutoffAlpha.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture));
+
+    private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -51,10 +58,17 @@ internal static class LitShader
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform int unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (base.a < CUTOFF) discard;
+            if (unlit != 0)
+            {
+                finalColor = base;
+                return;
+            }
             vec3 normal = normalize(fragNormal);
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             // Sky above, ground below: faces that look up get more of the ambient light, so the shape reads

@@ -23,7 +23,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly List<MeshUpload> meshes = new();
     private readonly List<ScreenRect> clips = new();
     private readonly Shader shader;
+    private readonly int unlitLocation;
     private RlMaterial material;
+    private bool unlitSet;
     private int width;
     private int height;
     private bool inCamera;
@@ -40,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), LitShader.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), LitShader.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), LitShader.AmbientColor, ShaderUniformDataType.Vec3);
+        unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -87,8 +90,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var gpu = material.MainTexture is { IsReleased: false } texture ? Upload(texture) : DefaultTexture;
         map->Texture = gpu.Id != 0 ? gpu : DefaultTexture;
         map->Color = ToRaylib(material.Color);
+        // The uniform keeps its value between draws, so it is only sent when it changes.
+        if (material.Unlit != unlitSet)
+        {
+            unlitSet = material.Unlit;
+            Raylib.SetShaderValue(shader, unlitLocation, unlitSet ? 1 : 0, ShaderUniformDataType.Int);
+        }
+        // Blended meshes come last (the scene renderer sorts them); writing no depth keeps a soft edge of one
+        // from cutting into another drawn after it.
+        var blended = material.DrawsBlended;
+        if (blended) Rlgl.DisableDepthMask();
         var transform = Matrix4x4.Transpose(world);
         foreach (var part in upload.Parts) Raylib.DrawMesh(part, this.material, transform);
+        if (blended) Rlgl.EnableDepthMask();
     }
 
     public void EndCamera()

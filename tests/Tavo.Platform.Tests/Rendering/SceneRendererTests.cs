@@ -118,6 +118,33 @@ public class SceneRendererTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(2, 2, 3), mesh.World.Translation) < 1e-5f, $"world position {mesh.World.Translation}");
     }
 
+    [Fact]
+    public void Each_camera_draws_opaque_meshes_in_scene_order_then_blended_ones_farthest_first()
+    {
+        AddCamera("Front", 0, Color.Black);
+        var back = AddCamera("Back", 1, Color.Black);
+        back.Transform.LocalPosition = new Vector3(0, 0, 20);
+        back.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        void Place(MeshRenderer renderer, float z) => renderer.Transform.LocalPosition = new Vector3(0, 0, z);
+        var near = AddRenderer("near glass");
+        near.Material!.Transparent = true;
+        Place(near, 2);
+        Place(AddRenderer("wall"), 5);
+        var far = AddRenderer("far glass");
+        far.Material!.Color = Color.White.WithAlpha(0.5f);
+        Place(far, 8);
+        Place(AddRenderer("floor"), 10);
+
+        var records = Frame();
+
+        Assert.Equal(
+            [
+                "BeginCamera", "Mesh wall", "Mesh floor", "Mesh far glass", "Mesh near glass", "EndCamera",
+                "BeginCamera", "Mesh wall", "Mesh floor", "Mesh near glass", "Mesh far glass", "EndCamera",
+            ],
+            records.Select(r => r.Kind == DrawKind.Mesh ? $"Mesh {r.Material!.Name}" : r.Kind.ToString()));
+    }
+
     public static TheoryData<string, Action<RecordingRenderer>> Misuses => new()
     {
         { "mesh outside a camera pass", r => r.DrawMesh(Mesh.CreateQuad(Vector2.One), new Material("m"), Matrix4x4.Identity) },

@@ -101,7 +101,7 @@ public sealed class StaticBatchTests : IDisposable
         Assert.Equal(12, batch.MergedPieceCount);
     }
 
-    public enum Change { Disabled, ObjectInactive, ScaledToNothing, Destroyed, MeshRemoved, ColourChanged, MeshChanged }
+    public enum Change { Disabled, ObjectInactive, ScaledToNothing, Destroyed, MeshRemoved, ColourChanged, MeshChanged, MadeUnlit }
 
     [Theory]
     [InlineData(Change.Disabled, false)]
@@ -111,6 +111,7 @@ public sealed class StaticBatchTests : IDisposable
     [InlineData(Change.MeshRemoved, false)]
     [InlineData(Change.ColourChanged, true)]
     [InlineData(Change.MeshChanged, true)]
+    [InlineData(Change.MadeUnlit, true)]
     public void A_piece_that_changes_leaves_its_merged_mesh_and_is_drawn_alone_only_if_visible(Change change, bool drawnAlone)
     {
         Settled();
@@ -126,6 +127,7 @@ public sealed class StaticBatchTests : IDisposable
             case Change.MeshRemoved: piece.Mesh = null; break;
             case Change.ColourChanged: piece.Material.Color = Color.White; break;
             case Change.MeshChanged: piece.Mesh = otherMesh; break;
+            case Change.MadeUnlit: piece.Material.Unlit = true; break;
         }
 
         var records = Frame();
