@@ -12,8 +12,8 @@ public class DetectTap : Component
     /// <summary>Growth of x and y while the view is pressed.</summary>
     public float Scale = 1.1f;
 
-    /// <summary>Seconds of the grow and shrink tweens.</summary>
-    public float Time = 0.333f;
+    /// <summary>Seconds of the grow and shrink tweens (the name hides the frame clock, which this component does not use).</summary>
+    public new float Time = 0.333f;
 
     public Vector3 _origiginalScale;
     public int _tweenUp;

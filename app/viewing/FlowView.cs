@@ -15,8 +15,8 @@ public class FlowView : Singleton<FlowView>
     /// <summary>How long a glide lasts before the row snaps.</summary>
     public const float GlideSeconds = 0.5f;
 
-    /// <summary>Seconds a view takes to reach its slot when a view is centred.</summary>
-    public float Time = 0.333f;
+    /// <summary>Seconds a view takes to reach its slot when a view is centred (the name hides the frame clock, which this component does not use).</summary>
+    public new float Time = 0.333f;
 
     /// <summary>Spacing between neighbouring slots along x, and the depth step per slot along z.</summary>
     public float Offset = 2.0f;

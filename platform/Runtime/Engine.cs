@@ -14,6 +14,9 @@ public sealed partial class Engine : IDisposable
     private double fixedAccumulator;
     private int? pendingSceneLoad;
 
+    [ThreadStatic]
+    private static Engine? current;
+
     public Engine(EngineOptions options)
     {
         Options = options;
@@ -84,9 +87,16 @@ public sealed partial class Engine : IDisposable
     /// <summary>Size of the drawing surface in pixels.</summary>
     public (int Width, int Height) ScreenSize => Window.Size;
 
+    /// <summary>
+    /// The engine that started or ran a frame last on this thread: the one whose scene a class-level lookup means.
+    /// The app has one engine; tests that run engines side by side each drive theirs on their own thread.
+    /// </summary>
+    public static Engine? Current => current;
+
     /// <summary>Loads the scene of build index 0.</summary>
     public void Start()
     {
+        current = this;
         if (Options.Scenes.Count > 0) Scene.Reload(0);
     }
 
@@ -100,6 +110,7 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public void Tick(float realDelta)
     {
+        current = this;
         Time = Time.Next(realDelta);
 
         // 1. Input, once per frame.
@@ -164,6 +175,7 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        if (current == this) current = null;
         Net.Dispose();
         prefs?.Dispose();
         Window.Dispose();

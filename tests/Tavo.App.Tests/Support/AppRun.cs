@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Tavo.App.Delivery;
 using Tavo.App.Shell;
 using Tavo.Platform;
 
@@ -52,6 +53,25 @@ public sealed class AppRun : IDisposable
             if (Messages.Contains("Load Category image") && Ui.Home_Share.ActiveSelf) return this;
         }
         throw new TimeoutException("the home screen was not ready after 10 s of app time:\n" + string.Join("\n", Messages));
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of app time in fixed steps.</summary>
+    public AppRun Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step) Engine.Tick(Step);
+        return this;
+    }
+
+    /// <summary>Presses the home button of category <paramref name="id"/> and runs until its selection screen is up, at most 10 s of app time.</summary>
+    public AppRun OpenCategory(int id)
+    {
+        Scene.Find("Content/" + id)!.GetComponent<Button>()!.Click();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Engine.Tick(Step);
+            if (HomeCategoryBtn.isAlreadydownloading == 2) return this;
+        }
+        throw new TimeoutException($"the selection screen of category {id} was not up after 10 s of app time:\n" + string.Join("\n", Messages));
     }
 
     public void Dispose() => Engine.Dispose();

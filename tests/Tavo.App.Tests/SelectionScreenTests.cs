@@ -1,0 +1,227 @@
+using System.Numerics;
+using Tavo.App.Delivery;
+using Tavo.App.Services;
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+using Tavo.App.Viewing;
+using Tavo.Catalogue;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>A category press turns the stored model list into carousel cards and opens the selection screen (shipped models).</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class SelectionScreenTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly AppRun run;
+
+    public SelectionScreenTests()
+    {
+        HomeCategoryBtn.isAlreadydownloading = 0;
+        run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
+    }
+
+    private FlowView Flow => run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
+
+    private HomeCategoryBtn Builder => run.Scene.Find("BtnClickEvents")!.GetComponent<HomeCategoryBtn>()!;
+
+    private string Label(string path) => run.Scene.Find(path)!.GetComponent<Text>()!.Value;
+
+    private static Texture? Picture(SceneObject view, int child) => view.Children[child].GetComponent<MeshRenderer>()!.Material?.MainTexture;
+
+    public static TheoryData<int, string, int, string, string> Categories => new()
+    {
+        { 20, "TAVO ORIGINALS", 20, "RED LIGHTHOUSE", "Blue" },
+        { 26, "TAVO VEHICLES", 8, "SPEED BOAT", "Green" },
+        { 27, "TAVO MINIS", 6, "BUNNY", "Red" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Categories))]
+    public void A_category_opens_with_one_card_a_model_and_the_second_one_centred(int id, string category, int cards, string centred, string colour)
+    {
+        run.OpenCategory(id).Run(0.5f);
+        var ui = run.Ui;
+        var views = Flow.Views;
+
+        Assert.Equal(cards, views.Length);
+        Assert.Equal(views, run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children);
+        Assert.Equal(centred, Flow.CentredObject);
+        Assert.Equal(1, Flow._current);
+        Assert.Equal(centred, Label("SelectionPart/SubCategoryText"));
+        Assert.Equal(category, Label("SelectionPart/CategoryText"));
+        var colourTexture = colour switch { "Red" => ui.Red, "Green" => ui.Green, _ => ui.Blue };
+        Assert.All(views, v => Assert.Same(colourTexture, Picture(v!, 0)));
+        // Every card has its own picture, decoded from its model's thumbnail.
+        Assert.Equal(cards, views.Select(v => Picture(v!, 1)).Distinct().Count());
+        // Settled: the centred card in the middle, the others a slot apart and a slot back for each step.
+        for (var i = 0; i < cards; i++)
+            Assert.Equal(new Vector3(2f * (i - 1), 0, 2f * Math.Abs(i - 1)), views[i]!.Transform.LocalPosition);
+        Assert.False(ui.Home_Parent.ActiveSelf);
+        Assert.True(run.Scene.Find("SelectionPart") is not null);
+        Assert.False(ui.HomeSubCtegoryLoadingTextE.ActiveSelf);
+        Assert.False(Builder.IsInvoking(HomeCategoryBtn.LabelStep));
+        Assert.NotNull(run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>());
+    }
+
+    [Theory]
+    [InlineData(20, false, null)]
+    [InlineData(26, true, "vehicles")]
+    [InlineData(27, true, "minis")]
+    public void The_logo_follows_the_category(int id, bool shown, string? logo)
+    {
+        run.OpenCategory(id);
+        var image = run.Scene.Find("SelectionPart/dummyLogo")!.GetComponent<Image>()!;
+        var ui = run.Ui;
+
+        Assert.Equal(shown, image.Enabled);
+        if (logo == "vehicles") Assert.Same(ui.SelectionPart_vehiclesE, image.Sprite);
+        if (logo == "minis") Assert.Same(ui.SelectionPart_minisE, image.Sprite);
+    }
+
+    [Fact]
+    public void A_card_is_named_for_its_model_and_shows_its_piece_count()
+    {
+        run.OpenCategory(20);
+        var card = Flow.Views[3]!;
+
+        Assert.Equal("ICE-CREAM KIOSK", card.Name);
+        var count = card.FindChild("Cube")!.Children[0];
+        Assert.Equal("Ice-CreamKiosk" + HomeCategoryBtn.DummySuffix, count.Name);
+        Assert.Equal("59", count.GetComponent<TextMesh>()!.Text);
+        // Half a turn about y: the card's face, made looking along +z, looks back at the camera.
+        Assert.True(Vector3.Distance(new Vector3(0, 0, -1), card.Transform.Forward) < 1e-4f, card.Transform.Forward.ToString());
+        Assert.Contains("S_Cat_Name 4 : Ice-Cream Kiosk", run.Messages);
+    }
+
+    [Fact]
+    public void A_second_press_while_the_cards_are_built_starts_no_second_build()
+    {
+        run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
+        run.Scene.Find("Content/27")!.GetComponent<Button>()!.Click();
+        run.Engine.Tick(AppRun.Step);
+        run.Scene.Find("Content/26")!.GetComponent<Button>()!.Click();
+        while (HomeCategoryBtn.isAlreadydownloading != 2) run.Engine.Tick(AppRun.Step);
+        run.Run(0.2f);
+
+        Assert.Single(run.Messages, m => m == HomeCategoryBtn.PressedLine);
+        Assert.Single(run.Messages, m => m.EndsWith(" dmvmn kdfbkvdlfbm;l"));
+        Assert.Equal(20, Flow.Views.Length);
+        Assert.Equal(20, run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children.Count);
+    }
+
+    [Fact]
+    public void While_the_cards_are_built_the_loading_label_animates_over_the_home_screen()
+    {
+        run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
+        var label = run.Ui.HomeSubCtegoryLoadingTextE;
+
+        Assert.Equal(1, HomeCategoryBtn.isAlreadydownloading);
+        Assert.True(label.ActiveInHierarchy);
+        Assert.True(run.Ui.Home_Parent.ActiveSelf);
+        Assert.True(Builder.IsInvoking(HomeCategoryBtn.LabelStep));
+    }
+
+    [Fact]
+    public void With_english_off_the_chinese_label_and_logo_are_used()
+    {
+        LanguageManager.isEnglish = false;
+        try
+        {
+            run.Scene.Find("Content/27")!.GetComponent<Button>()!.Click();
+            var label = run.Ui.HomeSubCtegoryLoadingText;
+            Assert.True(label.ActiveSelf);
+            run.OpenCategory(27);
+
+            Assert.False(label.ActiveSelf);
+            Assert.Same(run.Ui.SelectionPart_minis, run.Scene.Find("SelectionPart/dummyLogo")!.GetComponent<Image>()!.Sprite);
+        }
+        finally
+        {
+            LanguageManager.isEnglish = true;
+        }
+    }
+
+    [Fact]
+    public void Opening_another_category_replaces_the_cards_of_the_last_one()
+    {
+        run.OpenCategory(20);
+        HomeCategoryBtn.isAlreadydownloading = 0;
+        run.Ui.Home_Parent.SetActive(true);
+        run.OpenCategory(27).Run(0.1f);
+
+        Assert.Equal(6, run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children.Count);
+        Assert.Equal("BUNNY", Flow.CentredObject);
+    }
+
+    [Fact]
+    public void A_missing_thumbnail_shows_the_placeholder_and_not_the_picture_before_it()
+    {
+        run.Engine.Data.Delete("Bunny.jpeg");
+        run.OpenCategory(27);
+        var placeholder = Picture(run.Scene.GetTemplate("SelectionView")!, 1);
+
+        Assert.Equal(6, Flow.Views.Length);
+        Assert.Same(placeholder, Picture(Flow.Views[1]!, 1));
+        Assert.NotSame(placeholder, Picture(Flow.Views[0]!, 1));
+        Assert.Equal("BUNNY", Flow.CentredObject);
+    }
+
+    [Fact]
+    public void A_thumbnail_that_cannot_be_read_leaves_its_model_out_and_the_row_closes_up()
+    {
+        run.Engine.Data.WriteAllBytes("LittleOwl.jpeg", [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3]);
+        run.OpenCategory(27).Run(0.5f);
+        var views = Flow.Views;
+
+        Assert.Equal(["BUNNY", "PENGUIN", "BRAVE KNIGHT", "FIRE DRAGON", "BIG BROWN BEAR"], views.Select(v => v!.Name));
+        Assert.Equal("PENGUIN", Flow.CentredObject);
+        Assert.Contains(run.Messages, m => m.StartsWith("Thumbnail file://") && m.Contains("LittleOwl.jpeg") && m.EndsWith("card 1 is left out"));
+        // Stepping walks the cards there are and never names an empty slot.
+        for (var i = 0; i < 10; i++) Flow.MoveLeft();
+        Assert.Equal("BIG BROWN BEAR", Flow.CentredObject);
+    }
+
+    public static TheoryData<int, string[], string> ShortCategories => new()
+    {
+        // One model: its only card is centred.
+        { 1, ["LITTLE OWL"], "LITTLE OWL" },
+        // No model: the screen opens empty and the label keeps what the carousel had.
+        { 0, [], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortCategories))]
+    public void A_category_with_one_model_or_none_opens_all_the_same(int count, string[] cards, string label)
+    {
+        run.Engine.Prefs.SetInt(CatalogueKeys.ModelCount(27), count);
+        run.OpenCategory(27).Run(0.5f);
+
+        Assert.Equal(cards, Flow.Views.Select(v => v!.Name));
+        Assert.Equal(label, Label("SelectionPart/SubCategoryText"));
+        if (count == 1) Assert.Equal(Vector3.Zero, Flow.Views[0]!.Transform.LocalPosition);
+        Assert.False(run.Ui.Home_Parent.ActiveSelf);
+        Assert.DoesNotContain(run.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void An_empty_piece_count_shows_an_empty_text_and_a_short_list_ends_the_build()
+    {
+        var prefs = run.Engine.Prefs;
+        prefs.SetString(CatalogueKeys.PieceCounts(27), ListEncoding.Join(["75", "", "75"]));
+        prefs.SetString(CatalogueKeys.ModelNames(27), ListEncoding.Join(["Little Owl", "Bunny", "Penguin", "Brave Knight"]));
+        run.OpenCategory(27);
+
+        Assert.Equal(4, Flow.Views.Length);
+        Assert.Equal("", Flow.Views[1]!.FindChild("Cube")!.Children[0].GetComponent<TextMesh>()!.Text);
+        Assert.Equal("", Flow.Views[3]!.FindChild("Cube")!.Children[0].GetComponent<TextMesh>()!.Text);
+        Assert.Contains(run.Messages, m => m.Contains("the stored list has 4 names for 6 cards"));
+    }
+
+    public void Dispose()
+    {
+        run.Dispose();
+        temp.Dispose();
+    }
+}

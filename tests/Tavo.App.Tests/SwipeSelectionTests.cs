@@ -1,0 +1,218 @@
+using System.Numerics;
+using Tavo.App.Delivery;
+using Tavo.App.Tests.Support;
+using Tavo.App.Viewing;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>
+/// The selection screen driven as a user drives it, through the headless window's pointer and keys: drags, flicks,
+/// taps and arrow keys move the row and it always ends on a card with its name under it.
+/// </summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class SwipeSelectionTests : IDisposable
+{
+    private static readonly string[] Names =
+    [
+        "COSY COTTAGE", "RED LIGHTHOUSE", "HAPPY ROBOT", "ICE-CREAM KIOSK", "WINDMILL", "TALL GIRAFFE", "CASTLE TOWER",
+    ];
+
+    private readonly TempFolder temp = new();
+    private readonly AppRun run;
+    private readonly HashSet<Key> keys = new();
+    private Vector2 pointer = new(512, 384);
+    private bool down;
+
+    public SwipeSelectionTests()
+    {
+        HomeCategoryBtn.isAlreadydownloading = 0;
+        run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
+    }
+
+    private FlowView Flow => run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
+
+    private string Label => run.Scene.Find(FlowView.LabelPath)!.GetComponent<Text>()!.Value;
+
+    /// <summary>One frame with the pointer at <paramref name="at"/> (window pixels, top-left origin).</summary>
+    private void Frame(Vector2 at, bool held)
+    {
+        pointer = at;
+        down = held;
+        run.Window.Input = new RawInput(at.X, at.Y, held ? MouseButton.Left : MouseButton.None, 0, new HashSet<Key>(keys));
+        run.Engine.Tick(AppRun.Step);
+    }
+
+    private void Settle(float seconds = 1.2f)
+    {
+        for (var t = 0f; t < seconds; t += AppRun.Step) Frame(pointer, down);
+    }
+
+    private void Key(Key key)
+    {
+        keys.Add(key);
+        Frame(pointer, down);
+        keys.Remove(key);
+        Frame(pointer, down);
+    }
+
+    /// <summary>Where view <paramref name="index"/>'s middle is on the window (top-left origin).</summary>
+    private Vector2 OnScreen(int index)
+    {
+        var point = run.Scene.MainCamera!.WorldToScreenPoint(Flow.Views[index]!.Transform.Position);
+        return new Vector2(point.X, run.Window.Size.Height - point.Y);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> equal steps to <paramref name="to"/>, holds there a frame when asked, and lets go.</summary>
+    private void Drag(Vector2 from, Vector2 to, int steps, bool holdStill)
+    {
+        Frame(from, true);
+        for (var i = 1; i <= steps; i++) Frame(Vector2.Lerp(from, to, i / (float)steps), true);
+        if (holdStill) Frame(to, true);
+        Frame(to, false);
+    }
+
+    private void AssertSnappedOn(int index)
+    {
+        Assert.Equal(Names[index], Flow.CentredObject);
+        Assert.Equal(Names[index], Label);
+        Assert.Equal(Vector3.Zero, Flow.Views[index]!.Transform.LocalPosition);
+        Assert.Equal(index, Flow.GetClosestIndex());
+    }
+
+    [Fact]
+    public void Arrow_keys_step_the_row_and_stop_at_its_start()
+    {
+        Key(Platform.Key.Left);
+        Settle();
+        AssertSnappedOn(2);
+
+        Key(Platform.Key.Right);
+        Key(Platform.Key.Right);
+        Key(Platform.Key.Right);
+        Settle();
+        AssertSnappedOn(0);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Keys_and_flicks_do_nothing_while_no_category_is_up(int state)
+    {
+        HomeCategoryBtn.isAlreadydownloading = state;
+
+        Key(Platform.Key.Left);
+        Drag(OnScreen(1), OnScreen(1) - new Vector2(60, 0), 1, holdStill: true);
+        HomeCategoryBtn.isAlreadydownloading = 2;
+        Settle();
+
+        // Only the pan, which is the carousel's own, moved the row; it came back to the same card.
+        AssertSnappedOn(1);
+    }
+
+    /// <summary>How far one slot of the row is on the window at the depth of the centred card.</summary>
+    private float SlotOnScreen()
+    {
+        var camera = run.Scene.MainCamera!;
+        var root = run.Scene.Find("ARCamera/FlowRoot")!.Transform;
+        return camera.WorldToScreenPoint(root.Position + root.Right * Flow.Offset).X - camera.WorldToScreenPoint(root.Position).X;
+    }
+
+    [Fact]
+    public void A_slow_drag_over_two_cards_ends_on_the_card_two_along()
+    {
+        var middle = OnScreen(1);
+
+        // The row follows the finger; the flick's one step is overruled by the snap to the card that is now in the middle.
+        Drag(middle, middle - new Vector2(2 * SlotOnScreen(), 0), 20, holdStill: true);
+        Settle();
+
+        AssertSnappedOn(3);
+        Assert.Contains("only 1", run.Messages);
+    }
+
+    [Fact]
+    public void A_quick_flick_to_the_left_glides_on_to_a_later_card()
+    {
+        var middle = OnScreen(1);
+
+        Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+        Settle();
+
+        Assert.Contains("Moved", run.Messages);
+        Assert.True(Flow._current > 1, $"centred {Flow._current}");
+        AssertSnappedOn(Flow._current);
+    }
+
+    [Theory]
+    // The glide's first step is the last frame's movement times 0.1; only more than 0.1 glides.
+    [InlineData(1f, "only 1")]
+    [InlineData(2f, "Moved")]
+    public void A_pan_glides_only_when_it_ends_faster_than_the_threshold(float lastStep, string line)
+    {
+        var start = OnScreen(1);
+        Frame(start, true);
+        Frame(start - new Vector2(101, 0), true);
+        Frame(start - new Vector2(101 - lastStep, 0), true);
+        Frame(start - new Vector2(101 - lastStep, 0), false);
+
+        Assert.Contains(line, run.Messages);
+        Assert.DoesNotContain(line == "Moved" ? "only 1" : "Moved", run.Messages);
+    }
+
+    [Fact]
+    public void A_tap_on_a_side_card_brings_it_to_the_middle()
+    {
+        Drag(OnScreen(2), OnScreen(2), 1, holdStill: false);
+        Settle();
+
+        AssertSnappedOn(2);
+        Assert.Contains("Clicked : HAPPY ROBOT", run.Messages);
+        Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject"));
+    }
+
+    [Fact]
+    public void A_tap_on_the_centred_card_picks_its_model()
+    {
+        Drag(OnScreen(1), OnScreen(1), 1, holdStill: false);
+        Settle();
+
+        AssertSnappedOn(1);
+        Assert.Contains("FW.CentredObject    :::  RED LIGHTHOUSE", run.Messages);
+    }
+
+    [Fact]
+    public void A_press_during_a_glide_holds_the_row_where_it_is()
+    {
+        var middle = OnScreen(1);
+        Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+        Frame(pointer, false);
+        Frame(OnScreen(Flow.GetClosestIndex()), true);
+        var held = Flow.Views.Select(v => v!.Transform.LocalPosition.X).ToArray();
+        for (var i = 0; i < 40; i++) Frame(pointer, true);
+
+        Assert.Equal(held, Flow.Views.Select(v => v!.Transform.LocalPosition.X));
+    }
+
+    [Fact]
+    public void A_pressed_card_grows_and_is_back_to_its_size_after_the_release()
+    {
+        var card = Flow.Views[1]!;
+        var size = card.Transform.LocalScale;
+
+        Frame(OnScreen(1), true);
+        for (var i = 0; i < 6; i++) Frame(pointer, true);
+        Assert.True(card.Transform.LocalScale.X > size.X);
+        Assert.Equal(size.Z, card.Transform.LocalScale.Z);
+        Frame(pointer, false);
+        Settle();
+
+        Assert.Equal(size, card.Transform.LocalScale);
+    }
+
+    public void Dispose()
+    {
+        run.Dispose();
+        temp.Dispose();
+    }
+}
