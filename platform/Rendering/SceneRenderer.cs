@@ -8,11 +8,10 @@ internal static class SceneRenderer
     private static readonly Material Plain = new("Plain");
 
     /// <summary>
-    /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer
-    /// and text mesh;
-    /// those below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once per frame
-    /// whatever the number of cameras. Each camera draws the opaque meshes first, in scene order, then those whose
-    /// material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
+    /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer and
+    /// text mesh; renderers below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once
+    /// per frame whatever the number of cameras. Each camera draws the opaque meshes first, in scene order, then those
+    /// whose material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
     /// </summary>
     public static void Render(Engine engine)
     {
