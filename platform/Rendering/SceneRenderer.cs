@@ -8,10 +8,10 @@ internal static class SceneRenderer
     private static readonly Material Plain = new("Plain");
 
     /// <summary>
-    /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer;
-    /// those below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once per frame
-    /// whatever the number of cameras. Each camera draws the opaque meshes first, in scene order, then those whose
-    /// material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
+    /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer and
+    /// text mesh; renderers below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once
+    /// per frame whatever the number of cameras. Each camera draws the opaque meshes first, in scene order, then those
+    /// whose material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
     /// </summary>
     public static void Render(Engine engine)
     {
@@ -27,6 +27,8 @@ internal static class SceneRenderer
             else if (component is StaticBatch batch) batch.Prepare(meshes, batched ??= new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance));
             else if (component is MeshRenderer { Mesh: { } mesh } renderer && !(batched?.Contains(renderer) ?? false))
                 meshes.Add((mesh, renderer.Material ?? Plain, obj.Transform.WorldMatrix));
+            else if (component is TextMesh text)
+                foreach (var (glyphs, material) in text.CurrentParts()) meshes.Add((glyphs, material, obj.Transform.WorldMatrix));
         }
         if (cameras.Count == 0) return;
 

@@ -8,6 +8,7 @@ namespace Tavo.Platform.Tests.Rendering;
 /// The real backend in a real window. CI runs under a virtual screen; without a display the window cannot
 /// open and this fails (it never skips).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public class RaylibWindowTests
 {
     private const int Width = 320;

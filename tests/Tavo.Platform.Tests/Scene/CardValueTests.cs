@@ -1,17 +1,20 @@
 using System.Numerics;
+using Tavo.Platform.Tests.Assets;
 using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Scenes;
 
-/// <summary>Meshes and materials written inline in a scene description, and the placement values a card template needs.</summary>
-public sealed class MeshAndMaterialValueTests : IDisposable
+/// <summary>What a card template is written with in a scene description: meshes, materials, collider boxes and 3D text.</summary>
+public sealed class CardValueTests : IDisposable
 {
     private readonly TestEngine test = new();
 
-    public MeshAndMaterialValueTests()
+    public CardValueTests()
     {
-        var folder = Directory.CreateDirectory(Path.Combine(test.Engine.Assets.Root, "Textures"));
-        File.WriteAllBytes(Path.Combine(folder.FullName, "Green.png"), ImageData.Filled(4, 4, Color.Green).EncodePng());
+        var textures = Directory.CreateDirectory(Path.Combine(test.Engine.Assets.Root, "Textures"));
+        File.WriteAllBytes(Path.Combine(textures.FullName, "Green.png"), ImageData.Filled(4, 4, Color.Green).EncodePng());
+        var fonts = Directory.CreateDirectory(Path.Combine(test.Engine.Assets.Root, "Fonts"));
+        File.Copy(RepoFonts.PathOf(RepoFonts.Latin), Path.Combine(fonts.FullName, RepoFonts.Latin));
     }
 
     public void Dispose() => test.Dispose();
@@ -63,6 +66,53 @@ public sealed class MeshAndMaterialValueTests : IDisposable
         Assert.Equal((0.5f, 2f, 0f), (post.Mesh!.Bounds.Size.X, post.Mesh.Bounds.Size.Y, post.Mesh.Bounds.Min.Y));
         Assert.Equal(6 * 2 + 4, post.Mesh.TriangleCount);
         Assert.Equal(("Steel", null), (post.Material!.Name, post.Material.MainTexture));
+    }
+
+    // A card as the carousel uses it: the root is turned half round when placed, so its face is built on its +z side
+    // and turned half round too; after both turns it faces a camera looking along +z.
+    private const string CardTemplate = """
+        { "templates": [
+          { "name": "Card",
+            "components": [ { "type": "BoxCollider", "fields": { "Center": [0, 0, 0], "Size": [3, 4, 0.2] } } ],
+            "children": [
+              { "name": "Cube",
+                "components": [ { "type": "MeshRenderer", "fields": {
+                    "Mesh": { "shape": "box", "size": [3, 4, 0.2] },
+                    "Material": { "material": { "texture": { "asset": "Textures/Green" } } } } } ],
+                "children": [
+                  { "name": "Count", "transform": { "position": [0, -1.5, 0.11], "rotation": [0, 180, 0] },
+                    "components": [ { "type": "TextMesh", "fields": {
+                        "Text": "0", "Font": { "asset": "Fonts/SourceSansPro-Regular" }, "LineHeight": 0.6, "FontSize": 64,
+                        "Color": "#FFFFFF", "Anchor": "MiddleCenter", "Alignment": "Center" } } ] } ] },
+              { "name": "Thumbnail", "transform": { "position": [0, 0.4, 0.11], "rotation": [0, 180, 0] },
+                "components": [ { "type": "MeshRenderer", "fields": {
+                    "Mesh": { "shape": "quad", "size": [2.6, 2.6] },
+                    "Material": { "material": { "unlit": true } } } } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void A_card_template_turned_half_round_shows_its_count_and_thumbnail_to_the_camera_the_right_way_round()
+    {
+        Assert.Empty(Load(CardTemplate).Problems);
+        var card = test.Scene.Instantiate(test.Scene.GetTemplate("Card")!);
+        card.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var count = card.FindChild("Cube/Count")!.GetComponent<TextMesh>()!;
+        count.Text = "124";
+        var thumbnail = card.FindChild("Thumbnail")!.GetComponent<MeshRenderer>()!;
+        thumbnail.UniqueMaterial.MainTexture = new Texture("124 thumbnail", ImageData.Filled(2, 2, Color.Red));
+
+        Assert.Equal(("0", 0.6f, 64, Color.White, TextAnchor.MiddleCenter, LineAlignment.Center),
+            (test.Scene.GetTemplate("Card")!.FindChild("Cube/Count")!.GetComponent<TextMesh>()!.Text, count.LineHeight, count.FontSize, count.Color, count.Anchor, count.Alignment));
+        Assert.Same(test.Engine.Assets.Load<Font>("Fonts/SourceSansPro-Regular"), count.Font);
+        foreach (var face in new Component[] { count, thumbnail })
+        {
+            var world = face.Transform.WorldMatrix;
+            // Front towards the camera (-z), its right to the camera's right (+x), in front of the box's face (z = -0.1).
+            Assert.True(Vector3.Distance(Vector3.TransformNormal(-Vector3.UnitZ, world), -Vector3.UnitZ) < 1e-5f, $"{face.Name} faces the camera");
+            Assert.True(Vector3.Distance(Vector3.TransformNormal(Vector3.UnitX, world), Vector3.UnitX) < 1e-5f, $"{face.Name} is not mirrored");
+            Assert.InRange(world.Translation.Z, -0.12f, -0.105f);
+        }
+        Assert.NotSame(thumbnail.Material, test.Scene.GetTemplate("Card")!.FindChild("Thumbnail")!.GetComponent<MeshRenderer>()!.Material);
     }
 
     public static TheoryData<string, string> BadMeshes => new()
