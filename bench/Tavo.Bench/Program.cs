@@ -11,6 +11,8 @@ const string Usage = """
            Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
            Tavo.Bench startup                   fresh-folder start-up to a ready home screen, beyond its fixed waits
            Tavo.Bench refresh                   a full refresh from the local catalogue server vs. curl of the same URLs
+           Tavo.Bench selection                 the selection screen with 20 cards, at rest and stepping, vs. the home
+                                                screen, windowed
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -41,6 +43,8 @@ switch (mode)
         return StartupBench.Report() ? 0 : 1;
     case "refresh":
         return RefreshBench.Report() ? 0 : 1;
+    case "selection":
+        return SelectionBench.Report() ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Delivery;
 using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
+using Tavo.App.Viewing;
 using Tavo.Platform;
 
 namespace Tavo.App.Tests;
@@ -40,7 +42,11 @@ public sealed class MainSceneTests : IDisposable
     [InlineData("/Canvas/Home_Parent/home_Cart", "Button")]
     [InlineData("/Canvas/Home_Parent/Home_Share", "Button")]
     [InlineData("/Canvas/Home_Parent/LoadingTextE", "Text")]
-    [InlineData("/Main Camera", "Camera")]
+    [InlineData("/ARCamera", "Camera")]
+    [InlineData("/ARCamera/FlowRoot", nameof(FlowView))]
+    [InlineData("/ARCamera/FlowRoot", nameof(PanGesture))]
+    [InlineData("/ARCamera/FlowRoot", nameof(DetectSimplePan))]
+    [InlineData("/ARCamera/FlowRoot/Views", null)]
     [InlineData("/GA", nameof(GoogleAnalytics))]
     [InlineData("/BtnClickEvents", nameof(HomeCategoryBtn))]
     [InlineData("/ImageTarget", nameof(ImageTargetBehaviour))]
@@ -73,6 +79,58 @@ public sealed class MainSceneTests : IDisposable
         Assert.NotNull(ui.Btns.FindChild("Text")?.GetComponent<Text>());
         Assert.All(new object?[] { ui.SelectionPart_minis, ui.SelectionPart_minisE, ui.SelectionPart_vehicles, ui.SelectionPart_vehiclesE, ui.Green, ui.Red, ui.Blue }, Assert.NotNull);
     }
+
+    [Fact]
+    public void The_category_list_gets_its_template_screens_and_carousel()
+    {
+        var builder = run.Scene.Find("BtnClickEvents")!.GetComponent<HomeCategoryBtn>()!;
+
+        Assert.Same(run.Ui.Home_Parent, builder.Home_Parent);
+        Assert.Same(run.Ui.HomeSubCtegoryLoadingTextE, builder.HomeSubCtegoryLoadingTextE);
+        Assert.Same(run.Ui.HomeSubCtegoryLoadingText, builder.HomeSubCtegoryLoadingText);
+        Assert.Same(run.Scene.Find("ARCamera/FlowRoot"), builder.FlowRoot);
+        Assert.Same(builder.FlowRoot.GetComponent<FlowView>(), builder.FW);
+        Assert.Same(run.Ui, builder.UM);
+        Assert.False(builder.SelectionPart_Parent.ActiveSelf);
+        foreach (var label in new[] { "CategoryText", "SubCategoryText" })
+            Assert.NotNull(builder.SelectionPart_Parent.FindChild("SelectionPart/" + label)?.GetComponent<Text>());
+        Assert.NotNull(builder.SelectionPart_Parent.FindChild("SelectionPart/dummyLogo")?.GetComponent<Image>());
+
+        var card = builder.SelectionPrefabToDownload;
+        Assert.True(card.IsTemplate);
+        Assert.NotNull(card.GetComponent<BoxCollider>());
+        Assert.NotNull(card.GetComponent<DetectTap>());
+        Assert.NotNull(card.GetComponent<TapGesture>());
+        Assert.NotNull(card.GetComponent<PressGesture>());
+        Assert.NotNull(card.GetComponent<ReleaseGesture>());
+        Assert.Equal("Cube", card.Children[0].Name);
+        Assert.NotNull(card.Children[0].GetComponent<MeshRenderer>()?.Mesh);
+        Assert.NotNull(card.Children[0].Children[0].GetComponent<TextMesh>()?.Font);
+        Assert.NotNull(card.Children[1].GetComponent<MeshRenderer>()?.Material?.MainTexture);
+    }
+
+    [Fact]
+    public void The_camera_frames_the_centred_card_at_a_third_of_the_height_with_its_neighbours_to_the_sides()
+    {
+        var camera = run.Scene.MainCamera!;
+        var views = run.Scene.Find("ARCamera/FlowRoot/Views")!.Transform;
+        var card = run.Scene.GetTemplate("SelectionView")!.GetComponent<BoxCollider>()!.Size;
+        Point Screen(Vector3 local) => camera.WorldToScreenPoint(Vector3.Transform(local, views.WorldMatrix)) is var p ? new Point(p.X, p.Y) : default;
+
+        Assert.Same(camera, run.Scene.Find("ARCamera")!.GetComponent<Camera>());
+        var height = Screen(new Vector3(0, card.Y / 2, 0)).Y - Screen(new Vector3(0, -card.Y / 2, 0)).Y;
+        Assert.InRange(height / 768f, 0.28f, 0.4f);
+        Assert.Equal(512f, Screen(Vector3.Zero).X, 0.01f);
+        // Two slots either side: still in the window, and smaller than the middle card.
+        var left = Screen(new Vector3(-4, 0, 4)).X;
+        var right = Screen(new Vector3(4, 0, 4)).X;
+        Assert.InRange(left, 0f, 300f);
+        Assert.InRange(right, 724f, 1024f);
+        var sideHeight = Screen(new Vector3(4, card.Y / 2, 4)).Y - Screen(new Vector3(4, -card.Y / 2, 4)).Y;
+        Assert.True(sideHeight < height * 0.7f, $"{sideHeight} against {height}");
+    }
+
+    private readonly record struct Point(float X, float Y);
 
     [Fact]
     public void The_start_up_hides_the_small_buttons_until_the_categories_are_in()

@@ -48,6 +48,59 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(background, image.GetPixel(height / 12, height / 12));
     }
 
+    [Fact]
+    public async Task A_scripted_journey_through_the_selection_screen_moves_the_row_as_the_user_does()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        var opened = temp["opened.png"];
+        var after = temp["after.png"];
+        // At 1024 x 768 the first category's logo is at (512, 222); with the second card centred, the third stands at
+        // about (687, 384). Presses are held for a few frames: the window samples the buttons once a frame.
+        var script = temp.Write("journey.txt", $"""
+            wait 2.5
+            down 512 222
+            wait 0.1
+            up 512 222
+            wait 1.5
+            screenshot {opened}
+            key Left
+            wait 0.6
+            key Right
+            wait 0.6
+            down 700 400
+            move 650 400
+            move 560 400
+            move 460 400
+            wait 0.1
+            up 460 400
+            wait 1.2
+            down 687 384
+            wait 0.1
+            up 687 384
+            wait 1
+            screenshot {after}
+            quit
+            """);
+
+        var (code, output) = await RunExecutable("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "30", "--script", script);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var lines = LogFiles.Lines(temp["data"]);
+        Assert.Contains(lines, l => l.EndsWith("SelectedCategory=TAVO ORIGINALS"));
+        Assert.Contains(lines, l => l.EndsWith(" again On"));
+        Assert.Contains(lines, l => l.EndsWith("only 1"));
+        // The drag moved the row on by one card; the tap brought the card to its right into the middle.
+        Assert.Contains(lines, l => l.EndsWith("Clicked : ICE-CREAM KIOSK"));
+        foreach (var shot in new[] { opened, after })
+        {
+            var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem);
+            Assert.True(image is not null, problem);
+            // A blue card stands in the middle of the window, the warm background on either side of the row.
+            var blue = Enumerable.Range(300, 200).Count(y => image.GetPixel(512, y) is { B: > 0.6f, R: < 0.45f });
+            Assert.True(blue > 10, $"{shot}: {blue} blue pixels down the middle");
+        }
+    }
+
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) < 0.03f && Math.Abs(expected.G - actual.G) < 0.03f && Math.Abs(expected.B - actual.B) < 0.03f,
             $"expected about {expected}, got {actual}");

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App.Delivery;
+using Tavo.App.Shell;
+using Tavo.App.Viewing;
+using Tavo.Platform;
+
+namespace Tavo.Bench;
+
+/// <summary>
+/// Frame time of the selection screen with the 20 cards of "TAVO ORIGINALS" in a 1280 x 720 window, at rest and while
+/// the row steps a card every 0.4 s, against the home screen of the same run and window, interleaved in rounds.
+/// </summary>
+internal static class SelectionBench
+{
+    private const int Rounds = 3;
+    private const int FramesPerBlock = 120;
+    private const int WarmUpFrames = 15;
+    private const float Frame = 1f / 60f;
+    private const int OriginalsId = 20;
+
+    public static bool Report()
+    {
+        var root = Directory.CreateTempSubdirectory("tavo-bench-selection-").FullName;
+        try
+        {
+            using var window = new RaylibWindow();
+            window.Open(new WindowOptions("selection bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: true));
+            var data = Path.Combine(root, "data");
+            using var engine = new Engine(new EngineOptions
+            {
+                Window = window,
+                DataDirectory = data,
+                AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+                Scenes = Tavo.App.Program.Scenes,
+                ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
+                Settings = new Settings { Offline = true, DataDirectory = data },
+                LoggerFactory = NullLoggerFactory.Instance,
+            });
+            engine.Start();
+            Until(engine, () => UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf && HomeCategoryBtn.isAlreadydownloading == 0, "home screen");
+            var ui = UIManager.Instance!;
+            ui.ButtonClicked(OriginalsId);
+            Until(engine, () => HomeCategoryBtn.isAlreadydownloading == 2, "selection screen");
+            var flow = FlowView.Instance!;
+            var cards = flow.Views.Length;
+            var selection = ui.Home_Parent.Scene.Find("SelectionPart_Parent")!;
+
+            var names = new[] { "selection at rest", "selection stepping", "home screen" };
+            var samples = names.Select(_ => new List<double>()).ToArray();
+            var clock = new Stopwatch();
+            for (var round = 0; round < Rounds; round++)
+            for (var block = 0; block < names.Length; block++)
+            {
+                Show(engine, flow, selection, ui, home: block == 2);
+                for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+                {
+                    // A step every 0.4 s, right then left, so the cards are always on their way somewhere.
+                    if (block == 1 && f % 24 == 0) { if ((f / 24) % 2 == 0) flow.MoveLeft(); else flow.MoveRight(); }
+                    clock.Restart();
+                    engine.Tick(Frame);
+                    if (f >= WarmUpFrames) samples[block].Add(clock.Elapsed.TotalMilliseconds);
+                }
+            }
+            Console.WriteLine($"selection screen, {cards} cards, 1280 x 720, 4x MSAA, {Rounds} rounds of {FramesPerBlock} frames each:");
+            var home = FrameStats.Of(samples[2]).Median;
+            for (var i = 0; i < names.Length; i++)
+            {
+                var stats = FrameStats.Of(samples[i]);
+                Console.WriteLine($"  {names[i],-20} {stats}   ratio to home {stats.Median / home:0.00}");
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"selection: failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void Show(Engine engine, FlowView flow, SceneObject selection, UIManager ui, bool home)
+    {
+        ui.Home_Parent.SetActive(home);
+        selection.SetActive(!home);
+        flow.Owner.SetActive(!home);
+        engine.Tick(Frame);
+    }
+
+    private static void Until(Engine engine, Func<bool> condition, string what)
+    {
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            engine.Tick(Frame);
+            if (condition()) return;
+        }
+        throw new TimeoutException($"no {what} after 20 s of app time");
+    }
+}
