@@ -30,6 +30,7 @@ public sealed partial class Engine : IDisposable
         Net = new Network(options.Settings, Log);
         Canvas = new CanvasSystem(this);
         Tweens = new Tweens(this);
+        Gestures = new GestureSystem(this);
         foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
     }
 
@@ -65,6 +66,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Tweens of positions, scales and values, stepped once a frame after the frame tasks.</summary>
     public Tweens Tweens { get; }
+
+    /// <summary>The gesture step: routes touches to tap, press, release and pan gestures, after the tweens.</summary>
+    public GestureSystem Gestures { get; }
 
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time { get; private set; } = FrameTime.Zero;
@@ -106,7 +110,7 @@ public sealed partial class Engine : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame. Sensitive code: the order below is what components, tasks, tweens and the canvas rely on.
+    /// One frame. Sensitive code: the order below is what components, tasks, tweens, gestures and the canvas rely on.
     /// </summary>
     public void Tick(float realDelta)
     {
@@ -129,14 +133,16 @@ public sealed partial class Engine : IDisposable
         if (fixedAccumulator >= FrameTime.FixedDelta) fixedAccumulator %= FrameTime.FixedDelta;
 
         // 3. Before-first-frame calls (of what the physics steps made), canvas pointer events, per-frame calls,
-        // timed invocations, frame tasks, tweens, then the canvas's late work. Tweens come after everything
-        // that may start one, so a tween started this frame takes its first step (at its start value) now.
+        // timed invocations, frame tasks, tweens, gestures, then the canvas's late work. Tweens come after
+        // everything that may start one, so a tween started this frame takes its first step (at its start
+        // value) now; gestures see where this frame's calls and tweens left the objects they hit and project onto.
         Scene.RunStarts();
         Canvas.RoutePointer();
         Scene.RunUpdates();
         Invokes.RunDue(Time);
         Tasks.RunDue(Time);
         Tweens.Step();
+        Gestures.Step();
         Canvas.LateUpdate();
 
         // 4. What was destroyed this frame goes now; a requested scene load replaces the scene.

@@ -69,6 +69,16 @@ public sealed partial class CanvasSystem
             Send<IScrollHandler>(scrollTarget, Event(canvas, screen, Vector2.Zero, input.Wheel), (h, e) => h.OnScroll(e));
     }
 
+    /// <summary>
+    /// True when a canvas graphic that takes the pointer lies under <paramref name="screenPoint"/> (screen pixels,
+    /// origin bottom-left, y up), within its clips, as the canvas stands now. A touch there is the canvas's.
+    /// </summary>
+    public bool IsOverRaycastTarget(Vector2 screenPoint)
+    {
+        Collect();
+        return Raycast(screenPoint) is not null;
+    }
+
     /// <summary>True while a press that began on <paramref name="target"/> is held over it and has not become a drag.</summary>
     internal bool IsHeldOver(SceneObject target) => heldOver && pressTarget == target;
 
