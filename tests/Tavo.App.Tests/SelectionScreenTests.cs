@@ -46,7 +46,7 @@ public sealed class SelectionScreenTests : IDisposable
         var views = Flow.Views;
 
         Assert.Equal(cards, views.Length);
-        Assert.Equal(views, run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children);
+        Assert.Equal(views.Select(v => v!), run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children);
         Assert.Equal(centred, Flow.CentredObject);
         Assert.Equal(1, Flow._current);
         Assert.Equal(centred, Label("SelectionPart/SubCategoryText"));
@@ -196,13 +196,14 @@ public sealed class SelectionScreenTests : IDisposable
     public void A_category_with_one_model_or_none_opens_all_the_same(int count, string[] cards, string label)
     {
         run.Engine.Prefs.SetInt(CatalogueKeys.ModelCount(27), count);
+        var before = run.Lines.Count;
         run.OpenCategory(27).Run(0.5f);
 
         Assert.Equal(cards, Flow.Views.Select(v => v!.Name));
         Assert.Equal(label, Label("SelectionPart/SubCategoryText"));
         if (count == 1) Assert.Equal(Vector3.Zero, Flow.Views[0]!.Transform.LocalPosition);
         Assert.False(run.Ui.Home_Parent.ActiveSelf);
-        Assert.DoesNotContain(run.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Warning);
+        Assert.DoesNotContain(run.Lines.Skip(before), l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Warning);
     }
 
     [Fact]

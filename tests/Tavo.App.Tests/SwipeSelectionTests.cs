@@ -63,13 +63,16 @@ public sealed class SwipeSelectionTests : IDisposable
         return new Vector2(point.X, run.Window.Size.Height - point.Y);
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> equal steps to <paramref name="to"/>, holds there a frame when asked, and lets go.</summary>
+    /// <summary>
+    /// Presses at <paramref name="from"/> and moves in <paramref name="steps"/> equal steps to <paramref name="to"/>; lets go
+    /// there after holding still a frame, or, as a flick does, while still moving, one step further on.
+    /// </summary>
     private void Drag(Vector2 from, Vector2 to, int steps, bool holdStill)
     {
         Frame(from, true);
         for (var i = 1; i <= steps; i++) Frame(Vector2.Lerp(from, to, i / (float)steps), true);
         if (holdStill) Frame(to, true);
-        Frame(to, false);
+        Frame(holdStill ? to : to + (to - from) / steps, false);
     }
 
     private void AssertSnappedOn(int index)
@@ -150,10 +153,10 @@ public sealed class SwipeSelectionTests : IDisposable
     [InlineData(2f, "Moved")]
     public void A_pan_glides_only_when_it_ends_faster_than_the_threshold(float lastStep, string line)
     {
-        var start = OnScreen(1);
+        // Whole pixels, so the last step is exactly what it says.
+        var start = Vector2.Round(OnScreen(1));
         Frame(start, true);
         Frame(start - new Vector2(101, 0), true);
-        Frame(start - new Vector2(101 - lastStep, 0), true);
         Frame(start - new Vector2(101 - lastStep, 0), false);
 
         Assert.Contains(line, run.Messages);
@@ -163,7 +166,7 @@ public sealed class SwipeSelectionTests : IDisposable
     [Fact]
     public void A_tap_on_a_side_card_brings_it_to_the_middle()
     {
-        Drag(OnScreen(2), OnScreen(2), 1, holdStill: false);
+        Drag(OnScreen(2), OnScreen(2), 1, holdStill: true);
         Settle();
 
         AssertSnappedOn(2);
@@ -174,7 +177,7 @@ public sealed class SwipeSelectionTests : IDisposable
     [Fact]
     public void A_tap_on_the_centred_card_picks_its_model()
     {
-        Drag(OnScreen(1), OnScreen(1), 1, holdStill: false);
+        Drag(OnScreen(1), OnScreen(1), 1, holdStill: true);
         Settle();
 
         AssertSnappedOn(1);
@@ -186,7 +189,9 @@ public sealed class SwipeSelectionTests : IDisposable
     {
         var middle = OnScreen(1);
         Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
-        Frame(pointer, false);
+        // The flick's own one-card step is over after its 0.333 s; the glide, 0.5 s long, still runs.
+        for (var i = 0; i < 24; i++) Frame(pointer, false);
+        Assert.Contains("Moved", run.Messages);
         Frame(OnScreen(Flow.GetClosestIndex()), true);
         var held = Flow.Views.Select(v => v!.Transform.LocalPosition.X).ToArray();
         for (var i = 0; i < 40; i++) Frame(pointer, true);
