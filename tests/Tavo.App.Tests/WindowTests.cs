@@ -95,9 +95,11 @@ public sealed class WindowTests : IDisposable
         {
             var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem);
             Assert.True(image is not null, problem);
-            // A blue card stands in the middle of the window, the warm background on either side of the row.
-            var blue = Enumerable.Range(300, 200).Count(y => image.GetPixel(512, y) is { B: > 0.6f, R: < 0.45f });
-            Assert.True(blue > 10, $"{shot}: {blue} blue pixels down the middle");
+            // A blue card stands in the middle of the window (its rim just inside its left edge, at about x = 412), with
+            // the warm background above and below the row.
+            var blue = Enumerable.Range(250, 270).Count(y => image.GetPixel(412, y) is var c && c.B > c.R + 0.15f);
+            Assert.True(blue > 200, $"{shot}: {blue} blue pixels down the centred card's rim");
+            AssertNear(image.GetPixel(30, 384), image.GetPixel(512, 180));
         }
     }
 
