@@ -37,8 +37,12 @@ internal static class SelectionBench
                 Settings = new Settings { Offline = true, DataDirectory = data },
                 LoggerFactory = NullLoggerFactory.Instance,
             });
+            // The small buttons are up from the start, hidden by the start-up's first step and shown again once the
+            // logos are in: the home screen is ready when they are back after the logos.
+            var logos = false;
+            engine.Log.Written += (_, message) => logos |= message == "Load Category image";
             engine.Start();
-            Until(engine, () => UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf && HomeCategoryBtn.isAlreadydownloading == 0, "home screen");
+            Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
             var ui = UIManager.Instance!;
             ui.ButtonClicked(OriginalsId);
             Until(engine, () => HomeCategoryBtn.isAlreadydownloading == 2, "selection screen");
