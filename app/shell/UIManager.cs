@@ -38,6 +38,8 @@ public partial class UIManager : Component
 
     // Scene content.
     public SceneObject Home_Parent = null!;
+    public SceneObject SelectionPart_Parent = null!;
+    public SceneObject FlowRoot = null!;
     public SceneObject Downloadedprogress = null!;
     public SceneObject Home_help = null!;
     public SceneObject Home_settings = null!;

@@ -144,15 +144,27 @@ public sealed class SelectionScreenTests : IDisposable
     }
 
     [Fact]
-    public void Opening_another_category_replaces_the_cards_of_the_last_one()
+    public void The_back_button_returns_home_and_another_category_replaces_the_cards_of_the_last_one()
     {
         run.OpenCategory(20);
-        HomeCategoryBtn.isAlreadydownloading = 0;
-        run.Ui.Home_Parent.SetActive(true);
-        run.OpenCategory(27).Run(0.1f);
+        var flowRoot = Flow.Owner;
 
+        run.Scene.Find("SelectionPart_Parent/SelectionToHome")!.GetComponent<Button>()!.Click();
+        run.Run(0.1f);
+        Assert.Equal(0, HomeCategoryBtn.isAlreadydownloading);
+        Assert.True(run.Ui.Home_Parent.ActiveSelf);
+        Assert.False(run.Ui.SelectionPart_Parent.ActiveSelf);
+        Assert.False(flowRoot.ActiveSelf);
+        Assert.Null(flowRoot.GetComponent<FingerSwipe>());
+
+        run.OpenCategory(27).Run(0.1f);
         Assert.Equal(6, run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children.Count);
         Assert.Equal("BUNNY", Flow.CentredObject);
+        Assert.Single(flowRoot.GetComponents<FingerSwipe>());
+        // The new swipe component steps the new row.
+        run.Window.Input = new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { Key.Left });
+        run.Run(0.5f);
+        Assert.Equal("PENGUIN", Flow.CentredObject);
     }
 
     [Fact]
