@@ -36,7 +36,7 @@ public sealed class TextMesh : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Which point of the block of lines lies at the object's origin.</summary>
-    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    public TextAlignment Anchor { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>How lines of different widths line up inside the block.</summary>
     public LineAlignment Alignment { get; set; } = LineAlignment.Center;
@@ -71,5 +71,5 @@ public sealed class TextMesh : Component
     }
 
     // A default key (the null text) matches no real layout, so the first draw builds.
-    private readonly record struct LayoutKey(string? Text, Font? Font, float LineHeight, int FontSize, TextAnchor Anchor, LineAlignment Alignment);
+    private readonly record struct LayoutKey(string? Text, Font? Font, float LineHeight, int FontSize, TextAlignment Anchor, LineAlignment Alignment);
 }

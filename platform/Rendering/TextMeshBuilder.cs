@@ -12,7 +12,7 @@ internal static class TextMeshBuilder
     /// The meshes for <paramref name="text"/> ("\n" breaks lines) laid out at <paramref name="fontSize"/> pixels
     /// and scaled so that one line is <paramref name="lineHeight"/> units tall; empty when there is nothing to draw.
     /// </summary>
-    public static List<(Texture Page, Mesh Mesh)> Build(string name, string text, Font font, float lineHeight, int fontSize, TextAnchor anchor, LineAlignment alignment)
+    public static List<(Texture Page, Mesh Mesh)> Build(string name, string text, Font font, float lineHeight, int fontSize, TextAlignment anchor, LineAlignment alignment)
     {
         var built = new List<(Texture, Mesh)>();
         var pixelLineHeight = font.LineHeight(fontSize);

@@ -36,16 +36,16 @@ public sealed class TextMeshTests : IDisposable
 
     // H is symmetric and stands on the baseline, so its ink shows where the anchor put the block.
     [Theory]
-    [InlineData(TextAnchor.UpperLeft)]
-    [InlineData(TextAnchor.UpperCenter)]
-    [InlineData(TextAnchor.UpperRight)]
-    [InlineData(TextAnchor.MiddleLeft)]
-    [InlineData(TextAnchor.MiddleCenter)]
-    [InlineData(TextAnchor.MiddleRight)]
-    [InlineData(TextAnchor.LowerLeft)]
-    [InlineData(TextAnchor.LowerCenter)]
-    [InlineData(TextAnchor.LowerRight)]
-    public void The_anchor_puts_that_point_of_the_block_at_the_origin(TextAnchor anchor)
+    [InlineData(TextAlignment.UpperLeft)]
+    [InlineData(TextAlignment.UpperCenter)]
+    [InlineData(TextAlignment.UpperRight)]
+    [InlineData(TextAlignment.MiddleLeft)]
+    [InlineData(TextAlignment.MiddleCenter)]
+    [InlineData(TextAlignment.MiddleRight)]
+    [InlineData(TextAlignment.LowerLeft)]
+    [InlineData(TextAlignment.LowerCenter)]
+    [InlineData(TextAlignment.LowerRight)]
+    public void The_anchor_puts_that_point_of_the_block_at_the_origin(TextAlignment anchor)
     {
         var text = AddText("HH");
         text.Anchor = anchor;
@@ -173,7 +173,7 @@ public sealed class TextMeshTests : IDisposable
             case Change.Font: text.Font = RepoFonts.LatinOnly(); break;
             case Change.LineHeight: text.LineHeight = 2; break;
             case Change.FontSize: text.FontSize = 32; break;
-            case Change.Anchor: text.Anchor = TextAnchor.LowerLeft; break;
+            case Change.Anchor: text.Anchor = TextAlignment.LowerLeft; break;
             case Change.Alignment: text.Alignment = LineAlignment.Left; break;
         }
 

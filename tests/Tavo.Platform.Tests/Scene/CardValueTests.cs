@@ -101,7 +101,7 @@ public sealed class CardValueTests : IDisposable
         var thumbnail = card.FindChild("Thumbnail")!.GetComponent<MeshRenderer>()!;
         thumbnail.UniqueMaterial.MainTexture = new Texture("124 thumbnail", ImageData.Filled(2, 2, Color.Red));
 
-        Assert.Equal(("0", 0.6f, 64, Color.White, TextAnchor.MiddleCenter, LineAlignment.Center),
+        Assert.Equal(("0", 0.6f, 64, Color.White, TextAlignment.MiddleCenter, LineAlignment.Center),
             (test.Scene.GetTemplate("Card")!.FindChild("Cube/Count")!.GetComponent<TextMesh>()!.Text, count.LineHeight, count.FontSize, count.Color, count.Anchor, count.Alignment));
         Assert.Same(test.Engine.Assets.Load<Font>("Fonts/SourceSansPro-Regular"), count.Font);
         foreach (var face in new Component[] { count, thumbnail })
