@@ -140,6 +140,7 @@ public sealed class CarouselTests : IDisposable
 
         Assert.Equal(current, flow._current);
         Assert.Equal(0, engine.Tweens.RunningCount);
+        Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

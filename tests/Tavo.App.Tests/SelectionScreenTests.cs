@@ -80,6 +80,23 @@ public sealed class SelectionScreenTests : IDisposable
         if (logo == "minis") Assert.Same(ui.SelectionPart_minisE, image.Sprite);
     }
 
+    [Theory]
+    [InlineData("TAVO VEHICLES AND MINIS", "Red", true)]
+    [InlineData("TAVO EXTRAS", "template", false)]
+    public void The_label_of_the_pressed_button_decides_the_colour_and_logo(string label, string colour, bool logoShown)
+    {
+        run.Scene.Find("Content/26/Text")!.GetComponent<Text>()!.Value = label;
+        var logo = run.Ui.SelectionPart_Parent.FindChild("SelectionPart/dummyLogo")!.GetComponent<Image>()!;
+        logo.Enabled = false;
+        run.OpenCategory(26);
+        var template = Picture(run.Scene.GetTemplate("SelectionView")!, 0);
+
+        Assert.Equal(label, Label("SelectionPart/CategoryText"));
+        Assert.All(Flow.Views, v => Assert.Same(colour == "Red" ? run.Ui.Red : template, Picture(v!, 0)));
+        Assert.Equal(logoShown, logo.Enabled);
+        if (logoShown) Assert.Same(run.Ui.SelectionPart_minisE, logo.Sprite);
+    }
+
     [Fact]
     public void A_card_is_named_for_its_model_and_shows_its_piece_count()
     {

@@ -98,19 +98,20 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Keys_and_flicks_do_nothing_while_no_category_is_up(int state)
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 1)]
+    public void Flicks_and_keys_step_the_row_only_while_the_selection_is_up(int state, int centred)
     {
+        // Without the pan, whose snap at the end of a drag would hide what the flick did.
+        run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<PanGesture>()!.Enabled = false;
         HomeCategoryBtn.isAlreadydownloading = state;
 
         Key(Platform.Key.Left);
         Drag(OnScreen(1), OnScreen(1) - new Vector2(60, 0), 1, holdStill: true);
-        HomeCategoryBtn.isAlreadydownloading = 2;
         Settle();
 
-        // Only the pan, which is the carousel's own, moved the row; it came back to the same card.
-        AssertSnappedOn(1);
+        Assert.Equal(Names[centred], Flow.CentredObject);
     }
 
     /// <summary>How far one slot of the row is on the window at the depth of the centred card.</summary>
