@@ -3,34 +3,55 @@ using System.Runtime.InteropServices;
 namespace Tavo.Platform;
 
 /// <summary>
-/// Checks for a display before Raylib tries one: when GLFW cannot initialise, raylib 5.5 goes on and
-/// crashes the process instead of reporting it.
+/// Checks for a display before Raylib tries one: when GLFW cannot initialise, raylib 5.5 goes on and crashes the
+/// process instead of reporting it. The probe's connection stays open until it is disposed, after the window is up:
+/// an X server under load was seen to drop a connection made the moment after another one closed, which failed
+/// GLFW's own connection now and then.
 /// </summary>
-internal static class DisplayProbe
+internal sealed unsafe class DisplayProbe : IDisposable
 {
-    /// <summary>Why no window can open here, or null when a display answers (or cannot be checked on this system).</summary>
-    public static unsafe string? WhyNoDisplay()
+    private readonly nint x11;
+    private readonly nint connection;
+
+    private DisplayProbe(nint x11, nint connection)
     {
+        this.x11 = x11;
+        this.connection = connection;
+    }
+
+    /// <summary>
+    /// A held connection to the display, or null: then <paramref name="whyNot"/> tells why no window can open here
+    /// (it stays null, with nothing held, where there is no X display to check, as on Wayland or other systems).
+    /// </summary>
+    public static DisplayProbe? Open(out string? whyNot)
+    {
+        whyNot = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display: DISPLAY is not set (run under a virtual screen, e.g. xvfb-run)"
-                : null;
-        // GLFW loads the same library the same way.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no display: libX11.so.6 cannot be loaded";
-        try
         {
-            var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var connection = open(0);
-            if (connection == 0) return $"no display: the X server at DISPLAY='{display}' does not answer";
-            close(connection);
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                whyNot = "no display: DISPLAY is not set (run under a virtual screen, e.g. xvfb-run)";
             return null;
         }
-        finally
+        // GLFW loads the same library the same way.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
-            NativeLibrary.Free(x11);
+            whyNot = "no display: libX11.so.6 cannot be loaded";
+            return null;
         }
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var connection = open(0);
+        if (connection != 0) return new DisplayProbe(x11, connection);
+        NativeLibrary.Free(x11);
+        whyNot = $"no display: the X server at DISPLAY='{display}' does not answer";
+        return null;
+    }
+
+    public void Dispose()
+    {
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        close(connection);
+        NativeLibrary.Free(x11);
     }
 }

@@ -28,7 +28,8 @@ public sealed class RaylibWindow : IWindowBackend
     public void Open(WindowOptions options)
     {
         if (open) throw new InvalidOperationException("the window is already open");
-        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"could not open a window: {reason}");
+        using var display = DisplayProbe.Open(out var reason);
+        if (reason is not null) throw new InvalidOperationException($"could not open a window: {reason}");
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
