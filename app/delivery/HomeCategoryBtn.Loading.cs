@@ -47,13 +47,13 @@ public partial class HomeCategoryBtn
             var storedName = names[k];
             Log.Info("S_Cat_Name " + (k + 1) + " : " + storedName);
             var stem = CatalogueNames.ModelStem(storedName);
-            names[k] = stem;
+            var pieceCount = k < pieces.Length ? pieces[k] : "";
             var file = CatalogueNames.ThumbnailFile(stem);
             if (!ThumbnailExists(file))
             {
                 // Without its picture the card still stands for its model, with the template's neutral one.
                 Log.Warning($"Thumbnail {file} is missing; card {k + 1} shows the placeholder");
-                FW.Views[k] = BuildView(views, storedName, stem, k < pieces.Length ? pieces[k] : "", null);
+                FW.Views[k] = BuildView(views, storedName, stem, pieceCount, null);
                 continue;
             }
             Log.Info(stem);
@@ -61,7 +61,7 @@ public partial class HomeCategoryBtn
             using var fetch = Engine.Net.Fetch(ThumbImageName);
             yield return Wait.For(fetch);
             if (fetch.Error is null && fetch.Image is { } picture)
-                FW.Views[k] = BuildView(views, storedName, stem, k < pieces.Length ? pieces[k] : "", new Texture(stem, picture));
+                FW.Views[k] = BuildView(views, storedName, stem, pieceCount, new Texture(stem, picture));
             else
                 Log.Error($"Thumbnail {ThumbImageName} could not be read ({fetch.Error ?? fetch.ImageError}); card {k + 1} is left out");
         }
@@ -91,7 +91,7 @@ public partial class HomeCategoryBtn
         Log.Info(" again On");
     }
 
-    /// <summary>Card <paramref name="k"/>'s scene object: a copy of the template under "Views", named and dressed for its model.</summary>
+    /// <summary>One card: a copy of the template under "Views", named and dressed for its model (the template's picture when <paramref name="thumbnail"/> is null).</summary>
     private SceneObject BuildView(SceneObject views, string storedName, string stem, string pieceCount, Texture? thumbnail)
     {
         var view = Scene.Instantiate(SelectionPrefabToDownload);
