@@ -18,13 +18,7 @@ public sealed class CarouselTests : IDisposable
 
     public CarouselTests()
     {
-        engine = new Engine(new EngineOptions
-        {
-            Window = new HeadlessWindow(),
-            DataDirectory = temp["data"],
-            AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
-            Settings = new Settings { Offline = true },
-        });
+        engine = BareEngine.Create(temp);
         engine.Log.Written += (level, message) => lines.Add((level, message));
         var root = engine.Scene.CreateObject("FlowRoot");
         flow = root.AddComponent<FlowView>();

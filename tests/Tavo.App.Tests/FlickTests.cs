@@ -18,13 +18,7 @@ public sealed class FlickTests : IDisposable
 
     public FlickTests()
     {
-        engine = new Engine(new EngineOptions
-        {
-            Window = window,
-            DataDirectory = temp["data"],
-            AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
-            Settings = new Settings { Offline = true },
-        });
+        engine = BareEngine.Create(temp, window);
         flick = new FlickControl(engine, true);
     }
 
