@@ -64,6 +64,8 @@ public sealed class AppHost : IDisposable
 
         window = settings.Headless ? new HeadlessWindow(settings.WindowWidth, settings.WindowHeight) : new RaylibWindow();
         window.Open(new WindowOptions(options.Title, settings.WindowWidth, settings.WindowHeight, Resizable: true, TargetFps: options.TargetFps));
+        if (window is RaylibWindow { EventInputProblem: { } problem })
+            log.LogWarning("Quick clicks and key taps within one frame may be lost: {Problem}", problem);
         Engine = new Engine(new EngineOptions
         {
             Window = window,

@@ -24,6 +24,12 @@ public sealed class RaylibWindow : IWindowBackend
 
     public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
+    /// <summary>
+    /// Null while every press and release reaches the input in order; otherwise why only the once-a-frame state is
+    /// read, in which a press and release within one frame are lost.
+    /// </summary>
+    public string? EventInputProblem { get; private set; }
+
     /// <summary>Opens the window; throws when no window can be opened (no display, no OpenGL 3.3).</summary>
     public void Open(WindowOptions options)
     {
@@ -42,6 +48,7 @@ public sealed class RaylibWindow : IWindowBackend
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        EventInputProblem = GlfwEventHook.Install();
         try
         {
             renderer = new RaylibRenderer(BeforeFrame);
@@ -65,7 +72,10 @@ public sealed class RaylibWindow : IWindowBackend
         if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)) buttons |= MouseButton.Right;
         if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)) buttons |= MouseButton.Middle;
         var pointer = Raylib.GetMousePosition();
-        return new RawInput(pointer.X, pointer.Y, buttons, Raylib.GetMouseWheelMove(), keys);
+        return new RawInput(pointer.X, pointer.Y, buttons, Raylib.GetMouseWheelMove(), keys)
+        {
+            Events = GlfwEventHook.Installed ? GlfwEventHook.Drain() : [],
+        };
     }
 
     /// <summary>Nothing to do here: the finished frame is shown when the next frame starts (see the class notes).</summary>
@@ -95,6 +105,7 @@ public sealed class RaylibWindow : IWindowBackend
         if (!open) return;
         renderer?.Shutdown();
         renderer = null;
+        GlfwEventHook.Uninstall();
         Raylib.CloseWindow();
         open = false;
         frameOpen = inputPolled = false;

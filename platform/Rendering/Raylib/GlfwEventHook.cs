@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tavo.Platform;
+
+/// <summary>
+/// Keeps every mouse-button and key event of the window in order. Raylib samples buttons and keys once a frame,
+/// so a press and a release within one poll (a quick click, a touchpad tap, a tapped key) cancel out there.
+/// Its window layer (GLFW, built into the raylib library) still hands each event to a callback: this hook puts a
+/// callback of ours in front of raylib's, notes the event and passes it on, so raylib sees exactly what it saw
+/// before. GLFW's callback setters are internal symbols of the library; they are found in its symbol table and
+/// checked against an exported function before anything is called. Where that is not possible (a stripped or
+/// other build, another platform) <see cref="Install"/> says why and the window reads the state alone.
+/// </summary>
+internal static unsafe class GlfwEventHook
+{
+    private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
+    private const string SetKeyCallback = "glfwSetKeyCallback";
+    private const string Anchor = "GetWindowHandle";
+
+    private const int ActionRelease = 0;
+    private const int ActionPress = 1;
+
+    private static readonly List<InputEvent> events = new();
+    private static readonly Dictionary<int, Key> keys = RaylibKeys.Map.ToDictionary(m => (int)m.Raylib, m => m.Key);
+
+    private static delegate* unmanaged<IntPtr, int, int, int, void> raylibMouseButton;
+    private static delegate* unmanaged<IntPtr, int, int, int, int, void> raylibKey;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>Hooks the open window's button and key events; null when done, else why it could not be.</summary>
+    public static string? Install()
+    {
+        if (Installed) return null;
+        if (!OperatingSystem.IsLinux()) return "the window library's event callbacks are reached on Linux only";
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            || !NativeLibrary.TryGetExport(library, Anchor, out var anchor))
+            return "the raylib library could not be found in this process";
+        if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero || Marshal.PtrToStringUTF8(info.FileName) is not { } path)
+            return "the raylib library's file could not be told";
+
+        var offsets = ElfSymbols.FindFunctions(path, [SetMouseButtonCallback, SetKeyCallback, Anchor]);
+        if (!offsets.TryGetValue(Anchor, out var anchorOffset) || !offsets.ContainsKey(SetMouseButtonCallback) || !offsets.ContainsKey(SetKeyCallback))
+            return $"{path} has no symbol table with the window library's callback setters";
+        // The table must describe the very library that is loaded: its offset of an exported function has to land on it.
+        if ((ulong)info.BaseAddress + anchorOffset != (ulong)anchor)
+            return $"the symbol table of {path} does not match the library in memory";
+
+        var window = Raylib.GetWindowHandle();
+        if (window == null) return "the window is not open";
+        var setMouse = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)
+            ((ulong)info.BaseAddress + offsets[SetMouseButtonCallback]);
+        var setKey = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, int, void>>)
+            ((ulong)info.BaseAddress + offsets[SetKeyCallback]);
+        raylibMouseButton = setMouse(window, &OnMouseButton);
+        raylibKey = setKey(window, &OnKey);
+        events.Clear();
+        Installed = true;
+        return null;
+    }
+
+    /// <summary>The window is closing: GLFW forgets its callbacks with it.</summary>
+    public static void Uninstall()
+    {
+        Installed = false;
+        raylibMouseButton = null;
+        raylibKey = null;
+        events.Clear();
+    }
+
+    /// <summary>The events since the last call, oldest first.</summary>
+    public static InputEvent[] Drain()
+    {
+        var drained = events.ToArray();
+        events.Clear();
+        return drained;
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnMouseButton(IntPtr window, int button, int action, int mods)
+    {
+        var ours = button switch
+        {
+            0 => MouseButton.Left,
+            1 => MouseButton.Right,
+            2 => MouseButton.Middle,
+            _ => MouseButton.None,
+        };
+        if (ours != MouseButton.None && action is ActionPress or ActionRelease)
+        {
+            // Raylib has already taken every pointer movement that came before this event.
+            var at = Raylib.GetMousePosition();
+            events.Add(new InputEvent(ours, Key.None, action == ActionPress, at.X, at.Y));
+        }
+        if (raylibMouseButton != null) raylibMouseButton(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
+    {
+        // Auto-repeats are neither a press nor a release.
+        if (action is ActionPress or ActionRelease && keys.TryGetValue(key, out var ours))
+            events.Add(action == ActionPress ? InputEvent.Press(ours) : InputEvent.Release(ours));
+        if (raylibKey != null) raylibKey(window, key, scancode, action, mods);
+    }
+
+    [DllImport("libc", EntryPoint = "dladdr")]
+    private static extern int dladdr(IntPtr address, out LoadedLibraryInfo info);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct LoadedLibraryInfo
+    {
+        public IntPtr FileName;
+        public IntPtr BaseAddress;
+        public IntPtr SymbolName;
+        public IntPtr SymbolAddress;
+    }
+}
