@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Runs every test of the solution under a virtual screen and ends with one line "N passed, N failed".
-# Installs the virtual screen and software GL (Xvfb, xauth, Mesa) first when they are missing and it runs as root.
+# Installs the virtual screen, software GL and the X event sender of the window tests (Xvfb, xauth, Mesa, xdotool) first when they are missing and it runs as root.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0)
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool)
 missing=()
 if command -v dpkg-query >/dev/null; then
   for package in "${packages[@]}"; do
@@ -14,6 +14,7 @@ else
   # Not a Debian system: only the commands can be checked, whoever packaged them.
   command -v xvfb-run >/dev/null || missing+=(xvfb)
   command -v xauth >/dev/null || missing+=(xauth)
+  command -v xdotool >/dev/null || missing+=(xdotool)
 fi
 if ((${#missing[@]} > 0)); then
   if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then

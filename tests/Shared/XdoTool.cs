@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Tavo.Tests.Shared;
+
+/// <summary>
+/// Real X events for window tests, sent with xdotool (./test.sh installs it): instant clicks and key taps, the way a
+/// touchpad tap or a quick hand delivers them, with no hold between press and release.
+/// </summary>
+public static class XdoTool
+{
+    private static readonly TimeSpan CommandLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>The id of the first visible window of process <paramref name="pid"/>, waiting until it is mapped.</summary>
+    public static string WindowOf(int pid) => WindowBy("--pid", pid.ToString());
+
+    /// <summary>The id of the first visible window named <paramref name="title"/>.</summary>
+    public static string WindowNamed(string title) => WindowBy("--name", $"^{title}$");
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window and clicks the left button at once.</summary>
+    public static void Click(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
+
+    /// <summary>Taps <paramref name="key"/> (an X key name such as Left) with no hold.</summary>
+    public static void Key(string key) => Run("key", key);
+
+    private static string WindowBy(string how, string what) =>
+        Run("search", "--sync", "--onlyvisible", how, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    private static string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(CommandLimit))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} took longer than {CommandLimit.TotalSeconds} s");
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+}
