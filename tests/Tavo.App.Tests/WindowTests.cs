@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Tavo.App.Tests.Support;
 using Tavo.Platform;
+using Tavo.Tests.Shared;
 
 namespace Tavo.App.Tests;
 
@@ -103,36 +103,50 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task Instant_clicks_and_key_taps_from_the_X_server_all_count()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        using var app = AppProcess.Start("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
+        var window = XdoTool.WindowOf(app.Id);
+        await app.WaitForLine("Load Category image", Limit);
+
+        // At 1024 x 768 the first category's logo is at (512, 222) and the selection screen's back button at (955, 63).
+        // Each click is a press and release in one go, as xdotool and a touchpad tap send them.
+        for (var i = 1; i <= 5; i++)
+        {
+            await Task.Delay(HomeSettles);
+            XdoTool.Click(window, 512, 222);
+            await app.WaitForLine(" again On", Limit, count: i);
+            if (i == 5) break;
+            XdoTool.Click(window, 955, 63);
+        }
+        Assert.Equal(5, app.Count("SelectedCategory=TAVO ORIGINALS"));
+
+        // Card 1 is centred; five taps of the left arrow bring card 6 to the middle, and a click on it picks it.
+        for (var i = 0; i < 5; i++)
+        {
+            XdoTool.Key("Left");
+            await Task.Delay(KeyGap);
+        }
+        await Task.Delay(HomeSettles);
+        XdoTool.Click(window, 512, 384);
+        await app.WaitForLine("FW.CentredObject    :::  CASTLE TOWER", Limit);
+    }
+
+    // Wall-clock pauses that only pace the user's hand; what is checked comes from the app's log.
+    private static readonly TimeSpan HomeSettles = TimeSpan.FromSeconds(0.6);
+    private static readonly TimeSpan KeyGap = TimeSpan.FromSeconds(0.15);
+
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) < 0.03f && Math.Abs(expected.G - actual.G) < 0.03f && Math.Abs(expected.B - actual.B) < 0.03f,
             $"expected about {expected}, got {actual}");
 
     private static async Task<(int Code, string Output)> RunExecutable(params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // Settings tests set TAVO_ variables in this process while other tests run; the app must not see them.
-        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TAVO_", StringComparison.OrdinalIgnoreCase)).ToArray())
-            start.Environment.Remove(name);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Limit);
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the app did not quit within {Limit.TotalSeconds} s");
-        }
-        return (process.ExitCode, await stdout + await stderr);
+        using var app = AppProcess.Start(args);
+        var code = await app.WaitForExit(Limit);
+        return (code, app.Output);
     }
 
     public void Dispose() => temp.Dispose();

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Tavo.App.Tests.Support;
+
+/// <summary>The real executable in a process of its own, its console lines collected as they come.</summary>
+public sealed class AppProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+
+    private AppProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Collect(e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public string Output
+    {
+        get
+        {
+            lock (lines) return string.Join('\n', lines);
+        }
+    }
+
+    public static AppProcess Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // Settings tests set TAVO_ variables in this process while other tests run; the app must not see them.
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TAVO_", StringComparison.OrdinalIgnoreCase)).ToArray())
+            start.Environment.Remove(name);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return new AppProcess(Process.Start(start)!);
+    }
+
+    /// <summary>Waits until <paramref name="count"/> console lines end with <paramref name="ending"/>; throws with the output after <paramref name="limit"/>.</summary>
+    public async Task WaitForLine(string ending, TimeSpan limit, int count = 1)
+    {
+        var waited = Stopwatch.StartNew();
+        while (Count(ending) < count)
+        {
+            if (waited.Elapsed > limit || process.HasExited)
+                throw new TimeoutException($"no {count} lines ending '{ending}' within {limit.TotalSeconds} s:\n{Output}");
+            await Task.Delay(50);
+        }
+    }
+
+    public int Count(string ending)
+    {
+        lock (lines) return lines.Count(l => l.EndsWith(ending, StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits for the process to end; kills it and throws after <paramref name="limit"/>.</summary>
+    public async Task<int> WaitForExit(TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the app did not quit within {limit.TotalSeconds} s");
+        }
+        // The last lines may still be on their way after the exit.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+
+    private void Collect(string? line)
+    {
+        if (line is null) return;
+        lock (lines) lines.Add(line);
+    }
+}
