@@ -37,10 +37,12 @@ public class FingerSwipe : Component
     {
         switch (objFlick.GetFlick())
         {
-            case FlickControl.FlickType.Right:
+            // A swipe that the row's pan has followed is the pan's to finish (it steps, glides or settles), so the row
+            // gets one decision per release.
+            case FlickControl.FlickType.Right when !PanHoldsTouch:
                 FW.MoveRight();
                 break;
-            case FlickControl.FlickType.Left:
+            case FlickControl.FlickType.Left when !PanHoldsTouch:
                 FW.MoveLeft();
                 break;
             case FlickControl.FlickType.Touchd:
@@ -48,6 +50,9 @@ public class FingerSwipe : Component
                 break;
         }
     }
+
+    // Read before the gesture step of this frame, so a touch lifting now still counts as held.
+    private bool PanHoldsTouch => GetComponent<PanGesture>() is { TouchCount: > 0 };
 
     private void PickCentredCard()
     {

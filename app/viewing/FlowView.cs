@@ -7,6 +7,8 @@ namespace Tavo.App.Viewing;
 /// The cover-flow row on "ARCamera/FlowRoot": views side by side at <see cref="Offset"/> spacing, receding in depth with
 /// their distance from the middle. It centres a view with move tweens, follows drags at once, glides after a flick and
 /// snaps to the nearest view. Every position is local to the views' shared parent ("FlowRoot/Views").
+/// The row has one motion at a time: centring, a glide and a drag each stop whatever moved the row before them, from
+/// where it is, and hiding the row stops its glide.
 /// </summary>
 public class FlowView : Singleton<FlowView>
 {
@@ -31,6 +33,9 @@ public class FlowView : Singleton<FlowView>
     public int _current;
     public int _tweenInertia;
 
+    // The move tweens of the last centring, one per view.
+    private readonly List<(SceneObject View, int Tween)> moves = new();
+
     /// <summary>Name of the view centred last.</summary>
     public string CentredObject = "";
 
@@ -38,6 +43,14 @@ public class FlowView : Singleton<FlowView>
     {
         CentredObject = "";
         Views = [];
+    }
+
+    // A glide left running would go on dragging whatever row is shown next; the row settles where it was heading.
+    protected override void OnDisable()
+    {
+        if (!Engine.Tweens.IsRunning(_tweenInertia)) return;
+        StopInertia();
+        Flow();
     }
 
     /// <summary>Centres view <paramref name="target"/>: each view tweens to its slot relative to it.</summary>
@@ -49,11 +62,12 @@ public class FlowView : Singleton<FlowView>
             Log.Warning($"Carousel: no view {target} to centre among {n}");
             return;
         }
+        StopMotion();
         for (var i = 0; i < n; i++)
         {
             if (Views[i] is not { } view) continue;
             var steps = i - target;
-            Engine.Tweens.Move(view, new Vector3(Offset * steps, 0, Offset * Math.Abs(steps)), Time);
+            moves.Add((view, Engine.Tweens.Move(view, new Vector3(Offset * steps, 0, Offset * Math.Abs(steps)), Time)));
         }
         _current = target;
         if (n > 0) CentredObject = Views[target]!.Name;
@@ -95,14 +109,19 @@ public class FlowView : Singleton<FlowView>
     public void Flow() => Flow(GetClosestIndex());
 
     /// <summary>Index of the view nearest to the middle (on a tie the lower index); -1 with no views.</summary>
-    public int GetClosestIndex()
+    public int GetClosestIndex() => GetClosestIndex(0);
+
+    /// <summary>The view that would be nearest to the middle were the row dragged by <paramref name="shift"/> along x.</summary>
+    public int GetClosestIndex(float shift)
     {
         var best = -1;
         var bestDistance = float.MaxValue;
         for (var i = 0; i < Views.Length; i++)
         {
             if (Views[i] is not { } view) continue;
-            var distance = view.Transform.LocalPosition.LengthSquared();
+            var p = view.Transform.LocalPosition;
+            var x = p.X + shift;
+            var distance = shift == 0 ? p.LengthSquared() : new Vector3(x, p.Y, Math.Abs(x)).LengthSquared();
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -127,14 +146,41 @@ public class FlowView : Singleton<FlowView>
 
     private float ClampXMax(int index, bool negative) => Bound(index, negative);
 
-    /// <summary>Starts a glide: the row moves by a step that falls linearly from <paramref name="velocity"/> to 0, then snaps.</summary>
+    /// <summary>How far a glide that starts at <paramref name="velocity"/> (row units a second) carries the row.</summary>
+    public static float GlideDistance(float velocity) => velocity * GlideSeconds / 2;
+
+    /// <summary>
+    /// Starts a glide: the row goes on at <paramref name="velocity"/> (row units a second), slowing linearly to rest
+    /// in <see cref="GlideSeconds"/>, then snaps. It covers <see cref="GlideDistance"/> at any frame rate.
+    /// </summary>
     public void Inertia(float velocity)
     {
-        _tweenInertia = Engine.Tweens.Value(Owner, velocity, 0, GlideSeconds, Flow, Flow);
+        StopMotion();
+        if (velocity == 0)
+        {
+            Flow();
+            return;
+        }
+        // The speed falls linearly with time, so the way covered between two speeds a and b is (a² - b²) / (2 × deceleration).
+        var deceleration = Math.Abs(velocity) / GlideSeconds;
+        var last = velocity;
+        _tweenInertia = Engine.Tweens.Value(Owner, velocity, 0, GlideSeconds, speed =>
+        {
+            Flow(Math.Sign(velocity) * (last * last - speed * speed) / (2 * deceleration));
+            last = speed;
+        }, Flow);
     }
 
     /// <summary>Stops the glide where it is; no snap follows.</summary>
     public void StopInertia() => Engine.Tweens.Cancel(Owner, _tweenInertia);
+
+    /// <summary>Stops every motion of the row, the glide and the moves of a centring, leaving each view where it is now.</summary>
+    public void StopMotion()
+    {
+        StopInertia();
+        foreach (var (view, tween) in moves) Engine.Tweens.Cancel(view, tween);
+        moves.Clear();
+    }
 
     /// <summary>Centres the next view, when there is one.</summary>
     public void MoveLeft()

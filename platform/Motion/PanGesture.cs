@@ -26,6 +26,9 @@ public sealed class PanGesture : Gesture
     /// </summary>
     public Vector3 LocalDeltaPosition { get; private set; }
 
+    /// <summary>Where the centre of its touches was when they came down (screen pixels, origin bottom-left); set as it begins.</summary>
+    public Vector2 StartScreenPosition { get; private set; }
+
     /// <summary>The same movement in world space.</summary>
     public Vector3 WorldDeltaPosition { get; private set; }
 
@@ -47,7 +50,8 @@ public sealed class PanGesture : Gesture
             sinceDown += Movement;
             if (sinceDown.Length() > MovementThreshold)
             {
-                SetDeltas(ScreenPosition - sinceDown, ScreenPosition);
+                StartScreenPosition = ScreenPosition - sinceDown;
+                SetDeltas(StartScreenPosition, ScreenPosition);
                 SetState(GestureState.Began);
             }
         }

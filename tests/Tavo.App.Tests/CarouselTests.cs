@@ -161,19 +161,73 @@ public sealed class CarouselTests : IDisposable
         Assert.Equal(0, flow._current);
     }
 
-    [Fact]
-    public void A_glide_drags_the_row_by_a_falling_step_and_then_snaps()
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(1f / 30)]
+    [InlineData(1f / 144)]
+    public void A_glide_covers_its_distance_at_any_frame_rate_and_then_snaps(float frame)
     {
         Fill(10);
         flow.Flow(5);
         Run(1);
 
-        flow.Inertia(0.2f);
-        Run(FlowView.GlideSeconds + flow.Time + 0.1f);
+        // 14 units a second slowing to rest in half a second: 3.5 units to the right, so view 3 ends nearest the middle.
+        flow.Inertia(14f);
+        for (var t = 0f; t < FlowView.GlideSeconds - frame; t += frame) engine.Tick(frame);
+        Assert.Equal(3.5f, FlowView.GlideDistance(14f));
+        Assert.InRange(flow.Views[5]!.Transform.LocalPosition.X, 3.5f - 14f * frame, 3.5f);
+        for (var t = 0f; t < frame + flow.Time + 0.1f; t += frame) engine.Tick(frame);
 
-        // About 0.1 a frame over 30 frames: the row went about three units to the right and settled on a view there.
-        Assert.Contains(flow._current, new[] { 3, 4 });
-        Assert.Equal(Vector3.Zero, flow.Views[flow._current]!.Transform.LocalPosition);
+        Assert.Equal(3, flow._current);
+        Assert.Equal(Vector3.Zero, flow.Views[3]!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Every_new_motion_of_the_row_stops_the_one_before_it()
+    {
+        Fill(10);
+        flow.Flow(5);
+        Run(1);
+
+        // A step during a glide: the step alone decides where the row ends.
+        flow.Inertia(-20f);
+        Run(0.1f);
+        flow.Flow(6);
+        Run(1);
+        Assert.Equal(6, flow._current);
+        Assert.Equal(Vector3.Zero, flow.Views[6]!.Transform.LocalPosition);
+
+        // A stop in the middle of a step leaves every view where it was, and so does the frame after.
+        flow.Flow(2);
+        Run(0.1f);
+        flow.StopMotion();
+        var stopped = Xs;
+        Run(1);
+        Assert.Equal(stopped, Xs);
+        Assert.NotEqual(0f, Xs[2]);
+    }
+
+    [Fact]
+    public void Hiding_the_row_ends_its_glide_and_settles_it_on_a_view()
+    {
+        var views = Fill(10);
+        flow.Flow(5);
+        Run(1);
+
+        flow.Inertia(20f);
+        Run(0.1f);
+        flow.Owner.SetActive(false);
+        Run(1);
+        var settled = flow._current;
+        Assert.Equal(Vector3.Zero, views[settled].Transform.LocalPosition);
+
+        // A new row put in while it was hidden is not dragged by the old glide.
+        var fresh = Fill(10);
+        flow.Owner.SetActive(true);
+        flow.Flow(1);
+        Run(1);
+        Assert.Equal(Vector3.Zero, fresh[1].Transform.LocalPosition);
+        Assert.Equal(1, flow.GetClosestIndex());
     }
 
     [Fact]
@@ -183,7 +237,7 @@ public sealed class CarouselTests : IDisposable
         flow.Flow(5);
         Run(1);
 
-        flow.Inertia(0.2f);
+        flow.Inertia(8f);
         Run(0.1f);
         flow.StopInertia();
         var stopped = Xs;

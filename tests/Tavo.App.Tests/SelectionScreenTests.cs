@@ -126,6 +126,11 @@ public sealed class SelectionScreenTests : IDisposable
         Assert.Single(run.Messages, m => m.EndsWith(" dmvmn kdfbkvdlfbm;l"));
         Assert.Equal(20, Flow.Views.Length);
         Assert.Equal(20, run.Scene.Find(HomeCategoryBtn.ViewsPath)!.Children.Count);
+        // The category pressed first decides the whole screen: title, colour and logo.
+        Assert.Equal("TAVO ORIGINALS", UIManager.SelectedCategory);
+        Assert.Equal("TAVO ORIGINALS", Label("SelectionPart/CategoryText"));
+        Assert.All(Flow.Views, v => Assert.Same(run.Ui.Blue, Picture(v!, 0)));
+        Assert.False(run.Ui.SelectionPart_Parent.FindChild("SelectionPart/dummyLogo")!.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]

@@ -149,16 +149,16 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Theory]
-    // The glide's first step is the last frame's movement times 0.1; only more than 0.1 glides.
+    // The hand's speed is the last frame's movement at 60 fps times 0.1; only more than 0.1 glides.
     [InlineData(1f, "only 1")]
     [InlineData(2f, "Moved")]
     public void A_pan_glides_only_when_it_ends_faster_than_the_threshold(float lastStep, string line)
     {
-        // Whole pixels, so the last step is exactly what it says.
+        // Whole pixels, so the last step is exactly what it says; the drag has already brought the next card nearest the middle.
         var start = Vector2.Round(OnScreen(1));
         Frame(start, true);
         Frame(start - new Vector2(101, 0), true);
-        Frame(start - new Vector2(101 - lastStep, 0), false);
+        Frame(start - new Vector2(101 + lastStep, 0), false);
 
         Assert.Contains(line, run.Messages);
         Assert.DoesNotContain(line == "Moved" ? "only 1" : "Moved", run.Messages);
