@@ -189,9 +189,9 @@ public sealed class CarouselTests : IDisposable
         flow.Flow(5);
         Run(1);
 
-        // A step during a glide: the step alone decides where the row ends.
-        flow.Inertia(-20f);
-        Run(0.1f);
+        // A step just after a glide began: the step alone decides where the row ends (the glide would outlast it by far).
+        flow.Inertia(-60f);
+        engine.Tick(AppRun.Step);
         flow.Flow(6);
         Run(1);
         Assert.Equal(6, flow._current);
@@ -217,12 +217,12 @@ public sealed class CarouselTests : IDisposable
         flow.Inertia(20f);
         Run(0.1f);
         flow.Owner.SetActive(false);
-        Run(1);
-        var settled = flow._current;
-        Assert.Equal(Vector3.Zero, views[settled].Transform.LocalPosition);
-
         // A new row put in while it was hidden is not dragged by the old glide.
         var fresh = Fill(10);
+        Run(1);
+        Assert.All(fresh, v => Assert.Equal(Vector3.Zero, v.Transform.LocalPosition));
+        Assert.Contains(views, v => v.Transform.LocalPosition == Vector3.Zero);
+
         flow.Owner.SetActive(true);
         flow.Flow(1);
         Run(1);

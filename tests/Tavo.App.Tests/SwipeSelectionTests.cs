@@ -34,13 +34,13 @@ public sealed class SwipeSelectionTests : IDisposable
 
     private string Label => run.Scene.Find(FlowView.LabelPath)!.GetComponent<Text>()!.Value;
 
-    /// <summary>One frame with the pointer at <paramref name="at"/> (window pixels, top-left origin).</summary>
-    private void Frame(Vector2 at, bool held)
+    /// <summary>One frame of <paramref name="seconds"/> with the pointer at <paramref name="at"/> (window pixels, top-left origin).</summary>
+    private void Frame(Vector2 at, bool held, float seconds = AppRun.Step)
     {
         pointer = at;
         down = held;
         run.Window.Input = new RawInput(at.X, at.Y, held ? MouseButton.Left : MouseButton.None, 0, new HashSet<Key>(keys));
-        run.Engine.Tick(AppRun.Step);
+        run.Engine.Tick(seconds);
     }
 
     private void Settle(float seconds = 1.2f)
@@ -214,6 +214,118 @@ public sealed class SwipeSelectionTests : IDisposable
         Settle();
 
         Assert.Equal(size, card.Transform.LocalScale);
+    }
+
+    public static TheoryData<float, int, string> Swipes => new()
+    {
+        // Pixels across (negative: to the left), the card that ends in the middle, the log line of the release.
+        { -80, 2, "only 1" },
+        { 80, 0, "only 1" },
+        { -30, 2, "only 1" },
+        { -15, 1, "Clicked : RED LIGHTHOUSE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swipes))]
+    public void A_short_swipe_that_stops_before_the_lift_steps_exactly_one_card(float across, int centred, string line)
+    {
+        var middle = OnScreen(1);
+        Drag(middle, middle + new Vector2(across, 0), 4, holdStill: true);
+        Settle();
+
+        AssertSnappedOn(centred);
+        Assert.Contains(line, run.Messages);
+    }
+
+    [Fact]
+    public void A_flick_that_would_glide_back_to_its_own_card_steps_one_card_instead()
+    {
+        // 30 pixels in 1/60 s and lifted moving: fast enough to glide, yet not far enough to reach the next card.
+        var middle = OnScreen(1);
+        Frame(middle, true);
+        Frame(middle - new Vector2(22, 0), true);
+        Frame(middle - new Vector2(30, 0), false);
+        Settle();
+
+        AssertSnappedOn(2);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("tap")]
+    [InlineData("flick")]
+    public void A_drag_during_any_motion_of_the_row_takes_it_over_at_once(string motion)
+    {
+        var middle = OnScreen(1);
+        switch (motion)
+        {
+            case "key":
+                Key(Platform.Key.Left);
+                break;
+            case "tap":
+                Drag(OnScreen(3), OnScreen(3), 1, holdStill: true);
+                break;
+            case "flick":
+                Drag(middle, middle - new Vector2(120, 0), 3, holdStill: false);
+                break;
+        }
+        Frame(pointer, false);
+
+        // Well within the third of a second the row takes to settle, the finger comes down and drags half a slot.
+        var from = new Vector2(100, 600);
+        Frame(from, true);
+        for (var i = 1; i <= 5; i++) Frame(from + new Vector2(i * SlotOnScreen() / 10, 0), true);
+        var held = Flow.Views.Select(v => v!.Transform.LocalPosition).ToArray();
+        for (var i = 0; i < 30; i++) Frame(pointer, true);
+
+        Assert.Equal(held, Flow.Views.Select(v => v!.Transform.LocalPosition));
+        // The row is half a slot away from resting on a card: it is where the hand put it, not where the motion was going.
+        Assert.All(Flow.Views, v => Assert.NotEqual(0f, v!.Transform.LocalPosition.X % Flow.Offset, 1e-3f));
+    }
+
+    /// <summary>A flick at <paramref name="pixelsPerSecond"/> for a tenth of a second at <paramref name="framesPerSecond"/>, lifted while moving; the card it ends on.</summary>
+    private int Flick(float pixelsPerSecond, int framesPerSecond)
+    {
+        var frame = 1f / framesPerSecond;
+        var start = OnScreen(Flow._current);
+        Frame(start, true, frame);
+        var frames = framesPerSecond / 10;
+        for (var i = 1; i <= frames + 1; i++) Frame(start - new Vector2(pixelsPerSecond * frame * i, 0), i <= frames, frame);
+        for (var t = 0f; t < 1.5f; t += frame) Frame(pointer, false, frame);
+        Assert.Equal(Vector3.Zero, Flow.Views[Flow._current]!.Transform.LocalPosition);
+        Assert.Equal(Flow.CentredObject, Label);
+        return Flow._current;
+    }
+
+    [Theory]
+    [InlineData(1500f)]
+    [InlineData(4000f)]
+    public void The_same_flick_travels_as_far_at_30_as_at_60_frames_a_second_and_an_ordinary_one_a_few_cards(float pixelsPerSecond)
+    {
+        var at60 = Flick(pixelsPerSecond, 60);
+        Flow.Flow(1);
+        Settle();
+        var at30 = Flick(pixelsPerSecond, 30);
+
+        Assert.InRange(at30, at60 - 1, at60 + 1);
+        // A brisk flick goes a few cards; even a very fast mouse flick does not run to the end of the 20-card row.
+        Assert.InRange(at60, 3, pixelsPerSecond < 2000 ? 6 : 12);
+    }
+
+    [Fact]
+    public void A_glide_left_behind_by_the_back_button_does_not_move_the_next_category()
+    {
+        var middle = OnScreen(1);
+        Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+        Assert.Contains("Moved", run.Messages);
+        run.Scene.Find("SelectionToHome")!.GetComponent<Button>()!.Click();
+        run.Engine.Tick(AppRun.Step);
+        run.OpenCategory(26);
+        run.Run(1.5f);
+
+        Assert.Equal("SPEED BOAT", Flow.CentredObject);
+        Assert.Equal(Vector3.Zero, Flow.Views[1]!.Transform.LocalPosition);
+        Assert.Equal(1, Flow.GetClosestIndex());
     }
 
     public void Dispose()
