@@ -196,9 +196,10 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(["Button clicked = 27", "SelectedCategory=TAVO MINIS", HomeCategoryBtn.PressedLine], messages.Skip(clicked).Take(3));
         Assert.Same(run.Scene.Find("BtnClickEvents")!.GetComponent<HomeCategoryBtn>(), run.Ui.HomeCategoryBtn_);
 
-        // While that list is built, another press only changes the chosen label; the model list ignores it.
+        // While that list is built, another press changes nothing: the category pressed first keeps its label.
         run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
-        Assert.Equal("TAVO ORIGINALS", UIManager.SelectedCategory);
+        Assert.Equal("TAVO MINIS", UIManager.SelectedCategory);
+        Assert.DoesNotContain("SelectedCategory=TAVO ORIGINALS", run.Messages);
         Assert.Single(run.Messages, m => m == HomeCategoryBtn.PressedLine);
         Assert.Equal(1, HomeCategoryBtn.isAlreadydownloading);
     }
