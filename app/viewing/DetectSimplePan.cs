@@ -23,6 +23,8 @@ public class DetectSimplePan : Component
     private int centredAtStart;
     private Vector2 start;
     private float unitsPerPixel;
+    private float lastSpeed;
+    private long lastSpeedFrame = -1;
 
     protected override void OnEnable()
     {
@@ -58,19 +60,23 @@ public class DetectSimplePan : Component
 
     private void Drag(FlowView flow, PanGesture gesture)
     {
+        var screenDelta = gesture.ScreenPosition.X - gesture.PreviousScreenPosition.X;
+        // Speed per second, so a flick does the same at any frame rate.
+        lastSpeed = Time.Delta > 0 ? screenDelta / Time.Delta : 0;
+        lastSpeedFrame = Time.Frame;
         var delta = gesture.LocalDeltaPosition;
         if (delta == Vector3.Zero) return;
         flow.Flow(delta.X);
         // The glide goes on in row units at the hand's speed in pixels, so it keeps the scale the drag had.
-        var screenDelta = gesture.ScreenPosition.X - gesture.PreviousScreenPosition.X;
         if (screenDelta != 0) unitsPerPixel = delta.X / screenDelta;
     }
 
     private void Release(FlowView flow, PanGesture gesture)
     {
-        // Speed per second, so a flick does the same at any frame rate; the threshold keeps its meaning at 60 fps.
-        var seconds = Time.Delta;
-        var pixelsPerSecond = seconds > 0 ? (gesture.ScreenPosition.X - gesture.PreviousScreenPosition.X) / seconds : 0;
+        // The hand's speed in the frame of the lift; a button lets go apart from the movement before it, so a lift in
+        // the frame after the hand's last movement still carries that movement's speed. The threshold keeps its
+        // meaning at 60 fps.
+        var pixelsPerSecond = lastSpeedFrame >= Time.Frame - 1 ? lastSpeed : 0;
         var velocity = pixelsPerSecond / ReferenceFramesPerSecond * VelocityScale;
         var glide = Math.Abs(velocity) > Threshold ? pixelsPerSecond * unitsPerPixel : 0;
 

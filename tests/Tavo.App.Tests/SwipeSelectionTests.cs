@@ -164,6 +164,23 @@ public sealed class SwipeSelectionTests : IDisposable
         Assert.DoesNotContain(line == "Moved" ? "only 1" : "Moved", run.Messages);
     }
 
+    [Theory]
+    // The button lets go in the frame after the hand's last movement: the flick still glides. One still frame before the
+    // lift is a hand at rest: it settles.
+    [InlineData(0, "Moved")]
+    [InlineData(1, "only 1")]
+    public void A_lift_just_after_the_last_movement_keeps_its_speed(int stillFrames, string line)
+    {
+        var start = Vector2.Round(OnScreen(1));
+        Frame(start, true);
+        for (var i = 1; i <= 4; i++) Frame(start - new Vector2(40 * i, 0), true);
+        for (var i = 0; i < stillFrames; i++) Frame(pointer, true);
+        Frame(pointer, false);
+
+        Assert.Contains(line, run.Messages);
+        Assert.DoesNotContain(line == "Moved" ? "only 1" : "Moved", run.Messages);
+    }
+
     [Fact]
     public void A_tap_on_a_side_card_brings_it_to_the_middle()
     {
