@@ -14,75 +14,62 @@ internal static class BatchBench
     private const int FramesPerBlock = 120;
     private const int WarmUpFrames = 15;
 
-    public static bool Report(int count, bool msaa)
+    public static bool Report(int count, bool msaa) => BenchRun.InScratch("batch", root =>
     {
-        var root = Directory.CreateTempSubdirectory("tavo-bench-").FullName;
-        try
+        using var window = new RaylibWindow();
+        window.Open(new WindowOptions("batch bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: msaa));
+        using var engine = new Engine(new EngineOptions
         {
-            using var window = new RaylibWindow();
-            window.Open(new WindowOptions("batch bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: msaa));
-            using var engine = new Engine(new EngineOptions
-            {
-                Window = window,
-                DataDirectory = Path.Combine(root, "data"),
-                AssetsDirectory = root,
-                Settings = new Settings { Offline = true },
-            });
-            var camera = engine.Scene.CreateObject("Camera");
-            camera.Transform.LocalEulerAngles = new Vector3(28, 35, 0);
-            camera.Transform.LocalPosition = new Vector3(0, 6, 0) - Vector3.Transform(Vector3.UnitZ, camera.Transform.LocalRotation) * 45;
-            camera.AddComponent<Camera>().ClearColor = Color.FromBytes(54, 65, 77);
+            Window = window,
+            DataDirectory = Path.Combine(root, "data"),
+            AssetsDirectory = root,
+            Settings = new Settings { Offline = true },
+        });
+        var camera = engine.Scene.CreateObject("Camera");
+        camera.Transform.LocalEulerAngles = new Vector3(28, 35, 0);
+        camera.Transform.LocalPosition = new Vector3(0, 6, 0) - Vector3.Transform(Vector3.UnitZ, camera.Transform.LocalRotation) * 45;
+        camera.AddComponent<Camera>().ClearColor = Color.FromBytes(54, 65, 77);
 
-            var perPiece = engine.Scene.CreateObject("Per piece");
-            TestBricks.Build(engine.Scene, perPiece, count);
-            var batched = engine.Scene.CreateObject("Batched");
-            TestBricks.Build(engine.Scene, batched, count);
-            var batch = batched.AddComponent<StaticBatch>();
-            var hidden = engine.Scene.CreateObject("Hidden studs removed");
-            TestBricks.Build(engine.Scene, hidden, count, hideCoveredStuds: true);
-            hidden.AddComponent<StaticBatch>();
-            var hiddenTriangles = hidden.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.Mesh!.TriangleCount);
-            var triangles = TestBricks.Brick().TriangleCount;
+        var perPiece = engine.Scene.CreateObject("Per piece");
+        TestBricks.Build(engine.Scene, perPiece, count);
+        var batched = engine.Scene.CreateObject("Batched");
+        TestBricks.Build(engine.Scene, batched, count);
+        var batch = batched.AddComponent<StaticBatch>();
+        var hidden = engine.Scene.CreateObject("Hidden studs removed");
+        TestBricks.Build(engine.Scene, hidden, count, hideCoveredStuds: true);
+        hidden.AddComponent<StaticBatch>();
+        var hiddenTriangles = hidden.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.Mesh!.TriangleCount);
+        var triangles = TestBricks.Brick().TriangleCount;
 
-            var scenarios = new (string Name, SceneObject? Group)[]
+        var scenarios = new (string Name, SceneObject? Group)[]
+        {
+            ("empty frame (one camera pass)", null),
+            ($"{count} bricks, one draw each", perPiece),
+            ($"{count} bricks, static batch", batched),
+            ($"same, covered studs removed ({hiddenTriangles / count} a brick)", hidden),
+        };
+        var samples = scenarios.Select(_ => new List<double>()).ToArray();
+        var draws = 0;
+        var merged = 0;
+        var clock = new Stopwatch();
+        for (var round = 0; round < Rounds; round++)
+        for (var s = 0; s < scenarios.Length; s++)
+        {
+            foreach (var (_, group) in scenarios) group?.SetActive(false);
+            scenarios[s].Group?.SetActive(true);
+            for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
             {
-                ("empty frame (one camera pass)", null),
-                ($"{count} bricks, one draw each", perPiece),
-                ($"{count} bricks, static batch", batched),
-                ($"same, covered studs removed ({hiddenTriangles / count} a brick)", hidden),
-            };
-            var samples = scenarios.Select(_ => new List<double>()).ToArray();
-            var draws = 0;
-            var merged = 0;
-            var clock = new Stopwatch();
-            for (var round = 0; round < Rounds; round++)
-            for (var s = 0; s < scenarios.Length; s++)
-            {
-                foreach (var (_, group) in scenarios) group?.SetActive(false);
-                scenarios[s].Group?.SetActive(true);
-                for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
-                {
-                    clock.Restart();
-                    engine.Tick(1 / 60f);
-                    if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
-                }
-                if (scenarios[s].Group == batched) draws = batch.MergedMeshes.Count();
-                if (scenarios[s].Group == batched) merged = batch.MergedPieceCount;
+                clock.Restart();
+                engine.Tick(1 / 60f);
+                if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
             }
-            Console.WriteLine($"1280x720, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} threads, {triangles} triangles a brick, "
-                + $"{Rounds * FramesPerBlock} frames each, interleaved in {Rounds} rounds");
-            for (var s = 0; s < scenarios.Length; s++) Console.WriteLine($"  {scenarios[s].Name,-48} {FrameStats.Of(samples[s])}");
-            Console.WriteLine($"  static batch: {draws} merged meshes for {merged} pieces");
-            return true;
+            if (scenarios[s].Group == batched) draws = batch.MergedMeshes.Count();
+            if (scenarios[s].Group == batched) merged = batch.MergedPieceCount;
         }
-        catch (Exception e)
-        {
-            Console.WriteLine($"batch: failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
+        Console.WriteLine($"1280x720, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} threads, {triangles} triangles a brick, "
+            + $"{Rounds * FramesPerBlock} frames each, interleaved in {Rounds} rounds");
+        for (var s = 0; s < scenarios.Length; s++) Console.WriteLine($"  {scenarios[s].Name,-48} {FrameStats.Of(samples[s])}");
+        Console.WriteLine($"  static batch: {draws} merged meshes for {merged} pieces");
+        return true;
+    });
 }

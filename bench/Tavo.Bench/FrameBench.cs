@@ -11,53 +11,36 @@ internal static class FrameBench
     private const int WarmUpFrames = 30;
 
     /// <summary>Runs and prints one line of figures; false when the run could not be made.</summary>
-    public static bool Report(bool headless, int frames)
+    public static bool Report(bool headless, int frames) => BenchRun.InScratch(headless ? "headless" : "windowed", data =>
     {
-        var label = headless ? "headless" : "windowed";
-        try
-        {
-            var times = Measure(headless, frames);
-            Console.WriteLine($"{label}: {FrameStats.Of(times)} over {frames} frames at 1024x768");
-            return true;
-        }
-        catch (Exception e)
-        {
-            Console.WriteLine($"{label}: failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-    }
+        var times = Measure(headless, frames, data);
+        Console.WriteLine($"{(headless ? "headless" : "windowed")}: {FrameStats.Of(times)} over {frames} frames at 1024x768");
+        return true;
+    });
 
-    private static double[] Measure(bool headless, int frames)
+    private static double[] Measure(bool headless, int frames, string data)
     {
-        var data = Directory.CreateTempSubdirectory("tavo-bench-").FullName;
-        try
+        using var host = new AppHost(new AppHostOptions
         {
-            using var host = new AppHost(new AppHostOptions
-            {
-                Settings = new Settings { Headless = headless, Offline = true, DataDirectory = data, WindowWidth = 1024, WindowHeight = 768 },
-                Scenes = Tavo.App.Program.Scenes,
-                ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
-                AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-                // Unpaced: a frame-rate cap would measure the cap, not the frame.
-                TargetFps = 0,
-                LoggerFactory = NullLoggerFactory.Instance,
-            });
-            host.Open();
-            for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
+            Settings = new Settings { Headless = headless, Offline = true, DataDirectory = data, WindowWidth = 1024, WindowHeight = 768 },
+            Scenes = Tavo.App.Program.Scenes,
+            ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            // Unpaced: a frame-rate cap would measure the cap, not the frame.
+            TargetFps = 0,
+            LoggerFactory = NullLoggerFactory.Instance,
+        });
+        host.Open();
+        for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
 
-            var times = new double[frames];
-            var clock = new Stopwatch();
-            for (var i = 0; i < frames; i++)
-            {
-                clock.Restart();
-                host.RunFrame();
-                times[i] = clock.Elapsed.TotalMilliseconds;
-            }
-            return times;
-        }
-        finally
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        for (var i = 0; i < frames; i++)
         {
-            Directory.Delete(data, recursive: true);
+            clock.Restart();
+            host.RunFrame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        return times;
     }
 }

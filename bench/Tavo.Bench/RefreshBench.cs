@@ -17,53 +17,40 @@ internal static class RefreshBench
     private const int Runs = 5;
     private const float Frame = 1f / 60f;
 
-    public static bool Report()
+    public static bool Report() => BenchRun.InScratch("refresh", scratch =>
     {
-        var scratch = Directory.CreateTempSubdirectory("tavo-bench-refresh-").FullName;
+        var server = CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions
+        {
+            CatalogueFolder = Path.Combine(RepoRoot(), "tools", "catalogue-server", "catalogue"),
+            Port = 0,
+        }).GetAwaiter().GetResult();
         try
         {
-            var server = CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions
+            var prepared = Prepare(Path.Combine(scratch, "prepared"));
+            var app = new double[Runs];
+            var curl = new double[Runs];
+            var urls = Array.Empty<string>();
+            for (var i = 0; i < Runs; i++)
             {
-                CatalogueFolder = Path.Combine(RepoRoot(), "tools", "catalogue-server", "catalogue"),
-                Port = 0,
-            }).GetAwaiter().GetResult();
-            try
-            {
-                var prepared = Prepare(Path.Combine(scratch, "prepared"));
-                var app = new double[Runs];
-                var curl = new double[Runs];
-                var urls = Array.Empty<string>();
-                for (var i = 0; i < Runs; i++)
-                {
-                    var before = server.Requests.Count;
-                    var data = Path.Combine(scratch, $"run{i}");
-                    CopyFolder(prepared, data);
-                    app[i] = TimeStart(data, online: true, server.Port);
-                    urls = server.Requests.Skip(before).Select(r => server.BaseUrl + r).ToArray();
-                    if (urls.Length == 0) throw new InvalidOperationException("the start made no request of the server: it did not take the online branch");
-                    curl[i] = TimeCurl(urls);
-                }
-                Console.WriteLine($"full refresh of the default server catalogue ({urls.Length} requests, {Runs} runs, headless, loopback):");
-                Console.WriteLine($"  app, start to ready home screen: {FrameStats.Of(app)}");
-                Console.WriteLine($"  curl, the same URLs in order:    {FrameStats.Of(curl)}");
-                Console.WriteLine($"  median ratio app / curl: {FrameStats.Of(app).Median / FrameStats.Of(curl).Median:0.00}");
-                return true;
+                var before = server.Requests.Count;
+                var data = Path.Combine(scratch, $"run{i}");
+                CopyFolder(prepared, data);
+                app[i] = TimeStart(data, online: true, server.Port);
+                urls = server.Requests.Skip(before).Select(r => server.BaseUrl + r).ToArray();
+                if (urls.Length == 0) throw new InvalidOperationException("the start made no request of the server: it did not take the online branch");
+                curl[i] = TimeCurl(urls);
             }
-            finally
-            {
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-        }
-        catch (Exception e)
-        {
-            Console.WriteLine($"refresh: failed: {e.GetType().Name}: {e.Message}");
-            return false;
+            Console.WriteLine($"full refresh of the default server catalogue ({urls.Length} requests, {Runs} runs, headless, loopback):");
+            Console.WriteLine($"  app, start to ready home screen: {FrameStats.Of(app)}");
+            Console.WriteLine($"  curl, the same URLs in order:    {FrameStats.Of(curl)}");
+            Console.WriteLine($"  median ratio app / curl: {FrameStats.Of(app).Median / FrameStats.Of(curl).Median:0.00}");
+            return true;
         }
         finally
         {
-            Directory.Delete(scratch, recursive: true);
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-    }
+    });
 
     /// <summary>
     /// A seeded store past its first-release migration (the second start of an install runs it), with one

@@ -19,72 +19,59 @@ internal static class SelectionBench
     private const float Frame = 1f / 60f;
     private const int OriginalsId = 20;
 
-    public static bool Report()
+    public static bool Report() => BenchRun.InScratch("selection", root =>
     {
-        var root = Directory.CreateTempSubdirectory("tavo-bench-selection-").FullName;
-        try
+        using var window = new RaylibWindow();
+        window.Open(new WindowOptions("selection bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: true));
+        var data = Path.Combine(root, "data");
+        using var engine = new Engine(new EngineOptions
         {
-            using var window = new RaylibWindow();
-            window.Open(new WindowOptions("selection bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: true));
-            var data = Path.Combine(root, "data");
-            using var engine = new Engine(new EngineOptions
-            {
-                Window = window,
-                DataDirectory = data,
-                AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-                Scenes = Tavo.App.Program.Scenes,
-                ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
-                Settings = new Settings { Offline = true, DataDirectory = data },
-                LoggerFactory = NullLoggerFactory.Instance,
-            });
-            // The small buttons are up from the start, hidden by the start-up's first step and shown again once the
-            // logos are in: the home screen is ready when they are back after the logos.
-            var logos = false;
-            engine.Log.Written += (_, message) => logos |= message == "Load Category image";
-            engine.Start();
-            Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
-            var ui = UIManager.Instance!;
-            ui.ButtonClicked(OriginalsId);
-            Until(engine, () => HomeCategoryBtn.isAlreadydownloading == 2, "selection screen");
-            var flow = FlowView.Instance!;
-            var cards = flow.Views.Length;
-            var selection = ui.Home_Parent.Scene.Find("SelectionPart_Parent")!;
+            Window = window,
+            DataDirectory = data,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Scenes = Tavo.App.Program.Scenes,
+            ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
+            Settings = new Settings { Offline = true, DataDirectory = data },
+            LoggerFactory = NullLoggerFactory.Instance,
+        });
+        // The small buttons are up from the start, hidden by the start-up's first step and shown again once the
+        // logos are in: the home screen is ready when they are back after the logos.
+        var logos = false;
+        engine.Log.Written += (_, message) => logos |= message == "Load Category image";
+        engine.Start();
+        Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
+        var ui = UIManager.Instance!;
+        ui.ButtonClicked(OriginalsId);
+        Until(engine, () => HomeCategoryBtn.isAlreadydownloading == 2, "selection screen");
+        var flow = FlowView.Instance!;
+        var cards = flow.Views.Length;
+        var selection = ui.Home_Parent.Scene.Find("SelectionPart_Parent")!;
 
-            var names = new[] { "selection at rest", "selection stepping", "home screen" };
-            var samples = names.Select(_ => new List<double>()).ToArray();
-            var clock = new Stopwatch();
-            for (var round = 0; round < Rounds; round++)
-            for (var block = 0; block < names.Length; block++)
-            {
-                Show(engine, flow, selection, ui, home: block == 2);
-                for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
-                {
-                    // A step every 0.4 s, right then left, so the cards are always on their way somewhere.
-                    if (block == 1 && f % 24 == 0) { if ((f / 24) % 2 == 0) flow.MoveLeft(); else flow.MoveRight(); }
-                    clock.Restart();
-                    engine.Tick(Frame);
-                    if (f >= WarmUpFrames) samples[block].Add(clock.Elapsed.TotalMilliseconds);
-                }
-            }
-            Console.WriteLine($"selection screen, {cards} cards, 1280 x 720, 4x MSAA, {Rounds} rounds of {FramesPerBlock} frames each:");
-            var home = FrameStats.Of(samples[2]).Median;
-            for (var i = 0; i < names.Length; i++)
-            {
-                var stats = FrameStats.Of(samples[i]);
-                Console.WriteLine($"  {names[i],-20} {stats}   ratio to home {stats.Median / home:0.00}");
-            }
-            return true;
-        }
-        catch (Exception e)
+        var names = new[] { "selection at rest", "selection stepping", "home screen" };
+        var samples = names.Select(_ => new List<double>()).ToArray();
+        var clock = new Stopwatch();
+        for (var round = 0; round < Rounds; round++)
+        for (var block = 0; block < names.Length; block++)
         {
-            Console.WriteLine($"selection: failed: {e.GetType().Name}: {e.Message}");
-            return false;
+            Show(engine, flow, selection, ui, home: block == 2);
+            for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+            {
+                // A step every 0.4 s, right then left, so the cards are always on their way somewhere.
+                if (block == 1 && f % 24 == 0) { if ((f / 24) % 2 == 0) flow.MoveLeft(); else flow.MoveRight(); }
+                clock.Restart();
+                engine.Tick(Frame);
+                if (f >= WarmUpFrames) samples[block].Add(clock.Elapsed.TotalMilliseconds);
+            }
         }
-        finally
+        Console.WriteLine($"selection screen, {cards} cards, 1280 x 720, 4x MSAA, {Rounds} rounds of {FramesPerBlock} frames each:");
+        var home = FrameStats.Of(samples[2]).Median;
+        for (var i = 0; i < names.Length; i++)
         {
-            Directory.Delete(root, recursive: true);
+            var stats = FrameStats.Of(samples[i]);
+            Console.WriteLine($"  {names[i],-20} {stats}   ratio to home {stats.Median / home:0.00}");
         }
-    }
+        return true;
+    });
 
     private static void Show(Engine engine, FlowView flow, SceneObject selection, UIManager ui, bool home)
     {

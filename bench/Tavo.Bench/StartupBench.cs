@@ -15,31 +15,18 @@ internal static class StartupBench
     private const int Runs = 7;
     private const float Frame = 1f / 60f;
 
-    public static bool Report()
+    public static bool Report() => BenchRun.InScratch("start-up", scratch =>
     {
-        var scratch = Directory.CreateTempSubdirectory("tavo-bench-startup-").FullName;
-        try
-        {
-            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            Run(assets, Path.Combine(scratch, "warm-up"));
-            var totals = new double[Runs];
-            var heaviest = new double[Runs];
-            for (var i = 0; i < Runs; i++) (totals[i], heaviest[i]) = Run(assets, Path.Combine(scratch, $"run{i}"));
-            Console.WriteLine($"start-up to a ready home screen, beyond its fixed waits (shipped models, {Runs} fresh folders):");
-            Console.WriteLine($"  all frames: {FrameStats.Of(totals)}");
-            Console.WriteLine($"  the seeding frame: {FrameStats.Of(heaviest)}");
-            return true;
-        }
-        catch (Exception e)
-        {
-            Console.WriteLine($"start-up: failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
-    }
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        Run(assets, Path.Combine(scratch, "warm-up"));
+        var totals = new double[Runs];
+        var heaviest = new double[Runs];
+        for (var i = 0; i < Runs; i++) (totals[i], heaviest[i]) = Run(assets, Path.Combine(scratch, $"run{i}"));
+        Console.WriteLine($"start-up to a ready home screen, beyond its fixed waits (shipped models, {Runs} fresh folders):");
+        Console.WriteLine($"  all frames: {FrameStats.Of(totals)}");
+        Console.WriteLine($"  the seeding frame: {FrameStats.Of(heaviest)}");
+        return true;
+    });
 
     /// <summary>Wall milliseconds of every frame up to the ready home screen, and of the longest one.</summary>
     private static (double Total, double Longest) Run(string assets, string data)
