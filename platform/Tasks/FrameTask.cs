@@ -1,13 +1,14 @@
 namespace Tavo.Platform;
 
-/// <summary>One started frame task: its routine, what it waits for, and since when.</summary>
+/// <summary>One started frame task: its routines, what it waits for, and since when.</summary>
 internal sealed class FrameTask(TaskHandle handle, Component owner, IEnumerator<Wait> routine, string? name, string label)
 {
     public TaskHandle Handle { get; } = handle;
 
     public Component Owner { get; } = owner;
 
-    public IEnumerator<Wait> Routine { get; } = routine;
+    /// <summary>The routine it was started with, then each nested routine it runs, innermost last.</summary>
+    public List<IEnumerator<Wait>> Routines { get; } = [routine];
 
     /// <summary>The name it was started under (by name only); stop by name matches this.</summary>
     public string? Name { get; } = name;

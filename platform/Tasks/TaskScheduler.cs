@@ -155,30 +155,55 @@ public sealed class TaskScheduler
 
     private void Step(FrameTask task, FrameTime time)
     {
-        bool more;
-        task.Stepping = true;
-        try
+        while (true)
         {
-            more = task.Routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Exception($"Task {task.Label} of {task.Owner}", e);
-            more = false;
-        }
-        finally
-        {
-            task.Stepping = false;
-        }
-        if (!more || task.Ended)
-        {
-            End(task);
+            var routine = task.Routines[^1];
+            bool more;
+            var failed = false;
+            task.Stepping = true;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception($"Task {task.Label} of {task.Owner}", e);
+                more = false;
+                failed = true;
+            }
+            finally
+            {
+                task.Stepping = false;
+            }
+            // A failure ends the whole task, nested or not, as it would inside one routine.
+            if (failed || task.Ended)
+            {
+                End(task);
+                return;
+            }
+            if (!more)
+            {
+                if (task.Routines.Count == 1)
+                {
+                    End(task);
+                    return;
+                }
+                // A nested routine ended: the one that ran it goes on in this same step.
+                task.Routines.RemoveAt(task.Routines.Count - 1);
+                Dispose(task, routine);
+                continue;
+            }
+            if (routine.Current is Wait.NestedWait nested)
+            {
+                task.Routines.Add(nested.Routine);
+                continue;
+            }
+            // A routine that yields null waits one frame, like NextFrame.
+            task.Current = routine.Current ?? Wait.NextFrame;
+            task.WaitFrame = time.Frame;
+            task.WaitTotal = time.Total;
             return;
         }
-        // A routine that yields null waits one frame, like NextFrame.
-        task.Current = task.Routine.Current ?? Wait.NextFrame;
-        task.WaitFrame = time.Frame;
-        task.WaitTotal = time.Total;
     }
 
     private void End(FrameTask task)
@@ -189,9 +214,15 @@ public sealed class TaskScheduler
         if (task.Stepping || task.Disposed) return;
         task.Disposed = true;
         if (passTime is null) tasks.Remove(task);
+        // Innermost first, so each routine's finally blocks run before those of the routine that ran it.
+        for (var i = task.Routines.Count - 1; i >= 0; i--) Dispose(task, task.Routines[i]);
+    }
+
+    private void Dispose(FrameTask task, IEnumerator<Wait> routine)
+    {
         try
         {
-            task.Routine.Dispose();
+            routine.Dispose();
         }
         catch (Exception e)
         {

@@ -23,7 +23,19 @@ public abstract class Wait
     /// <summary>Resume on the first frame on which the task <paramref name="task"/> has ended (the next frame if it already has, or never started).</summary>
     public static Wait ForTask(TaskHandle task) => new TaskWait(task);
 
+    /// <summary>
+    /// Runs <paramref name="routine"/> inside this task, as if its steps were written here: its first step runs at
+    /// once, its waits are this task's waits, and this task goes on in the step in which it ends. Stopping this task
+    /// stops it too.
+    /// </summary>
+    public static Wait Nested(IEnumerator<Wait> routine) => new NestedWait(routine);
+
     internal sealed class NextFrameWait : Wait { }
+
+    internal sealed class NestedWait(IEnumerator<Wait> routine) : Wait
+    {
+        public IEnumerator<Wait> Routine { get; } = routine;
+    }
 
     internal sealed class SecondsWait(float seconds) : Wait
     {

@@ -282,4 +282,94 @@ public class TaskSchedulerTests : IDisposable
         }
         Assert.DoesNotContain(TaskHandle.None, seen);
     }
+
+    [Fact]
+    public void A_nested_routine_runs_as_if_its_steps_were_written_in_place()
+    {
+        IEnumerable<Wait> Inner(Runner r, List<string> finallies)
+        {
+            try
+            {
+                r.Note("inner0");
+                yield return Wait.NextFrame;
+                r.Note("inner1");
+            }
+            finally
+            {
+                finallies.Add("inner");
+            }
+        }
+        IEnumerator<Wait> ByHand(Runner r, List<string> finallies)
+        {
+            r.Note("outer-before");
+            foreach (var wait in Inner(r, finallies)) yield return wait;
+            r.Note("outer-after");
+            yield return Wait.NextFrame;
+            r.Note("outer-end");
+        }
+        IEnumerator<Wait> Nested(Runner r, List<string> finallies)
+        {
+            r.Note("outer-before");
+            yield return Wait.Nested(Inner(r, finallies).GetEnumerator());
+            r.Note("outer-after");
+            yield return Wait.NextFrame;
+            r.Note("outer-end");
+        }
+
+        var byHand = NewRunner("A");
+        var nested = NewRunner("B");
+        var finallies = new List<string>();
+        byHand.StartTask(ByHand(byHand, finallies));
+        nested.StartTask(Nested(nested, finallies));
+        test.Step(4);
+
+        Assert.Equal(["outer-before@0", "inner0@0", "inner1@1", "outer-after@1", "outer-end@2"], nested.Journal);
+        Assert.Equal(byHand.Journal, nested.Journal);
+        Assert.Equal(["inner", "inner"], finallies);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("throw")]
+    public void Stopping_or_a_failure_inside_a_nested_routine_ends_the_whole_task_innermost_first(string how)
+    {
+        var runner = NewRunner();
+        var finallies = new List<string>();
+        IEnumerator<Wait> Inner()
+        {
+            try
+            {
+                runner.Note("inner");
+                yield return Wait.NextFrame;
+                if (how == "throw") throw new InvalidOperationException("broken inner step");
+                yield return Wait.NextFrame;
+                runner.Note("inner-never");
+            }
+            finally
+            {
+                finallies.Add("inner");
+            }
+        }
+        IEnumerator<Wait> Outer()
+        {
+            try
+            {
+                yield return Wait.Nested(Inner());
+                runner.Note("outer-never");
+            }
+            finally
+            {
+                finallies.Add("outer");
+            }
+        }
+
+        var handle = runner.StartTask(Outer());
+        if (how == "stop") test.Engine.Tasks.Stop(handle);
+        test.Step(3);
+
+        Assert.Equal(["inner@0"], runner.Journal);
+        Assert.Equal(["inner", "outer"], finallies);
+        Assert.False(test.Engine.Tasks.IsRunning(handle));
+        Assert.Equal(how == "throw", test.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains("broken inner step")));
+    }
 }
