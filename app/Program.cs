@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Tavo.App.Viewer;
+using Tavo.App.Preview;
 using Tavo.Platform;
 
 namespace Tavo.App;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Extensions.Logging.Abstractions;
-using Tavo.App.Viewer;
+using Tavo.App.Preview;
 using Tavo.Platform;
 
 namespace Tavo.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavo.App.Tests.Support;
-using Tavo.App.Viewer;
+using Tavo.App.Preview;
 using Tavo.Platform;
 
 namespace Tavo.App.Tests;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tavo.Platform;
 
-namespace Tavo.App.Viewer;
+namespace Tavo.App.Preview;
 
 /// <summary>
 /// The model viewer (<c>--show-model STEM</c>): one model standing on the tracker card, turning slowly, its build
@@ -24,7 +24,7 @@ public sealed class ModelViewer : Component
     private Animation? animation;
 
     /// <summary>The viewer's scene description, next to the executable.</summary>
-    internal static string ScenePath => Path.Combine(AppContext.BaseDirectory, "viewer", "ModelViewer.json");
+    internal static string ScenePath => Path.Combine(AppContext.BaseDirectory, "preview", "ModelViewer.json");
 
     /// <summary>The camera that frames the model.</summary>
     public Camera? Camera { get; set; }

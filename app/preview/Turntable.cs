@@ -1,6 +1,6 @@
 using Tavo.Platform;
 
-namespace Tavo.App.Viewer;
+namespace Tavo.App.Preview;
 
 /// <summary>Turns its object slowly about the vertical axis, so a model on it is seen from every side.</summary>
 public sealed class Turntable : Component
