@@ -5,7 +5,8 @@ namespace Tavo.Platform;
 /// <summary>
 /// The drawing half of the backend seam. One frame is <see cref="BeginFrame"/>, any number of
 /// camera passes and 2D draws, then <see cref="EndFrame"/>. 2D coordinates are screen pixels,
-/// origin top-left, y down.
+/// origin top-left, y down. Both backends derive from <see cref="RendererBase"/>, which holds them to one
+/// order of calls and throws <see cref="InvalidOperationException"/> on a call out of it.
 /// </summary>
 public interface IRenderer
 {

@@ -18,6 +18,9 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
         return new ScreenRect(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
     }
 
+    /// <summary>The same area with a size that is not negative (a flipped rectangle turned upright).</summary>
+    public ScreenRect Upright() => new(Math.Min(X, Right), Math.Min(Y, Bottom), Math.Abs(Width), Math.Abs(Height));
+
     /// <summary>The whole of a texture, in texture coordinates.</summary>
     public static ScreenRect Unit => new(0, 0, 1, 1);
 }

@@ -44,10 +44,8 @@ internal static class ScreenCompositor
     private static void Fill(ImageData image, ScreenRect area, ScreenRect shape, Func<float, float, Color> colorAt)
     {
         // A flipped rectangle (negative size) covers the same pixels as its upright twin.
-        var left = Math.Max(area.X, Math.Min(shape.X, shape.Right));
-        var right = Math.Min(area.Right, Math.Max(shape.X, shape.Right));
-        var top = Math.Max(area.Y, Math.Min(shape.Y, shape.Bottom));
-        var bottom = Math.Min(area.Bottom, Math.Max(shape.Y, shape.Bottom));
+        var covered = area.Intersect(shape.Upright());
+        var (left, right, top, bottom) = (covered.X, covered.Right, covered.Y, covered.Bottom);
         var x0 = Math.Max(0, (int)MathF.Ceiling(left - 0.5f));
         var x1 = Math.Min(image.Width, (int)MathF.Ceiling(right - 0.5f));
         var y0 = Math.Max(0, (int)MathF.Ceiling(top - 0.5f));

@@ -10,8 +10,9 @@ namespace Tavo.Platform;
 /// Draws through Raylib and OpenGL. Meshes and textures are uploaded on first use and cached on the object;
 /// a texture whose version changed is uploaded again. Uploads are tracked by weak reference so
 /// <see cref="CollectUnused"/> can free those whose owner was released or collected, on the frame thread.
+/// The order of calls and the clip stack are <see cref="RendererBase"/>'s.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer
+public sealed unsafe class RaylibRenderer : RendererBase
 {
     // Raylib draws meshes with 16-bit indices, so bigger meshes go up in parts.
     private const int MaxVerticesPerPart = ushort.MaxValue;
@@ -21,18 +22,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly Action beforeFrame;
     private readonly List<TextureUpload> textures = new();
     private readonly List<MeshUpload> meshes = new();
-    private readonly List<ScreenRect> clips = new();
     private readonly Shader shader;
     private readonly int unlitLocation;
     private RlMaterial material;
     private bool unlitSet;
     private int width;
     private int height;
-    private bool inCamera;
     private Matrix4x4 savedProjection;
     private Matrix4x4 savedModelView;
 
-    /// <summary>Needs an open window (a GL context). <paramref name="beforeFrame"/> runs first in every <see cref="BeginFrame"/>.</summary>
+    /// <summary>Needs an open window (a GL context). <paramref name="beforeFrame"/> runs first in every <see cref="RendererBase.BeginFrame"/>.</summary>
     internal RaylibRenderer(Action beforeFrame)
     {
         this.beforeFrame = beforeFrame;
@@ -50,22 +49,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>How many textures and meshes are uploaded now.</summary>
     public (int Textures, int Meshes) UploadCount => (textures.Count, meshes.Count);
 
-    public void BeginFrame(int width, int height)
+    protected override void OnBeginFrame(int width, int height)
     {
         beforeFrame();
         this.width = width;
         this.height = height;
-        clips.Clear();
-        inCamera = false;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
     }
 
-    public void BeginCamera(in CameraView view)
+    protected override void OnBeginCamera(in CameraView view)
     {
-        if (inCamera) EndCamera();
         Rlgl.DrawRenderBatchActive();
-        inCamera = true;
         savedProjection = Rlgl.GetMatrixProjection();
         savedModelView = Rlgl.GetMatrixModelview();
 
@@ -81,9 +76,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
-    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
+    protected override void OnDrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
     {
-        if (!inCamera) return;
         var upload = Upload(mesh);
         var map = &this.material.Maps[(int)MaterialMapIndex.Albedo];
         // A released (or failed) main texture leaves the plain colour rather than sampling nothing.
@@ -105,11 +99,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (blended) Rlgl.EnableDepthMask();
     }
 
-    public void EndCamera()
+    protected override void OnEndCamera(in CameraView view)
     {
-        if (!inCamera) return;
         Rlgl.DrawRenderBatchActive();
-        inCamera = false;
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -117,13 +109,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.SetCullFace(CullBack);
     }
 
-    public void DrawRect(ScreenRect rect, Color color)
+    protected override void OnDrawRect(ScreenRect rect, Color color)
     {
-        var r = Upright(rect);
+        var r = rect.Upright();
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToRaylib(color));
     }
 
-    public void DrawTexture(Texture texture, ScreenRect destination, ScreenRect source, Color tint)
+    protected override void OnDrawTexture(Texture texture, ScreenRect destination, ScreenRect source, Color tint)
     {
         if (texture.IsReleased) return;
         var gpu = Upload(texture);
@@ -146,45 +138,29 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.DrawTexturePro(gpu, src, dst, Vector2.Zero, 0, ToRaylib(tint));
     }
 
-    public void PushClip(ScreenRect rect)
-    {
-        var clip = Upright(rect);
-        clips.Add(clips.Count > 0 ? clips[^1].Intersect(clip) : clip);
-        ApplyClip();
-    }
+    protected override void OnPushClip(ScreenRect rect) => ApplyClip();
 
-    public void PopClip()
-    {
-        if (clips.Count == 0) return;
-        clips.RemoveAt(clips.Count - 1);
-        ApplyClip();
-    }
+    protected override void OnPopClip() => ApplyClip();
 
-    public void EndFrame()
+    protected override void OnEndFrame()
     {
-        EndCamera();
-        if (clips.Count > 0)
-        {
-            clips.Clear();
-            ApplyClip();
-        }
         // Everything batched reaches the back buffer now, so the frame can be read before it is shown.
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Release(Texture texture)
+    public override void Release(Texture texture)
     {
         if (texture.GpuHandle is TextureUpload upload && textures.Remove(upload)) upload.Unload();
         texture.GpuHandle = null;
     }
 
-    public void Release(Mesh mesh)
+    public override void Release(Mesh mesh)
     {
         if (mesh.GpuHandle is MeshUpload upload && meshes.Remove(upload)) upload.Unload();
         mesh.GpuHandle = null;
     }
 
-    public void CollectUnused()
+    public override void CollectUnused()
     {
         for (var i = textures.Count - 1; i >= 0; i--)
         {
@@ -238,18 +214,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
-        ApplyClip();
+        // A camera pass begins with no clip pushed, so nothing else wants the scissor.
+        Rlgl.DisableScissorTest();
     }
 
     private void ApplyClip()
     {
         Rlgl.DrawRenderBatchActive();
-        if (clips.Count == 0)
+        if (CurrentClip is not { } clip)
         {
             Rlgl.DisableScissorTest();
             return;
         }
-        var (x, y, w, h) = ToGlPixels(clips[^1]);
+        var (x, y, w, h) = ToGlPixels(clip);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }
@@ -257,16 +234,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>A top-left, y-down rectangle as whole GL pixels (origin bottom-left), inside the frame.</summary>
     private (int X, int Y, int Width, int Height) ToGlPixels(ScreenRect rect)
     {
-        var r = Upright(rect).Intersect(new ScreenRect(0, 0, width, height));
+        var r = rect.Upright().Intersect(new ScreenRect(0, 0, width, height));
         var left = (int)MathF.Round(r.X);
         var top = (int)MathF.Round(r.Y);
         var right = (int)MathF.Round(r.Right);
         var bottom = (int)MathF.Round(r.Bottom);
         return (left, height - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
-
-    private static ScreenRect Upright(ScreenRect r) =>
-        new(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height));
 
     /// <summary>Our projection gives depth 0..1; GL wants -1..1 (z' = 2z - w). The world stays left-handed.</summary>
     private static Matrix4x4 ToGlProjection(Matrix4x4 projection)

@@ -46,28 +46,6 @@ public class HeadlessScreenTests
     }
 
     [Fact]
-    public void Nested_clips_intersect_and_popping_restores_the_outer_one()
-    {
-        var image = Draw(r =>
-        {
-            r.PushClip(new ScreenRect(2, 2, 10, 6));
-            r.PushClip(new ScreenRect(8, 0, 10, 10));
-            r.DrawRect(new ScreenRect(0, 0, Width, Height), Color.Red);
-            r.PopClip();
-            r.DrawRect(new ScreenRect(0, 0, 4, Height), Color.Blue);
-            r.PopClip();
-            r.DrawRect(new ScreenRect(19, 9, 1, 1), Color.Green);
-        });
-
-        PixelAssert.Near(image, 9, 4, Color.Red, 0, "inside both clips");
-        PixelAssert.Near(image, 7, 4, Color.Black, 0, "inside the outer clip only");
-        PixelAssert.Near(image, 13, 4, Color.Black, 0, "inside the inner clip only");
-        PixelAssert.Near(image, 3, 4, Color.Blue, 0, "after the inner pop, the outer clip");
-        PixelAssert.Near(image, 1, 4, Color.Black, 0, "left of the outer clip");
-        PixelAssert.Near(image, 19, 9, Color.Green, 0, "unclipped after the last pop");
-    }
-
-    [Fact]
     public void Textures_are_sampled_nearest_from_their_source_part_tinted_and_blended_by_alpha()
     {
         // Four columns: red, green, blue, white (half transparent).

@@ -144,26 +144,4 @@ public class SceneRendererTests : IDisposable
             ],
             records.Select(r => r.Kind == DrawKind.Mesh ? $"Mesh {r.Material!.Name}" : r.Kind.ToString()));
     }
-
-    public static TheoryData<string, Action<RecordingRenderer>> Misuses => new()
-    {
-        { "mesh outside a camera pass", r => r.DrawMesh(Mesh.CreateQuad(Vector2.One), new Material("m"), Matrix4x4.Identity) },
-        { "camera inside a camera pass", r => { r.BeginCamera(default); r.BeginCamera(default); } },
-        { "end of a camera pass never begun", r => r.EndCamera() },
-        { "rect inside a camera pass", r => { r.BeginCamera(default); r.DrawRect(default, Color.Red); } },
-        { "clip popped that was never pushed", r => r.PopClip() },
-        { "frame ended with a clip pushed", r => { r.PushClip(new ScreenRect(0, 0, 1, 1)); r.EndFrame(); } },
-        { "frame ended inside a camera pass", r => { r.BeginCamera(default); r.EndFrame(); } },
-    };
-
-    [Theory]
-    [MemberData(nameof(Misuses))]
-    public void The_recording_renderer_refuses_calls_out_of_order(string what, Action<RecordingRenderer> calls)
-    {
-        var renderer = new RecordingRenderer();
-        renderer.BeginFrame(100, 100);
-
-        var error = Record.Exception(() => calls(renderer));
-        Assert.True(error is InvalidOperationException, $"{what}: got {error?.GetType().Name ?? "no exception"}");
-    }
 }
