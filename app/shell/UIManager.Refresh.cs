@@ -232,16 +232,12 @@ public partial class UIManager
         Engine.Prefs.Save();
     }
 
-    /// <summary>The previous header goes to the backup keys, then the server's categories become the header.</summary>
+    /// <summary>The previous header goes to the backup keys, then the server's categories become the header, in one commit.</summary>
     private void WriteHeader(IReadOnlyList<CategoryItem> categories)
     {
-        var prefs = Engine.Prefs;
-        prefs.SetString(CatalogueKeys.PreviousCategoryStamps, prefs.GetString(CatalogueKeys.CategoryStamps));
-        prefs.SetInt(CatalogueKeys.PreviousCategoriesCount, prefs.GetInt(CatalogueKeys.CategoriesCount));
-        prefs.SetString(CatalogueKeys.PreviousCategoryIds, prefs.GetString(CatalogueKeys.CategoryIds));
-        Store.WriteHeader(categories.Select(c => new StoredCategory(c.Id, c.Name, c.Stamp)).ToArray());
-        Log.Info("Category_TimeStramps : " + prefs.GetString(CatalogueKeys.CategoryStamps));
-        prefs.Save();
+        Store.ReplaceHeader(categories.Select(c => new StoredCategory(c.Id, c.Name, c.Stamp)).ToArray());
+        Log.Info("Category_TimeStramps : " + Engine.Prefs.GetString(CatalogueKeys.CategoryStamps));
+        Engine.Prefs.Save();
     }
 
     /// <summary>A transport error ends the round: the scene starts over, or after too many rounds the stored catalogue is shown.</summary>

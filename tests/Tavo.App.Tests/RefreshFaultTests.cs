@@ -34,6 +34,10 @@ public sealed class RefreshFaultTests
         Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The catalogue service failed 3 times in a row", StringComparison.Ordinal));
         AssertStoredCatalogueShown(run);
         Assert.Equal(6, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
+        // The reloads start over on the store the first round seeded; it is this release's, not one to clear.
+        Assert.DoesNotContain(run.Messages, m => m.StartsWith("Old model removed", StringComparison.Ordinal));
+        Assert.Single(run.Messages, m => m == "No Model is in local path lets");
+        Assert.All(HomeAssets.AllStems, stem => Assert.True(run.Engine.Data.Exists(stem + ".unity3d"), stem));
     }
 
     [Theory]
