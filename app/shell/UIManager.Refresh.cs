@@ -152,10 +152,11 @@ public partial class UIManager
     private IReadOnlyList<CategoryItem>? ReadCategories(string text)
     {
         var categories = CategoryItem.ReadAll(CatalogueAnswer.Read(text), out var problem);
-        // A name or stamp holding the separator would shift every later item of the stored lists.
-        if (categories?.FirstOrDefault(c => HoldsSeparator(c.Name) || HoldsSeparator(c.Stamp)) is { } bad)
+        // A name or stamp the header cannot hold would shift or cut every later item of its lists.
+        if (categories?.Select(c => (c.Id, Refusal: ListEncoding.ItemRefusal(c.Name) ?? ListEncoding.ItemRefusal(c.Stamp)))
+                .FirstOrDefault(c => c.Refusal is not null) is { Refusal: { } refusal } bad)
         {
-            problem = $"category {bad.Id} holds the list separator {ListEncoding.Separator} in its name or stamp";
+            problem = $"category {bad.Id}: its name or stamp {refusal}";
             categories = null;
         }
         if (categories is null) Log.Error("The category list cannot be used; the stored catalogue stays: " + problem);
@@ -193,9 +194,8 @@ public partial class UIManager
         for (var g = 0; g < models.Count; g++)
         {
             var model = models[g];
-            var refusal = HoldsSeparator(model.Name) || HoldsSeparator(model.Pieces)
-                ? "it holds the list separator " + ListEncoding.Separator
-                : ServerFileName.Refusal(CatalogueNames.BundleFile(model.Stem));
+            var refusal = ListEncoding.ItemRefusal(model.Name) ?? ListEncoding.ItemRefusal(model.Pieces)
+                ?? ServerFileName.Refusal(CatalogueNames.BundleFile(model.Stem));
             if (refusal is not null)
             {
                 Log.Error($"Model {g} of category {id} ('{Printable(model.Name)}') is left out: {refusal}");
@@ -305,8 +305,6 @@ public partial class UIManager
         Downloadedprogress.SetActive(true);
         if (Downloadedprogress.GetComponent<Text>() is { } text) text.Value = RefreshProgress.Text(cccdowndone);
     }
-
-    private static bool HoldsSeparator(string text) => text.Contains(ListEncoding.Separator, StringComparison.Ordinal);
 
     // Server text in a log line: control characters would forge lines of their own.
     private static string Printable(string text) => string.Concat(text.Select(c => char.IsControl(c) ? '?' : c));
