@@ -174,7 +174,9 @@ public partial class UIManager
         (LanguageManager.isEnglish ? HomeSubCtegoryLoadingTextE : HomeSubCtegoryLoadingText).SetActive(false);
         StartLoadingAnimation();
 
-        count = prefs.GetInt(CatalogueKeys.CategoriesCount);
+        // The categories loaded, not the stored count: a damaged count (negative, or far beyond its lists) would
+        // lay out buttons for categories that are not there.
+        count = CategoryNumbers.Count;
         names_ = new List<string>(CategoryNames);
         cat_id_ = new List<int>(CategoryNumbers);
         BuildHome();

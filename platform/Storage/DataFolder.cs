@@ -48,6 +48,26 @@ public sealed class DataFolder
     }
 
     /// <summary>
+    /// Null when a data folder can live at <paramref name="root"/> (it exists or can be made, and a file can be
+    /// written in it), else why not, in words. The store, the downloads and the log all need that.
+    /// </summary>
+    public static string? Unusable(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        try
+        {
+            var folder = Directory.CreateDirectory(root).FullName;
+            var probe = Path.Combine(folder, ".write-check.tmp-" + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
     /// The absolute path of <paramref name="path"/> inside the folder ("" or "." is the folder itself).
     /// Both '/' and '\' separate folders, so a name means the same file on every system.
     /// </summary>

@@ -174,6 +174,29 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(seedsAgain ? 3 : 1, run.Scene.Find("Content")!.Children.Count);
     }
 
+    [Theory]
+    [InlineData("Categories_Count", int.MaxValue, 3)]
+    [InlineData("Categories_Count", -5, 0)]
+    [InlineData("Sub_Categories_Count_27", int.MaxValue, 3)]
+    public void A_damaged_count_is_read_as_its_lists_length_and_the_home_screen_still_comes(string key, int damaged, int buttons)
+    {
+        using (Start()) { }
+        using (var prefs = PreferenceStore.Open(temp["data/prefs.db"], new EngineLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)))
+            prefs.SetInt(key, damaged);
+
+        using var run = Start();
+
+        Assert.Equal(buttons, run.Scene.Find("Content")!.Children.Count);
+        if (buttons == 0) return;
+        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = 0;
+        var before = run.Lines.Count;
+        run.OpenCategory(27);
+        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = 0;
+        // One card a stored name, whatever the count claims.
+        Assert.Equal(HomeAssets.ModelNames[27].Select((n, i) => $"S_Cat_Name {i + 1} : {n}"),
+            run.Lines.Skip(before).Select(l => l.Message).Where(m => m.StartsWith("S_Cat_Name ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Without_the_built_in_catalogue_asset_nothing_is_seeded_and_the_next_start_tries_again()
     {
