@@ -6,6 +6,9 @@ public sealed partial class Fetch
     private const int MaxInitialBuffer = 8 * 1024 * 1024;
     private const int MinGrowth = 64 * 1024;
 
+    // What a server says about a refusal is kept for the log, never more than this.
+    private const int MaxErrorBody = 4 * 1024;
+
     private static bool TryParseUrl(string? url, out Uri uri, out string error)
     {
         uri = null!;
@@ -47,6 +50,7 @@ public sealed partial class Fetch
         // The fetch's own token also trips when the whole network shuts down.
         var shutdown = network.ShutdownToken.UnsafeRegister(static state => ((CancellationTokenSource)state!).Cancel(), cancel);
         byte[]? body = null;
+        byte[] errorBody = [];
         string? failure;
         try
         {
@@ -58,6 +62,7 @@ public sealed partial class Fetch
         catch (FetchFailure e)
         {
             failure = e.Message;
+            errorBody = e.ErrorBody;
         }
         catch (Exception) when (cancel.IsCancellationRequested)
         {
@@ -72,7 +77,7 @@ public sealed partial class Fetch
         {
             shutdown.Unregister();
         }
-        Finish(body, failure);
+        Finish(body, failure, errorBody);
     }
 
     private async Task<byte[]> DownloadAsync(Network network, Uri uri, CancellationToken token)
@@ -86,8 +91,8 @@ public sealed partial class Fetch
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await network.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
-            // An error page is never handed on as if it were the thing asked for, so its body is not read.
-            if (!response.IsSuccessStatusCode) throw new FetchFailure(DescribeStatus(response));
+            // An error page is never handed on as if it were the thing asked for; only its start is kept, as the reason.
+            if (!response.IsSuccessStatusCode) throw new FetchFailure(DescribeStatus(response), await ReadErrorBodyAsync(response, idle, idleLimit, token).ConfigureAwait(false));
             length = response.Content.Headers.ContentLength;
             if (length > max) throw new FetchFailure(TooLarge(max));
             if (length is { } announced) Interlocked.Exchange(ref expected, announced);
@@ -104,6 +109,25 @@ public sealed partial class Fetch
         {
             var got = Interlocked.Read(ref received);
             throw new FetchFailure(length is { } whole ? CutOff(got, whole) : $"connection closed by {uri.Host}:{uri.Port} after {got} bytes, before the answer ended");
+        }
+    }
+
+    private static async Task<byte[]> ReadErrorBodyAsync(HttpResponseMessage response, CancellationTokenSource idle, TimeSpan idleLimit, CancellationToken token)
+    {
+        try
+        {
+            await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+            var buffer = new byte[MaxErrorBody];
+            var count = 0;
+            int read;
+            while (count < buffer.Length && (read = await ReadChunkAsync(stream, buffer.AsMemory(count), idle, idleLimit, token).ConfigureAwait(false)) > 0)
+                count += read;
+            return buffer[..count];
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException or OperationCanceledException)
+        {
+            // The status already says the request failed; a body that does not come says nothing more.
+            return [];
         }
     }
 

@@ -14,6 +14,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     private volatile bool done;
     private bool disposed;
     private byte[] bytes = [];
+    private byte[] errorBody = [];
     private string? error;
     private long received;
     private long expected = -1;
@@ -77,6 +78,12 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
         }
     }
 
+    /// <summary>
+    /// The start (at most 4 KiB) of the body of an answer with an error status, as UTF-8 text: what the server
+    /// says about why. "" for every other outcome.
+    /// </summary>
+    public string ErrorText => done && error is not null ? DecodeUtf8(errorBody) : "";
+
     /// <summary>The body decoded as a PNG or JPEG picture on first access; null when it is not one (see <see cref="ImageError"/>).</summary>
     public ImageData? Image
     {
@@ -109,6 +116,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
             disposed = true;
             error ??= "fetch disposed";
             bytes = [];
+            errorBody = [];
             text = null;
             image = null;
             imageError = "fetch disposed";
@@ -119,12 +127,13 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     }
 
     /// <summary>Publishes the outcome once: the fields first, then the volatile done flag the main thread polls.</summary>
-    private void Finish(byte[]? body, string? failure)
+    private void Finish(byte[]? body, string? failure, byte[]? failedBody = null)
     {
         lock (gate)
         {
             if (disposed || done) return;
             bytes = failure is null ? body ?? [] : [];
+            errorBody = failure is null ? [] : failedBody ?? [];
             error = failure;
             done = true;
         }
