@@ -3,7 +3,7 @@ using System.Text;
 namespace Tavo.Platform;
 
 /// <summary>
-/// One fetch of an http://, https:// or file:// URL, made by <see cref="Network.Fetch"/>. The transfer runs in
+/// One fetch of an http://, https:// or file:// URL, made by <see cref="Network.Fetch(string)"/>. The transfer runs in
 /// the background; poll <see cref="IsDone"/> on the main thread (or wait with <see cref="Wait.For"/>), then read
 /// the results. Never throws: every failure, including a URL that cannot be fetched, ends as <see cref="Error"/>.
 /// </summary>
@@ -23,9 +23,12 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     private ImageData? image;
     private string? imageError;
 
-    internal Fetch(Network network, string url)
+    private readonly FetchOptions options;
+
+    internal Fetch(Network network, string url, FetchOptions? options = null)
     {
         Url = url;
+        this.options = options ?? new FetchOptions();
         if (network.IsDisposed)
         {
             Finish(null, "network closed");
@@ -77,6 +80,9 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
             return text ??= DecodeUtf8(bytes);
         }
     }
+
+    /// <summary>The file the body was streamed to (see <see cref="FetchOptions.SaveTo"/>) once the fetch succeeded; null otherwise.</summary>
+    public string? SavedFile => Succeeded ? options.SaveTo : null;
 
     /// <summary>
     /// The start (at most 4 KiB) of the body of an answer with an error status, as UTF-8 text: what the server
