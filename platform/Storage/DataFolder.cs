@@ -120,6 +120,21 @@ public sealed class DataFolder
     }
 
     /// <summary>
+    /// A fresh temporary path beside <paramref name="path"/> for a download that replaces it only once it checks
+    /// out (<see cref="Replace"/>); never listed, and swept when a killed process leaves it behind.
+    /// </summary>
+    public string TemporaryPathFor(string path) => AtomicFile.TemporaryPathFor(Resolve(path, allowRoot: false));
+
+    /// <summary>Renames <paramref name="temporary"/> (from <see cref="TemporaryPathFor"/>) over the file at <paramref name="path"/>.</summary>
+    /// <exception cref="ArgumentException">The temporary file is not one of this folder's.</exception>
+    public void Replace(string temporary, string path)
+    {
+        var from = Resolve(temporary, allowRoot: false);
+        if (!AtomicFile.IsTemporaryName(Path.GetFileName(from))) throw Refused(temporary, "it is not a temporary file of the folder");
+        AtomicFile.Commit(from, Resolve(path, allowRoot: false));
+    }
+
+    /// <summary>
     /// Absolute paths of the files in <paramref name="folder"/> and all its sub-folders whose names match
     /// <paramref name="pattern"/> ('*' and '?' wildcards), in ordinal order. An absent folder has none.
     /// Temporary files of unfinished writes are never listed.
