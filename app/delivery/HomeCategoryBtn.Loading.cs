@@ -152,7 +152,9 @@ public partial class HomeCategoryBtn
                 logo.Enabled = true;
                 logo.Sprite = english ? UM.SelectionPart_vehiclesE : UM.SelectionPart_vehicles;
                 break;
-            case CategoryLook.Originals:
+            default:
+                // Originals have no selection logo, and neither has a category of no known look: the last
+                // category's logo would name the wrong one.
                 logo.Enabled = false;
                 break;
         }

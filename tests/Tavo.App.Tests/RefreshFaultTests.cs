@@ -114,4 +114,20 @@ public sealed class RefreshFaultTests
         Assert.Equal("Lamp", run.Engine.Prefs.GetString("Sub_Categories_List_40"));
         Assert.NotNull(run.Ui!.CategoryImages[3]);
     }
+
+    [Fact]
+    public async Task A_repeated_category_id_keeps_its_first_entry_with_a_warning()
+    {
+        await using var run = await RefreshRun.Create(new RefreshCatalogue());
+        run.Server.Faults.AddCategoryItem($$"""{"cat_id": 20, "cat_name": "Tavo Originals Again", "cat_image": "{{run.Server.BaseUrl}}/x.jpeg", "modified_on": "2018-01-01 00:00:00"}""");
+
+        run.Start();
+
+        Assert.Contains((LogLevel.Warning, "Category 20 is listed again at position 4; its first entry is kept"), run.Lines);
+        Assert.Equal("20~@#~26~@#~27", run.Engine.Prefs.GetString("Category_Ids"));
+        Assert.Equal("Tavo Originals~@#~Tavo Vehicles~@#~Tavo Minis", run.Engine.Prefs.GetString("Categories_List_Names"));
+        Assert.DoesNotContain(run.Requests, r => r.Contains("x.jpeg"));
+        Assert.Equal(["TAVO ORIGINALS", "TAVO VEHICLES", "TAVO MINIS"],
+            run.Scene.Find("Content")!.Children.Select(b => b.FindChild("Text")!.GetComponent<Tavo.Platform.Text>()!.Value));
+    }
 }

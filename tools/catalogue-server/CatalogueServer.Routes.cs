@@ -138,18 +138,23 @@ public sealed partial class CatalogueServer
 
     // Category answers give "status" as a number and "totalRecord" as text, model answers the other way round,
     // so a client meets both forms the format allows.
-    private byte[] CategoryAnswer() => Envelope(number: true, categories.Count, json =>
+    private byte[] CategoryAnswer()
     {
-        foreach (var c in categories)
+        var extras = Faults.ExtraCategoryItems;
+        return Envelope(number: true, categories.Count + extras.Count, json =>
         {
-            json.WriteStartObject();
-            Integer(json, "cat_id", c.Id, asText: false);
-            json.WriteString("cat_name", c.Name);
-            json.WriteString("cat_image", Absolute(CategoryImageUrl(c)));
-            json.WriteString("modified_on", c.Modified);
-            json.WriteEndObject();
-        }
-    });
+            foreach (var c in categories)
+            {
+                json.WriteStartObject();
+                Integer(json, "cat_id", c.Id, asText: false);
+                json.WriteString("cat_name", c.Name);
+                json.WriteString("cat_image", Absolute(CategoryImageUrl(c)));
+                json.WriteString("modified_on", c.Modified);
+                json.WriteEndObject();
+            }
+            foreach (var item in extras) json.WriteRawValue(item);
+        });
+    }
 
     private byte[] ModelAnswer(string? catId)
     {

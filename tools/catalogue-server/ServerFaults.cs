@@ -12,6 +12,7 @@ public sealed class ServerFaults
     private readonly List<(string Prefix, TimeSpan Delay)> delays = [];
     private readonly List<(string Prefix, BodyFault Fault)> bodyFaults = [];
     private TimeSpan dripInterval = TimeSpan.FromSeconds(1);
+    private readonly List<string> extraCategoryItems = [];
     private bool statusZero;
     private int totalRecordExtra;
     private bool wrongTypes;
@@ -87,6 +88,20 @@ public sealed class ServerFaults
         return true;
     }
 
+    /// <summary>
+    /// Appends <paramref name="itemJson"/> (one JSON object, written as it is) to the "data" of every category
+    /// answer and counts it in "totalRecord": items the manifest refuses, such as a second category of one id.
+    /// </summary>
+    public void AddCategoryItem(string itemJson)
+    {
+        lock (gate) extraCategoryItems.Add(itemJson);
+    }
+
+    internal IReadOnlyList<string> ExtraCategoryItems
+    {
+        get { lock (gate) return extraCategoryItems.ToArray(); }
+    }
+
     /// <summary>Switches every fault off.</summary>
     public void Reset()
     {
@@ -95,6 +110,7 @@ public sealed class ServerFaults
             transportErrors.Clear();
             delays.Clear();
             bodyFaults.Clear();
+            extraCategoryItems.Clear();
             dripInterval = TimeSpan.FromSeconds(1);
             statusZero = false;
             totalRecordExtra = 0;
