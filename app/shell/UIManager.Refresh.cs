@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tavo.Catalogue;
 using Tavo.Platform;
 
@@ -138,10 +139,10 @@ public partial class UIManager
                     EndFailedRound();
                     yield break;
                 }
-                var whole = new Download();
+                var whole = new StrongBox<bool>();
                 foreach (var wait in StoreModels(category.Id, models.Text, progress, whole)) yield return wait;
                 // A category that did not arrive whole is tried again by the next refresh.
-                if (!whole.Stored) stamps[y] = UnrefreshedStamp(y, category.Stamp);
+                if (!whole.Value) stamps[y] = UnrefreshedStamp(y, category.Stamp);
             }
         }
 
@@ -196,7 +197,7 @@ public partial class UIManager
     /// Fetches, stores and lists the models of category <paramref name="id"/>; the category keys are written after
     /// the last model. <paramref name="whole"/> says whether the list and every file of it arrived.
     /// </summary>
-    private IEnumerable<Wait> StoreModels(int id, string text, bool progress, Download whole)
+    private IEnumerable<Wait> StoreModels(int id, string text, bool progress, StrongBox<bool> whole)
     {
         var answer = CatalogueAnswer.Read(text);
         if (progress && answer.Status is not null && answer.Total is { } total)
@@ -249,7 +250,7 @@ public partial class UIManager
         if (!progress) Log.Info("12 @");
         Store.WriteModels(id, listed);
         Engine.Prefs.Save();
-        whole.Stored = complete;
+        whole.Value = complete;
     }
 
     /// <summary>The previous header goes to the backup keys, then the server's categories become the header, in one commit.</summary>
