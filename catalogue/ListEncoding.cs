@@ -24,6 +24,19 @@ public static class ListEncoding
         return string.Join(Separator, list);
     }
 
+    /// <summary>
+    /// Null when <paramref name="item"/> can be stored as a list item, else why not: the separator would split it,
+    /// and a control character has no place in a catalogue text (a NUL would cut the stored string short, so
+    /// the list would hold fewer items than its count).
+    /// </summary>
+    public static string? ItemRefusal(string item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.Contains(Separator, StringComparison.Ordinal)) return "it holds the list separator " + Separator;
+        if (item.Any(char.IsControl)) return "it holds a control character";
+        return null;
+    }
+
     /// <summary>Every item of <paramref name="encoded"/>, empty ones kept ("" splits into one empty item).</summary>
     public static string[] Split(string encoded)
     {

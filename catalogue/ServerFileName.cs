@@ -2,8 +2,8 @@ namespace Tavo.Catalogue;
 
 /// <summary>
 /// Checks a file name made from server text before anything is written under it. The data folder refuses paths
-/// that leave it; this check refuses more (any folder part, the list separator) and says why, so one bad item
-/// costs only its own files.
+/// that leave it; this check says why one would, and refuses what would break the store, so one bad item costs
+/// only its own files. Everything else is a good name, colons and runs of dots included ("Owl:Night.jpeg").
 /// </summary>
 public static class ServerFileName
 {
@@ -11,11 +11,11 @@ public static class ServerFileName
     public static string? Refusal(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        var extension = fileName.LastIndexOf('.');
-        if (fileName.Length == 0 || extension == 0) return "the name is empty";
+        if (fileName is "." or "..") return "the name is \"" + fileName + "\", a folder";
+        if (fileName.Length == 0 || fileName.LastIndexOf('.') == 0) return "the name is empty";
         if (fileName.IndexOfAny(['/', '\\']) >= 0) return "the name holds a folder separator";
-        if (fileName.Contains("..", StringComparison.Ordinal)) return "the name holds \"..\"";
-        if (Path.IsPathRooted(fileName) || fileName.Contains(':')) return "the name is rooted";
+        // "C:x" is a path relative to another drive's current folder on Windows.
+        if (Path.IsPathRooted(fileName) || fileName is [>= 'A' and <= 'Z' or >= 'a' and <= 'z', ':', ..]) return "the name is rooted";
         if (fileName.Any(char.IsControl)) return "the name holds a control character";
         if (fileName.Contains(ListEncoding.Separator, StringComparison.Ordinal)) return "the name holds the list separator " + ListEncoding.Separator;
         return null;

@@ -3,7 +3,7 @@ namespace Tavo.App.Delivery;
 /// <summary>How a category's selection screen looks, told by the words in its upper-cased name; the first match wins.</summary>
 public enum CategoryLook
 {
-    /// <summary>None of the words: the cards keep the template's colour and the logo stays as it is.</summary>
+    /// <summary>None of the words: the neutral look, the template's card colour and no selection logo.</summary>
     Plain,
     Minis,
     Vehicles,

@@ -30,20 +30,19 @@ public partial class HomeCategoryBtn
         InvokeRepeating(LabelStep, 0, LabelStepSeconds);
 
         var prefs = Engine.Prefs;
-        FW.Views = new SceneObject?[Math.Max(0, prefs.GetInt(CatalogueKeys.ModelCount(Number)))];
         var names = ListEncoding.Split(prefs.GetString(CatalogueKeys.ModelNames(Number)));
         var pieces = ListEncoding.Split(prefs.GetString(CatalogueKeys.PieceCounts(Number)));
+        // A count beyond its list (a damaged store) reads as the list's length: the row is never made bigger than
+        // the names it can show.
+        var stored = prefs.GetInt(CatalogueKeys.ModelCount(Number));
+        if (stored > names.Length) Log.Error($"Category {Number}: the stored list has {names.Length} names for {stored} cards; only {names.Length} cards are built");
+        FW.Views = new SceneObject?[Math.Clamp(stored, 0, names.Length)];
         var views = Scene.Find(ViewsPath)!;
         foreach (var card in views.Children) Scene.Destroy(card);
 
-        for (var k = 0; k < prefs.GetInt(CatalogueKeys.ModelCount(Number)); k++)
+        for (var k = 0; k < Math.Min(prefs.GetInt(CatalogueKeys.ModelCount(Number)), FW.Views.Length); k++)
         {
-            // The count is read again each turn; a list or a row shorter than it ends the build rather than failing it.
-            if (k >= names.Length || k >= FW.Views.Length)
-            {
-                Log.Error($"Category {Number}: the stored list has {names.Length} names for {FW.Views.Length} cards; card {k + 1} and later are not built");
-                break;
-            }
+            // The count is read again each turn, and never beyond the row made for it.
             var storedName = names[k];
             Log.Info("S_Cat_Name " + (k + 1) + " : " + storedName);
             var stem = CatalogueNames.ModelStem(storedName);
@@ -153,7 +152,9 @@ public partial class HomeCategoryBtn
                 logo.Enabled = true;
                 logo.Sprite = english ? UM.SelectionPart_vehiclesE : UM.SelectionPart_vehicles;
                 break;
-            case CategoryLook.Originals:
+            default:
+                // Originals have no selection logo, and neither has a category of no known look: the last
+                // category's logo would name the wrong one.
                 logo.Enabled = false;
                 break;
         }

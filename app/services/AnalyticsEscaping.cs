@@ -26,9 +26,9 @@ public static class AnalyticsEscaping
     }
 
     /// <summary>
-    /// A value that goes into the query unescaped. Printable ASCII is kept as it is, "&amp;" and "=" included;
-    /// only what a request line cannot carry is percent-escaped (lower-case hex of the UTF-8 bytes): space,
-    /// control bytes, non-ASCII, and <c>" # % &lt; &gt; [ \ ] ^ ` { | }</c>.
+    /// A value that goes into the query unescaped. Printable ASCII is kept as it is; only what a request line
+    /// cannot carry and what would end the value and start another key are percent-escaped (lower-case hex of
+    /// the UTF-8 bytes): space, control bytes, non-ASCII, and <c>" # % &amp; &lt; = &gt; [ \ ] ^ ` { | }</c>.
     /// </summary>
     public static string Raw(string? text)
     {
@@ -47,10 +47,11 @@ public static class AnalyticsEscaping
         b is >= (byte)'a' and <= (byte)'z' or >= (byte)'A' and <= (byte)'Z' or >= (byte)'0' and <= (byte)'9'
             or (byte)'(' or (byte)')' or (byte)'*' or (byte)'-' or (byte)'.' or (byte)'_' or (byte)'~';
 
-    // A raw space would split the request line, "#" would cut the rest of the hit off as a fragment, and a
-    // lone "%" would be read as the start of an escape; the rest are not allowed in a query at all.
+    // A raw space would split the request line, "#" would cut the rest of the hit off as a fragment, a lone
+    // "%" would be read as the start of an escape, and "&" or "=" would add a key of the value's choosing;
+    // the rest are not allowed in a query at all.
     private static bool NeedsEscape(char c) =>
-        c is <= ' ' or >= '\u007f' or '"' or '#' or '%' or '<' or '>' or '[' or '\\' or ']' or '^' or '`' or '{' or '|' or '}';
+        c is <= ' ' or >= '\u007f' or '"' or '#' or '%' or '&' or '=' or '<' or '>' or '[' or '\\' or ']' or '^' or '`' or '{' or '|' or '}';
 
     private static void AppendPercent(StringBuilder into, byte b) =>
         into.Append('%').Append(HexDigits[b >> 4]).Append(HexDigits[b & 0xf]);

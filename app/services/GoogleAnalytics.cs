@@ -74,6 +74,12 @@ public partial class GoogleAnalytics : Component
         screenRes = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
         // No identifier is made for a user who turned analytics off.
         if (!Sending) return;
+        // Offline means nothing leaves the machine, hits included.
+        if (Engine.Settings.Offline)
+        {
+            Log.Info("GA: hit not sent (offline): " + Msg);
+            return;
+        }
         clientID = installId ??= InstallId.Get(Engine.Data, Log);
         if (!registered.TryGetValue(Engine, out _) || IsDestroyed || !Owner.ActiveInHierarchy) return;
         StartTask(LogScreen(Msg));
@@ -83,7 +89,8 @@ public partial class GoogleAnalytics : Component
     internal string HitUrl(string title)
     {
         // Package, version, size and property go in as they are; Raw only escapes what no request line can
-        // carry (a space, "#", non-ASCII), so a version like "1.0 beta" cannot split or cut off the hit.
+        // carry (a space, "#", non-ASCII) and what would start another key ("&", "="), so a version like
+        // "1.0 beta" cannot split or cut off the hit and a package "a&cid=x" cannot add a key to it.
         var url = new StringBuilder(256)
             .Append("http://").Append(Engine.Settings.AnalyticsHost)
             .Append("/collect?v=1&ul=en-us&t=appview&sr=").Append(AnalyticsEscaping.Raw(screenRes))
@@ -103,7 +110,8 @@ public partial class GoogleAnalytics : Component
         title = AnalyticsEscaping.Escape(title);
         using var fetch = Engine.Net.Fetch(HitUrl(title));
         yield return Wait.For(fetch);
-        Log.Info("GA Response : " + fetch.Text);
+        // A refused hit's answer says why; it is logged like any other.
+        Log.Info("GA Response : " + (fetch.Succeeded ? fetch.Text : fetch.ErrorText));
         if (fetch.Error is { } error) Log.Info($"GA: hit not delivered ({error})");
     }
 

@@ -11,6 +11,9 @@ public partial class UIManager
     public const float ButtonScale = 1.409189f;
     private const float LogoDelay = 0.1f;
 
+    // Room kept below the last button's label, in the content's units, so that it scrolls fully into view.
+    private const float ContentMargin = 12f;
+
     /// <summary>The y position of the first category button for <paramref name="categories"/> buttons.</summary>
     public static int FirstButtonY(int categories) => 90 * categories - 90;
 
@@ -34,6 +37,29 @@ public partial class UIManager
         temp_ = FirstButtonY(count);
         Log.Info("dfvdfbn : >>>>>>>>>> " + temp_);
         CreateButtons(temp_);
+        FitContentToButtons();
+    }
+
+    /// <summary>
+    /// From five categories on, the panel's size leaves the last buttons' labels outside it, where scrolling
+    /// cannot bring them: the panel grows, about its centre so that no button moves, until it holds them all.
+    /// </summary>
+    private void FitContentToButtons()
+    {
+        if (Scene.Find("Content")?.RectTransform is not { } content || content.Owner.Children.Count == 0) return;
+        var reach = 0f;
+        foreach (var button in content.Owner.Children)
+        {
+            if (button.RectTransform is not { } rect) continue;
+            var half = Math.Abs(rect.SizeDelta.Y) * rect.LocalScale.Y / 2;
+            // The label hangs below the button.
+            var label = button.FindChild("Text")?.RectTransform is { } text ? (Math.Abs(text.AnchoredPosition.Y) + Math.Abs(text.SizeDelta.Y)) * rect.LocalScale.Y : 0;
+            reach = Math.Max(reach, Math.Max(rect.AnchoredPosition.Y + half, -(rect.AnchoredPosition.Y - half - label)));
+        }
+        var needed = 2 * (reach + ContentMargin);
+        if (Math.Abs(content.SizeDelta.Y) >= needed) return;
+        // The sign is kept: a flipped rect (negative height) stays flipped.
+        content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y < 0 ? -needed : needed);
     }
 
     /// <summary>One button per id of <see cref="cat_id_"/>, the first at y = <paramref name="temp"/>, without logos until <see cref="LoadCatImages"/>.</summary>
@@ -57,27 +83,30 @@ public partial class UIManager
         ReleaseMemory();
     }
 
-    /// <summary>Puts each category's logo on its button, then ends the loading state: the text goes, the small buttons come.</summary>
+    /// <summary>
+    /// Puts each category's picture on its button, then ends the loading state: the text goes, the small buttons
+    /// come. A category beyond the built-in logos shows its downloaded image, else the neutral logo, so that every
+    /// button has a picture and can be pressed.
+    /// </summary>
     public IEnumerator<Wait> LoadCatImages()
     {
         Log.Info("Load Category image");
-        var prefs = Engine.Prefs;
-        var ids = ListEncoding.Split(prefs.GetString(CatalogueKeys.CategoryIds));
         yield return Wait.Seconds(LogoDelay);
 
         var logos = LanguageManager.isEnglish ? CategoryLogoE : CategoryLogoC;
-        var categories = Math.Min(prefs.GetInt(CatalogueKeys.CategoriesCount), ids.Length);
-        for (var i = 0; i < categories; i++)
+        // The buttons made, in their order: the header as loaded, with any repeated id already left out.
+        for (var i = 0; i < cat_id_.Count; i++)
         {
-            var image = Scene.Find("Content/" + ids[i])?.GetComponent<Image>();
-            if (image is null) continue;
-            // More categories than logos: the button keeps its label and shows no picture.
-            if (i >= logos.Count)
+            var id = CatalogueKeys.Decimal(cat_id_[i]);
+            var button = Scene.Find("Content/" + id);
+            if (button?.GetComponent<Image>() is not { } image) continue;
+            var picture = i < logos.Count ? logos[i] : CategoryPicture(i, button);
+            if (picture is null)
             {
-                Log.Warning($"No logo for category {ids[i]} at position {i + 1}");
+                Log.Warning($"No picture for category {id} at position {i + 1}");
                 continue;
             }
-            image.Sprite = logos[i];
+            image.Sprite = picture;
             image.Enabled = true;
         }
         CancelInvoke(nameof(HomeCat_LoadingTexAnimation));
@@ -85,6 +114,26 @@ public partial class UIManager
         ShowSmallButtons(true);
         ReleaseMemory();
     }
+
+    /// <summary>The picture of a category with no built-in logo: the image this start fetched, the one a refresh stored, or the neutral logo.</summary>
+    private Sprite? CategoryPicture(int position, SceneObject button)
+    {
+        var image = position < CategoryImages.Count ? CategoryImages[position] : null;
+        if (image is null && position < CategoryNames.Count)
+        {
+            var file = CatalogueNames.CategoryImageFile(CategoryNames[position]);
+            if (ServerFileName.Refusal(file) is null && Engine.Data.ReadAllBytes(file) is { } bytes && ImageData.TryDecode(bytes, out _) is { } pixels)
+                image = new Texture(CategoryNames[position], pixels);
+        }
+        if (image is null) return CategoryLogoNeutral;
+        var size = button.RectTransform!.SizeDelta;
+        return new Sprite(image.Name, image, CentreCrop(image.Width / (float)image.Height, Math.Abs(size.X / size.Y)));
+    }
+
+    /// <summary>The middle part of a picture of aspect <paramref name="picture"/> that has aspect <paramref name="frame"/>, as UVs: shown whole, never stretched.</summary>
+    private static ScreenRect CentreCrop(float picture, float frame) => picture > frame
+        ? new ScreenRect((1 - frame / picture) / 2, 0, frame / picture, 1)
+        : new ScreenRect(0, (1 - picture / frame) / 2, 1, picture / frame);
 
     /// <summary>One step of the loading text's dots.</summary>
     public void HomeCat_LoadingTexAnimation()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tavo.Catalogue;
 using Tavo.Platform;
 
@@ -26,8 +27,16 @@ public partial class UIManager
         Log.Info("Category_TimeStramps>>>>>>>>>>> : " + storedStamps);
         var storedCount = prefs.GetInt(CatalogueKeys.CategoriesCount);
         CategoryTimeStramps = ListEncoding.Take(storedStamps, storedCount).ToList();
+        if (FailedRounds == 0) StartBudget();
 
-        using var list = Engine.Net.Fetch(CatalogueUrls.CategoryList(CatalogueHost));
+        if (ListOptions() is not { } listOptions)
+        {
+            Log.Error($"The catalogue service was not asked: the refresh has used its {BudgetText}; going on with the stored catalogue");
+            FailedRounds = 0;
+            UseStoredCatalogue();
+            yield break;
+        }
+        using var list = Engine.Net.Fetch(CatalogueUrls.CategoryList(CatalogueHost), listOptions);
         yield return Wait.For(list);
         Log.Info("Response : " + list.Text);
         if (list.Error is { } error)
@@ -51,12 +60,15 @@ public partial class UIManager
         CategoryImages = Enumerable.Repeat<Texture?>(null, A).ToList();
         CategoryNumbers = Enumerable.Repeat(0, A).ToList();
         CategoryNames = Enumerable.Repeat("", A).ToList();
+        // The stamp each category is stored with: the server's once it is refreshed whole, else the old one.
+        var stamps = new string[A];
 
         for (var y = 0; y < A; y++)
         {
             var category = categories[y];
             CategoryNumbers[y] = category.Id;
             CategoryNames[y] = category.Name;
+            stamps[y] = category.Stamp;
             Log.Info("Temp=" + category.ImageUrl);
             var imageFile = CatalogueNames.CategoryImageFile(category.Name);
             if (ServerFileName.Refusal(imageFile) is { } refusal)
@@ -64,49 +76,36 @@ public partial class UIManager
                 Log.Error($"The image of category {category.Id} is not stored: '{Printable(imageFile)}': {refusal}");
                 imageFile = null;
             }
-            var position = y;
+            var image = new Download();
 
-            Fetch? models;
+            string baseUrl;
             bool progress;
             if (A == storedCount && StoredStamp(y) != category.Stamp)
             {
                 Log.Info("CategoryTimeStramps not equal to server time");
-                foreach (var wait in FetchServerFile(category.ImageUrl, image =>
-                {
-                    SetCategoryImage(position, image);
-                    Log.Info("Thusssssssssss :  " + CatalogueNames.CategoryStem(category.Name));
-                    WriteServerFile(imageFile, image);
-                    Log.Info("1 **********");
-                }))
-                {
-                    yield return wait;
-                }
-                models = RequestModels(CatalogueUrls.V2Base(CatalogueHost), category.Id);
+                foreach (var wait in DownloadServerFile(category.ImageUrl, imageFile, FileKind.Image, image)) yield return wait;
+                SetCategoryImage(y, image.Image);
+                Log.Info("Thusssssssssss :  " + CatalogueNames.CategoryStem(category.Name));
+                Log.Info("1 **********");
+                baseUrl = CatalogueUrls.V2Base(CatalogueHost);
                 progress = true;
             }
             else if (A == storedCount)
             {
                 Log.Info("local CategoryTimeStamps equal to server time so load from local");
-                var local = imageFile is not null && Engine.Data.Exists(imageFile);
-                if (local)
+                if (imageFile is not null && Engine.Data.Exists(imageFile))
                 {
-                    var url = CatalogueNames.FileUrl(Engine.Data.Root, imageFile!);
+                    var url = CatalogueNames.FileUrl(Engine.Data.Root, imageFile);
                     Log.Info("Load Category image from local=" + url);
                     using var file = Engine.Net.Fetch(url);
                     yield return Wait.For(file);
-                    SetCategoryImage(position, file);
+                    SetCategoryImage(y, file.Image);
                 }
                 else
                 {
                     Log.Info("Load Category image from local but no image available load from Temp=" + category.ImageUrl);
-                    foreach (var wait in FetchServerFile(category.ImageUrl, image =>
-                    {
-                        SetCategoryImage(position, image);
-                        WriteServerFile(imageFile, image);
-                    }))
-                    {
-                        yield return wait;
-                    }
+                    foreach (var wait in DownloadServerFile(category.ImageUrl, imageFile, FileKind.Image, image)) yield return wait;
+                    SetCategoryImage(y, image.Image);
                 }
                 continue;
             }
@@ -114,20 +113,22 @@ public partial class UIManager
             {
                 Log.Info("No player prefs for category count math to server's count ");
                 Log.Info("Temp load from sever because something new came=" + category.ImageUrl);
-                foreach (var wait in FetchServerFile(category.ImageUrl, image =>
-                {
-                    SetCategoryImage(position, image);
-                    WriteServerFile(imageFile, image);
-                }))
-                {
-                    yield return wait;
-                }
+                foreach (var wait in DownloadServerFile(category.ImageUrl, imageFile, FileKind.Image, image)) yield return wait;
+                SetCategoryImage(y, image.Image);
                 Log.Info("CategoryNumbers : " + category.Id);
-                models = RequestModels(CatalogueUrls.NewBase(CatalogueHost), category.Id);
+                baseUrl = CatalogueUrls.NewBase(CatalogueHost);
                 progress = false;
             }
 
-            using (models)
+            if (ListOptions() is not { } modelOptions)
+            {
+                Log.Error($"The model list of category {category.Id} was not asked for: the refresh has used its {BudgetText}; its models stay as stored");
+                stamps[y] = UnrefreshedStamp(y, category.Stamp);
+                continue;
+            }
+            var modelUrl = CatalogueUrls.ModelList(baseUrl, category.Id);
+            Log.Info("API URL=" + modelUrl);
+            using (var models = Engine.Net.Fetch(modelUrl, modelOptions))
             {
                 yield return Wait.For(models);
                 Log.Info((progress ? "Category wise Response2=" : "new responce=") + models.Text);
@@ -138,41 +139,65 @@ public partial class UIManager
                     EndFailedRound();
                     yield break;
                 }
-                foreach (var wait in StoreModels(category.Id, models.Text, progress)) yield return wait;
+                var whole = new StrongBox<bool>();
+                foreach (var wait in StoreModels(category.Id, models.Text, progress, whole)) yield return wait;
+                // A category that did not arrive whole is tried again by the next refresh.
+                if (!whole.Value) stamps[y] = UnrefreshedStamp(y, category.Stamp);
             }
         }
 
-        WriteHeader(categories);
+        WriteHeader(categories, stamps);
         FailedRounds = 0;
         CancelInvoke(nameof(HomeCat_LoadingTexAnimation));
         HandOverToHome();
     }
 
-    /// <summary>The items of a category answer, or null (with an error line) when the answer cannot be used as a whole.</summary>
+    /// <summary>
+    /// The items of a category answer, or null (with an error line) when the answer cannot be used as a whole. A
+    /// repeated id keeps its first entry, and no more than the limit of categories is read.
+    /// </summary>
     private IReadOnlyList<CategoryItem>? ReadCategories(string text)
     {
         var categories = CategoryItem.ReadAll(CatalogueAnswer.Read(text), out var problem);
-        // A name or stamp holding the separator would shift every later item of the stored lists.
-        if (categories?.FirstOrDefault(c => HoldsSeparator(c.Name) || HoldsSeparator(c.Stamp)) is { } bad)
+        // A name or stamp the header cannot hold would shift or cut every later item of its lists.
+        if (categories?.Select(c => (c.Id, Refusal: ListEncoding.ItemRefusal(c.Name) ?? ListEncoding.ItemRefusal(c.Stamp)))
+                .FirstOrDefault(c => c.Refusal is not null) is { Refusal: { } refusal } bad)
         {
-            problem = $"category {bad.Id} holds the list separator {ListEncoding.Separator} in its name or stamp";
+            problem = $"category {bad.Id}: its name or stamp {refusal}";
             categories = null;
         }
-        if (categories is null) Log.Error("The category list cannot be used; the stored catalogue stays: " + problem);
-        return categories;
+        if (categories is null)
+        {
+            Log.Error("The category list cannot be used; the stored catalogue stays: " + problem);
+            return null;
+        }
+
+        var kept = new List<CategoryItem>();
+        var seen = new HashSet<int>();
+        for (var i = 0; i < categories.Count; i++)
+        {
+            // Two buttons of one id would share one name, and the second's keys would overwrite the first's.
+            if (!seen.Add(categories[i].Id)) Log.Warning($"Category {categories[i].Id} is listed again at position {i + 1}; its first entry is kept");
+            else kept.Add(categories[i]);
+        }
+        if (kept.Count > Limits.MaxCategories)
+        {
+            Log.Warning($"The category list holds {kept.Count} categories; the first {Limits.MaxCategories} are read");
+            kept.RemoveRange(Limits.MaxCategories, kept.Count - Limits.MaxCategories);
+        }
+        return kept;
     }
 
     private string StoredStamp(int position) => position < CategoryTimeStramps.Count ? CategoryTimeStramps[position] : "";
 
-    private Fetch RequestModels(string baseUrl, int id)
-    {
-        var url = CatalogueUrls.ModelList(baseUrl, id);
-        Log.Info("API URL=" + url);
-        return Engine.Net.Fetch(url);
-    }
+    /// <summary>The stamp a category not refreshed whole is stored with: the old one at its place, and never the server's.</summary>
+    private string UnrefreshedStamp(int position, string serverStamp) => StoredStamp(position) is var old && old != serverStamp ? old : "";
 
-    /// <summary>Fetches, stores and lists the models of category <paramref name="id"/>; the category keys are written after the last model.</summary>
-    private IEnumerable<Wait> StoreModels(int id, string text, bool progress)
+    /// <summary>
+    /// Fetches, stores and lists the models of category <paramref name="id"/>; the category keys are written after
+    /// the last model. <paramref name="whole"/> says whether the list and every file of it arrived.
+    /// </summary>
+    private IEnumerable<Wait> StoreModels(int id, string text, bool progress, StrongBox<bool> whole)
     {
         var answer = CatalogueAnswer.Read(text);
         if (progress && answer.Status is not null && answer.Total is { } total)
@@ -186,16 +211,21 @@ public partial class UIManager
             Log.Error($"The models of category {id} stay as stored: {problem}");
             yield break;
         }
+        if (models.Count > Limits.MaxModels)
+        {
+            Log.Warning($"The model list of category {id} holds {models.Count} models; the first {Limits.MaxModels} are read");
+            models = models.Take(Limits.MaxModels).ToArray();
+        }
 
         Log.Info(progress ? "ENTERED >>>> DUMMY" : "11 @");
         var step = RefreshProgress.Step(models.Count);
         var listed = new List<StoredModel>(models.Count);
+        var complete = true;
         for (var g = 0; g < models.Count; g++)
         {
             var model = models[g];
-            var refusal = HoldsSeparator(model.Name) || HoldsSeparator(model.Pieces)
-                ? "it holds the list separator " + ListEncoding.Separator
-                : ServerFileName.Refusal(CatalogueNames.BundleFile(model.Stem));
+            var refusal = ListEncoding.ItemRefusal(model.Name) ?? ListEncoding.ItemRefusal(model.Pieces)
+                ?? ServerFileName.Refusal(CatalogueNames.BundleFile(model.Stem));
             if (refusal is not null)
             {
                 Log.Error($"Model {g} of category {id} ('{Printable(model.Name)}') is left out: {refusal}");
@@ -204,44 +234,31 @@ public partial class UIManager
             listed.Add(new StoredModel(model.Name, model.Pieces));
 
             Log.Info((progress ? "subcat_image ImageURL=" : "ImageURL=") + model.ImageUrl);
-            foreach (var wait in FetchServerFile(model.ImageUrl, thumbnail =>
-            {
-                if (thumbnail.Succeeded) WriteServerFile(CatalogueNames.ThumbnailFile(model.Stem), thumbnail);
-            }))
-            {
-                yield return wait;
-            }
+            var thumbnail = new Download();
+            foreach (var wait in DownloadServerFile(model.ImageUrl, CatalogueNames.ThumbnailFile(model.Stem), FileKind.Thumbnail, thumbnail)) yield return wait;
 
             Log.Info("Main Serverrrrrrr");
-            foreach (var wait in FetchServerFile(model.BundleUrl, bundle =>
-            {
-                if (!bundle.Succeeded) return;
-                WriteServerFile(CatalogueNames.BundleFile(model.Stem), bundle);
-                if (!progress) return;
-                Log.Info(step.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                cccdowndone = RefreshProgress.Advance(cccdowndone, step);
-                Log.Error("Progress... " + cccdowndone);
-                ShowProgress();
-            }))
-            {
-                yield return wait;
-            }
+            var bundle = new Download();
+            foreach (var wait in DownloadServerFile(model.BundleUrl, CatalogueNames.BundleFile(model.Stem), FileKind.Bundle, bundle)) yield return wait;
+            complete &= thumbnail.Stored && bundle.Stored;
+            if (!bundle.Stored || !progress) continue;
+            Log.Info(step.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cccdowndone = RefreshProgress.Advance(cccdowndone, step);
+            Log.Error("Progress... " + cccdowndone);
+            ShowProgress();
         }
         if (!progress) Log.Info("12 @");
         Store.WriteModels(id, listed);
         Engine.Prefs.Save();
+        whole.Value = complete;
     }
 
-    /// <summary>The previous header goes to the backup keys, then the server's categories become the header.</summary>
-    private void WriteHeader(IReadOnlyList<CategoryItem> categories)
+    /// <summary>The previous header goes to the backup keys, then the server's categories become the header, in one commit.</summary>
+    private void WriteHeader(IReadOnlyList<CategoryItem> categories, string[] stamps)
     {
-        var prefs = Engine.Prefs;
-        prefs.SetString(CatalogueKeys.PreviousCategoryStamps, prefs.GetString(CatalogueKeys.CategoryStamps));
-        prefs.SetInt(CatalogueKeys.PreviousCategoriesCount, prefs.GetInt(CatalogueKeys.CategoriesCount));
-        prefs.SetString(CatalogueKeys.PreviousCategoryIds, prefs.GetString(CatalogueKeys.CategoryIds));
-        Store.WriteHeader(categories.Select(c => new StoredCategory(c.Id, c.Name, c.Stamp)).ToArray());
-        Log.Info("Category_TimeStramps : " + prefs.GetString(CatalogueKeys.CategoryStamps));
-        prefs.Save();
+        Store.ReplaceHeader(categories.Select((c, i) => new StoredCategory(c.Id, c.Name, stamps[i])).ToArray());
+        Log.Info("Category_TimeStramps : " + Engine.Prefs.GetString(CatalogueKeys.CategoryStamps));
+        Engine.Prefs.Save();
     }
 
     /// <summary>A transport error ends the round: the scene starts over, or after too many rounds the stored catalogue is shown.</summary>
@@ -266,42 +283,10 @@ public partial class UIManager
         HandOverToHome();
     }
 
-    /// <summary>Fetches a URL taken from an answer, then hands the finished fetch on; a URL that is not a web URL is not fetched.</summary>
-    private IEnumerable<Wait> FetchServerFile(string url, Action<Fetch> then)
+    private void SetCategoryImage(int position, ImageData? pixels)
     {
-        if (!CatalogueUrls.IsWebUrl(url))
-        {
-            Log.Error($"Not fetched, not an http:// or https:// URL: '{Printable(url)}'");
-            yield break;
-        }
-        using var fetch = Engine.Net.Fetch(url);
-        yield return Wait.For(fetch);
-        then(fetch);
-    }
-
-    private void SetCategoryImage(int position, Fetch fetch)
-    {
-        if (fetch.Image is { } pixels) CategoryImages[position] = new Texture(CategoryNames[position], pixels);
-        else Log.Warning($"Category image {position + 1} not shown: {fetch.Error ?? fetch.ImageError}");
-    }
-
-    /// <summary>Stores an answer's bytes under <paramref name="fileName"/> (null: refused earlier). A failed fetch writes nothing, so a good file is never replaced by an empty one.</summary>
-    private void WriteServerFile(string? fileName, Fetch fetch)
-    {
-        if (fileName is null) return;
-        if (!fetch.Succeeded)
-        {
-            Log.Error($"{fileName} is not written: {fetch.Error}");
-            return;
-        }
-        try
-        {
-            Engine.Data.WriteAllBytes(fileName, fetch.Bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"Could not write {fileName}: {e.Message}");
-        }
+        if (pixels is not null) CategoryImages[position] = new Texture(CategoryNames[position], pixels);
+        else Log.Warning($"Category image {position + 1} not shown");
     }
 
     private void ShowProgress()
@@ -309,8 +294,6 @@ public partial class UIManager
         Downloadedprogress.SetActive(true);
         if (Downloadedprogress.GetComponent<Text>() is { } text) text.Value = RefreshProgress.Text(cccdowndone);
     }
-
-    private static bool HoldsSeparator(string text) => text.Contains(ListEncoding.Separator, StringComparison.Ordinal);
 
     // Server text in a log line: control characters would forge lines of their own.
     private static string Printable(string text) => string.Concat(text.Select(c => char.IsControl(c) ? '?' : c));

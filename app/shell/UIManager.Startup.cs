@@ -42,7 +42,10 @@ public partial class UIManager
         HandOverToHome();
     }
 
-    /// <summary>Bundles of the older release cannot be read by this one: they go, and the store starts empty.</summary>
+    /// <summary>
+    /// Bundles of the older release cannot be read by this one: they go, and the store starts empty. A store of
+    /// the older release has a category count and no release marker; every store this release writes has the marker.
+    /// </summary>
     private void MigrateOlderRelease()
     {
         var prefs = Engine.Prefs;
@@ -53,8 +56,11 @@ public partial class UIManager
             Log.Info("Old model removed " + file);
             Engine.Data.Delete(file);
         }
-        prefs.DeleteAll();
-        prefs.SetInt(CatalogueKeys.MajorRelease, 1);
+        prefs.WriteTogether(() =>
+        {
+            prefs.DeleteAll();
+            prefs.SetInt(CatalogueKeys.MajorRelease, 1);
+        });
         prefs.Save();
     }
 
@@ -113,11 +119,7 @@ public partial class UIManager
 
     private void WriteBuiltInCatalogue(IReadOnlyList<BuiltInCategory> builtIn)
     {
-        var store = Store;
-        store.WriteHeader(builtIn.Select(c => c.Header).ToArray());
         for (var n = 1; n <= builtIn.Count; n++) Log.Info("S_ " + n + " : " + builtIn[n - 1].Name);
-        foreach (var category in builtIn) store.WriteModels(category.Id, category.Models);
-
         var complete = true;
         foreach (var category in builtIn)
         {
@@ -131,9 +133,10 @@ public partial class UIManager
                 complete &= CopyBuiltIn(BuiltInCatalogue.BundleAsset(model.Stem), CatalogueNames.BundleFile(model.Stem));
             }
         }
-        // A seed with a file missing is tried again on the next start rather than marked done.
-        if (complete) Engine.Prefs.SetInt(CatalogueKeys.SeedDone, 1);
-        else Log.Error("The built-in catalogue was written without all of its files; the next start writes it again");
+        // The keys go in one commit after the files: a start killed before it finds no half-written seed, and a
+        // seed with a file missing is tried again on the next start rather than marked done.
+        Store.WriteSeed(builtIn, complete);
+        if (!complete) Log.Error("The built-in catalogue was written without all of its files; the next start writes it again");
         Engine.Prefs.Save();
     }
 
@@ -171,7 +174,9 @@ public partial class UIManager
         (LanguageManager.isEnglish ? HomeSubCtegoryLoadingTextE : HomeSubCtegoryLoadingText).SetActive(false);
         StartLoadingAnimation();
 
-        count = prefs.GetInt(CatalogueKeys.CategoriesCount);
+        // The categories loaded, not the stored count: a damaged count (negative, or far beyond its lists) would
+        // lay out buttons for categories that are not there.
+        count = CategoryNumbers.Count;
         names_ = new List<string>(CategoryNames);
         cat_id_ = new List<int>(CategoryNumbers);
         BuildHome();

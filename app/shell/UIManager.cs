@@ -53,6 +53,8 @@ public partial class UIManager : Component
     public SceneObject ParentPanel = null!;
     public List<Sprite> CategoryLogoE = new();
     public List<Sprite> CategoryLogoC = new();
+    // The picture of a category without a built-in logo or an image of its own; its label names it.
+    public Sprite? CategoryLogoNeutral;
     public HomeCategoryBtn? HomeCategoryBtn_;
 
     // Read by the selection screen when it fills a category.

@@ -6,6 +6,11 @@ public sealed partial class Fetch
     private const int MaxInitialBuffer = 8 * 1024 * 1024;
     private const int MinGrowth = 64 * 1024;
 
+    private static readonly TimeSpan RateCheckInterval = TimeSpan.FromMilliseconds(250);
+
+    // What a server says about a refusal is kept for the log, never more than this.
+    private const int MaxErrorBody = 4 * 1024;
+
     private static bool TryParseUrl(string? url, out Uri uri, out string error)
     {
         uri = null!;
@@ -47,17 +52,19 @@ public sealed partial class Fetch
         // The fetch's own token also trips when the whole network shuts down.
         var shutdown = network.ShutdownToken.UnsafeRegister(static state => ((CancellationTokenSource)state!).Cancel(), cancel);
         byte[]? body = null;
+        byte[] errorBody = [];
         string? failure;
         try
         {
             body = uri.IsFile
                 ? await ReadFileAsync(network, uri.LocalPath, cancel.Token).ConfigureAwait(false)
-                : await DownloadAsync(network, uri, cancel.Token).ConfigureAwait(false);
+                : await DownloadAsync(network, uri, options, cancel.Token).ConfigureAwait(false);
             failure = null;
         }
         catch (FetchFailure e)
         {
             failure = e.Message;
+            errorBody = e.ErrorBody;
         }
         catch (Exception) when (cancel.IsCancellationRequested)
         {
@@ -72,29 +79,57 @@ public sealed partial class Fetch
         {
             shutdown.Unregister();
         }
-        Finish(body, failure);
+        if (failure is not null && options.SaveTo is { } partial && !uri.IsFile) TryDelete(partial);
+        Finish(body, failure, errorBody);
     }
 
-    private async Task<byte[]> DownloadAsync(Network network, Uri uri, CancellationToken token)
+    private async Task<byte[]> DownloadAsync(Network network, Uri uri, FetchOptions limits, CancellationToken token)
     {
         var idleLimit = network.IdleTimeout;
-        var max = network.MaxAnswerBytes;
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(token);
+        var max = limits.MaxBytes ?? network.MaxAnswerBytes;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The deadline and the rate floor trip this source; the idle time-out trips the one linked below it.
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(token);
+        if (limits.Deadline is { } deadline) bounded.CancelAfter(deadline);
+        var tooSlow = false;
+        using var watchdog = limits.MinBytesPerSecond > 0 ? new Timer(_ =>
+        {
+            var elapsed = clock.Elapsed;
+            if (elapsed < limits.RateGrace || Interlocked.Read(ref received) >= limits.MinBytesPerSecond * elapsed.TotalSeconds) return;
+            tooSlow = true;
+            // A check already under way when the fetch ended may find the source gone.
+            try { bounded.Cancel(); }
+            catch (ObjectDisposedException) { }
+        }, null, RateCheckInterval, RateCheckInterval) : null;
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(bounded.Token);
         idle.CancelAfter(idleLimit);
         long? length = null;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await network.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
-            // An error page is never handed on as if it were the thing asked for, so its body is not read.
-            if (!response.IsSuccessStatusCode) throw new FetchFailure(DescribeStatus(response));
+            // An error page is never handed on as if it were the thing asked for; only its start is kept, as the reason.
+            if (!response.IsSuccessStatusCode) throw new FetchFailure(DescribeStatus(response), await ReadErrorBodyAsync(response, idle, idleLimit, token).ConfigureAwait(false));
             length = response.Content.Headers.ContentLength;
             if (length > max) throw new FetchFailure(TooLarge(max));
             if (length is { } announced) Interlocked.Exchange(ref expected, announced);
             await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+            if (limits.SaveTo is { } file)
+            {
+                var saved = await SaveAllAsync(stream, file, max, idle, idleLimit, token).ConfigureAwait(false);
+                if (length is { } expectedLength && saved != expectedLength) throw new FetchFailure(CutOff(saved, expectedLength));
+                return [];
+            }
             var body = await ReadAllAsync(stream, length, (int)Math.Min(length ?? 0, MaxInitialBuffer), max, idle, idleLimit, token).ConfigureAwait(false);
             if (length is { } whole && body.Length != whole) throw new FetchFailure(CutOff(body.Length, whole));
             return body;
+        }
+        catch (OperationCanceledException) when (bounded.IsCancellationRequested && !token.IsCancellationRequested)
+        {
+            var got = Interlocked.Read(ref received);
+            throw new FetchFailure(tooSlow
+                ? $"too slow: {got} bytes in {FormatSeconds(clock.Elapsed)}, below {limits.MinBytesPerSecond} bytes a second"
+                : $"not finished within {FormatSeconds(limits.Deadline!.Value)} ({got} bytes arrived)");
         }
         catch (OperationCanceledException) when (idle.IsCancellationRequested && !token.IsCancellationRequested)
         {
@@ -104,6 +139,51 @@ public sealed partial class Fetch
         {
             var got = Interlocked.Read(ref received);
             throw new FetchFailure(length is { } whole ? CutOff(got, whole) : $"connection closed by {uri.Host}:{uri.Port} after {got} bytes, before the answer ended");
+        }
+    }
+
+    /// <summary>Streams the body into a new file at <paramref name="path"/>, at most <paramref name="max"/> bytes, flushed to the disk; returns its length.</summary>
+    private async Task<long> SaveAllAsync(Stream source, string path, long max, CancellationTokenSource idle, TimeSpan idleLimit, CancellationToken token)
+    {
+        var buffer = new byte[MinGrowth];
+        long count = 0;
+        await using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.Asynchronous);
+        int read;
+        while ((read = await ReadChunkAsync(source, buffer, idle, idleLimit, token).ConfigureAwait(false)) > 0)
+        {
+            count += read;
+            if (count > max) throw new FetchFailure(TooLarge(max));
+            await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            Interlocked.Exchange(ref received, count);
+        }
+        // Renamed over a good file next: its bytes must be on the disk before the name is.
+        file.Flush(flushToDisk: true);
+        return count;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static async Task<byte[]> ReadErrorBodyAsync(HttpResponseMessage response, CancellationTokenSource idle, TimeSpan idleLimit, CancellationToken token)
+    {
+        try
+        {
+            await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+            var buffer = new byte[MaxErrorBody];
+            var count = 0;
+            int read;
+            while (count < buffer.Length && (read = await ReadChunkAsync(stream, buffer.AsMemory(count), idle, idleLimit, token).ConfigureAwait(false)) > 0)
+                count += read;
+            return buffer[..count];
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException or OperationCanceledException)
+        {
+            // The status already says the request failed; a body that does not come says nothing more.
+            return [];
         }
     }
 

@@ -3,7 +3,7 @@ using System.Text;
 namespace Tavo.Platform;
 
 /// <summary>
-/// One fetch of an http://, https:// or file:// URL, made by <see cref="Network.Fetch"/>. The transfer runs in
+/// One fetch of an http://, https:// or file:// URL, made by <see cref="Network.Fetch(string)"/>. The transfer runs in
 /// the background; poll <see cref="IsDone"/> on the main thread (or wait with <see cref="Wait.For"/>), then read
 /// the results. Never throws: every failure, including a URL that cannot be fetched, ends as <see cref="Error"/>.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     private volatile bool done;
     private bool disposed;
     private byte[] bytes = [];
+    private byte[] errorBody = [];
     private string? error;
     private long received;
     private long expected = -1;
@@ -22,9 +23,12 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     private ImageData? image;
     private string? imageError;
 
-    internal Fetch(Network network, string url)
+    private readonly FetchOptions options;
+
+    internal Fetch(Network network, string url, FetchOptions? options = null)
     {
         Url = url;
+        this.options = options ?? new FetchOptions();
         if (network.IsDisposed)
         {
             Finish(null, "network closed");
@@ -77,6 +81,15 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
         }
     }
 
+    /// <summary>The file the body was streamed to (see <see cref="FetchOptions.SaveTo"/>) once the fetch succeeded; null otherwise.</summary>
+    public string? SavedFile => Succeeded ? options.SaveTo : null;
+
+    /// <summary>
+    /// The start (at most 4 KiB) of the body of an answer with an error status, as UTF-8 text: what the server
+    /// says about why. "" for every other outcome.
+    /// </summary>
+    public string ErrorText => done && error is not null ? DecodeUtf8(errorBody) : "";
+
     /// <summary>The body decoded as a PNG or JPEG picture on first access; null when it is not one (see <see cref="ImageError"/>).</summary>
     public ImageData? Image
     {
@@ -109,6 +122,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
             disposed = true;
             error ??= "fetch disposed";
             bytes = [];
+            errorBody = [];
             text = null;
             image = null;
             imageError = "fetch disposed";
@@ -119,12 +133,13 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     }
 
     /// <summary>Publishes the outcome once: the fields first, then the volatile done flag the main thread polls.</summary>
-    private void Finish(byte[]? body, string? failure)
+    private void Finish(byte[]? body, string? failure, byte[]? failedBody = null)
     {
         lock (gate)
         {
             if (disposed || done) return;
             bytes = failure is null ? body ?? [] : [];
+            errorBody = failure is null ? [] : failedBody ?? [];
             error = failure;
             done = true;
         }

@@ -60,6 +60,9 @@ public sealed partial class Network : IDisposable
     /// </summary>
     public Fetch Fetch(string url) => new(this, url);
 
+    /// <summary>As <see cref="Fetch(string)"/>, within the limits of <paramref name="options"/> and, if it says so, into a file.</summary>
+    public Fetch Fetch(string url, FetchOptions options) => new(this, url, options);
+
     /// <summary>Cancels every fetch in flight and stops probing. Safe to call twice.</summary>
     public void Dispose()
     {

@@ -24,6 +24,8 @@ public sealed class AppHost : IDisposable
     private readonly ILoggerFactory loggerFactory;
     private readonly ILoggerFactory? ownedLoggerFactory;
     private readonly ILogger log;
+    // Why the data folder cannot hold the store, downloads and log; the run ends before it starts.
+    private readonly string? dataFolderProblem;
     private readonly Stopwatch clock = new();
     private IWindowBackend? window;
     private ScriptPlayer? script;
@@ -34,7 +36,10 @@ public sealed class AppHost : IDisposable
     public AppHost(AppHostOptions options)
     {
         this.options = options;
+        dataFolderProblem = DataFolder.Unusable(options.Settings.DataDirectory);
         if (options.LoggerFactory is { } given) loggerFactory = given;
+        // With no folder to write the log to, the one line the run ends with goes to the error output.
+        else if (dataFolderProblem is not null) loggerFactory = ownedLoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
         else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog);
         log = loggerFactory.CreateLogger("Tavo.Host");
     }
@@ -118,10 +123,17 @@ public sealed class AppHost : IDisposable
 
     /// <summary>
     /// The whole run: open, frames until quit, the quit screenshot, shut down. Returns 0 for a clean run,
-    /// 2 when the script cannot be used, 1 when anything failed on the way (logged as an error).
+    /// 2 when the script cannot be used, 1 when anything failed on the way (logged as an error), and 1 with one
+    /// line on the error output when the data folder cannot be used.
     /// </summary>
     public int Run()
     {
+        if (dataFolderProblem is not null)
+        {
+            options.Error.WriteLine($"The data folder {options.Settings.DataDirectory} cannot be used: {dataFolderProblem}");
+            disposed = true;
+            return Failure;
+        }
         int code;
         try
         {

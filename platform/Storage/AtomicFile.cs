@@ -47,6 +47,37 @@ public static partial class AtomicFile
         }
     }
 
+    /// <summary>
+    /// A fresh path beside <paramref name="path"/> for its next content, of the kind <see cref="Write"/> uses: a
+    /// leftover of a killed process is swept like one of <see cref="Write"/>'s. Put the content there (flushed
+    /// to the disk), then <see cref="Commit"/> it.
+    /// </summary>
+    public static string TemporaryPathFor(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var target = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(target) ?? throw new ArgumentException($"'{path}' names a root folder, not a file.", nameof(path));
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, TemporaryName(Path.GetFileName(target)));
+    }
+
+    /// <summary>
+    /// Renames <paramref name="temporary"/> (from <see cref="TemporaryPathFor"/>, already on the disk) over
+    /// <paramref name="path"/>. On failure the temporary file is removed, the old file is left as it was, and the error is thrown.
+    /// </summary>
+    public static void Commit(string temporary, string path)
+    {
+        try
+        {
+            File.Move(temporary, Path.GetFullPath(path), overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
     /// <summary>True for the name of a temporary file that <see cref="Write"/> creates (and a killed process may leave behind).</summary>
     public static bool IsTemporaryName(string fileName) => TemporaryPattern().IsMatch(fileName);
 

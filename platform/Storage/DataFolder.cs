@@ -48,6 +48,26 @@ public sealed class DataFolder
     }
 
     /// <summary>
+    /// Null when a data folder can live at <paramref name="root"/> (it exists or can be made, and a file can be
+    /// written in it), else why not, in words. The store, the downloads and the log all need that.
+    /// </summary>
+    public static string? Unusable(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        try
+        {
+            var folder = Directory.CreateDirectory(root).FullName;
+            var probe = Path.Combine(folder, ".write-check.tmp-" + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
     /// The absolute path of <paramref name="path"/> inside the folder ("" or "." is the folder itself).
     /// Both '/' and '\' separate folders, so a name means the same file on every system.
     /// </summary>
@@ -97,6 +117,21 @@ public sealed class DataFolder
     {
         ArgumentNullException.ThrowIfNull(text);
         AtomicFile.Write(Resolve(path, allowRoot: false), Utf8.GetBytes(text));
+    }
+
+    /// <summary>
+    /// A fresh temporary path beside <paramref name="path"/> for a download that replaces it only once it checks
+    /// out (<see cref="Replace"/>); never listed, and swept when a killed process leaves it behind.
+    /// </summary>
+    public string TemporaryPathFor(string path) => AtomicFile.TemporaryPathFor(Resolve(path, allowRoot: false));
+
+    /// <summary>Renames <paramref name="temporary"/> (from <see cref="TemporaryPathFor"/>) over the file at <paramref name="path"/>.</summary>
+    /// <exception cref="ArgumentException">The temporary file is not one of this folder's.</exception>
+    public void Replace(string temporary, string path)
+    {
+        var from = Resolve(temporary, allowRoot: false);
+        if (!AtomicFile.IsTemporaryName(Path.GetFileName(from))) throw Refused(temporary, "it is not a temporary file of the folder");
+        AtomicFile.Commit(from, Resolve(path, allowRoot: false));
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Tavo.Platform;
 
@@ -7,12 +8,15 @@ public sealed partial class PreferenceStore
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteReadOnly = 8;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it if needed. A file that is not a sound store
     /// is moved aside (to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c>, never deleted), logged as an error, and
     /// replaced by an empty store. A file that cannot be opened at all (no permission, no space) is logged
-    /// as an error and the store lives in memory for this run.
+    /// as an error and the store lives in memory for this run. A file that can be read but not written (write
+    /// protected, a read-only disk) is logged as an error too and copied into memory: the run sees what it
+    /// holds, and what the run changes is not kept.
     /// </summary>
     public static PreferenceStore Open(string path, EngineLog log)
     {
@@ -37,6 +41,10 @@ public sealed partial class PreferenceStore
             }
             log.Error($"The preference store {file} is damaged ({unreadable.Message}); moved it to {aside} and started an empty store.");
         }
+        catch (SqliteException readOnly) when (readOnly.SqliteErrorCode == SqliteReadOnly)
+        {
+            return CopyIntoMemory(file, log);
+        }
         catch (SqliteException failed)
         {
             log.Error($"Could not open the preference store {file} ({failed.Message}); keeping preferences in memory for this run.");
@@ -60,6 +68,8 @@ public sealed partial class PreferenceStore
         var connection = Connect(file);
         try
         {
+            // SQLite quietly opens a file it may not write read-only; the first write would then fail.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1) throw new SqliteException("the file is read-only", SqliteReadOnly);
             // Everything is checked before anything is written, so a file moved aside is exactly the
             // file the user had. The first statement reads the header: a file that is not a database fails here.
             var check = Scalar(connection, "PRAGMA quick_check");
@@ -96,6 +106,27 @@ public sealed partial class PreferenceStore
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private static PreferenceStore CopyIntoMemory(string file, EngineLog log)
+    {
+        var store = OpenInMemory();
+        try
+        {
+            using var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            source.Open();
+            source.BackupDatabase(store.connection);
+            // The copy brings the file's table; one of another shape would fail every read.
+            Scalar(store.connection, "SELECT key, kind, int_value, text_value FROM prefs LIMIT 0");
+            log.Error($"The preference store {file} is read-only; using a copy in memory for this run, and nothing this run changes is saved.");
+            return store;
+        }
+        catch (SqliteException failed)
+        {
+            store.Dispose();
+            log.Error($"The preference store {file} is read-only and could not be read ({failed.Message}); keeping preferences in memory for this run.");
+            return OpenInMemory();
         }
     }
 

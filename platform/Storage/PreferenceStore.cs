@@ -5,7 +5,8 @@ namespace Tavo.Platform;
 /// <summary>
 /// The persistent key-value store of 32-bit integers and strings, in one SQLite table of typed keys.
 /// An absent int reads 0 and an absent string reads "" (or the default given); a key holding the other
-/// kind reads as absent. Every set and delete is committed when it returns. Made for the main thread.
+/// kind reads as absent. Every set and delete is committed when it returns, unless it runs inside
+/// <see cref="WriteTogether"/>, which commits a group of them as one. Made for the main thread.
 /// </summary>
 public sealed partial class PreferenceStore : IDisposable
 {
@@ -19,10 +20,15 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly SqliteCommand deleteKey;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand checkpoint;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
+    private readonly SqliteCommand rollback;
     // The store is meant for the main thread; the lock only keeps a stray call from another thread from
     // corrupting the shared prepared commands (it costs nothing when uncontended).
     private readonly Lock gate = new();
     private bool disposed;
+    private int groupDepth;
+    private bool saveAfterGroup;
 
     private PreferenceStore(SqliteConnection connection, string location)
     {
@@ -38,6 +44,10 @@ public sealed partial class PreferenceStore : IDisposable
         deleteKey = Prepare("DELETE FROM prefs WHERE key = $key", ("$key", SqliteType.Text));
         deleteAll = Prepare("DELETE FROM prefs");
         checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
+        // IMMEDIATE takes the write lock at once, so a group never fails half way for want of it.
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
     }
 
     /// <summary>The database file, or ":memory:" when the file could not be opened (see the error log).</summary>
@@ -103,6 +113,41 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// Runs <paramref name="writes"/> as one commit: a reader, a later start after a kill or a power cut, sees
+    /// either every set and delete made inside it or none of them. When <paramref name="writes"/> throws, none
+    /// is kept and the exception goes on. A group inside a group joins the outer one.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (groupDepth == 0) begin.ExecuteNonQuery();
+            groupDepth++;
+        }
+        var done = false;
+        try
+        {
+            writes();
+            done = true;
+        }
+        finally
+        {
+            lock (gate)
+            {
+                groupDepth--;
+                if (groupDepth == 0 && !disposed)
+                {
+                    (done ? commit : rollback).ExecuteNonQuery();
+                    if (saveAfterGroup) checkpoint.ExecuteNonQuery();
+                    saveAfterGroup = false;
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Moves the committed writes from the write-ahead log into the database file and syncs it, so they
     /// survive a power cut as well as a crash (a crash alone never loses a committed write).
     /// </summary>
@@ -111,7 +156,9 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            checkpoint.ExecuteNonQuery();
+            // A checkpoint cannot move writes that are not committed yet: it waits for the group's end.
+            if (groupDepth > 0) saveAfterGroup = true;
+            else checkpoint.ExecuteNonQuery();
         }
     }
 
@@ -122,7 +169,7 @@ public sealed partial class PreferenceStore : IDisposable
         {
             if (disposed) return;
             disposed = true;
-            foreach (var command in new[] { getValue, hasKey, setValue, deleteKey, deleteAll, checkpoint }) command.Dispose();
+            foreach (var command in new[] { getValue, hasKey, setValue, deleteKey, deleteAll, checkpoint, begin, commit, rollback }) command.Dispose();
             connection.Dispose();
         }
     }
@@ -152,7 +199,7 @@ public sealed partial class PreferenceStore : IDisposable
             parameters[1].Value = kind;
             parameters[2].Value = number.HasValue ? number.Value : DBNull.Value;
             parameters[3].Value = (object?)text ?? DBNull.Value;
-            // No explicit transaction: each statement commits on its own before ExecuteNonQuery returns.
+            // Outside a group each statement commits on its own before ExecuteNonQuery returns.
             setValue.ExecuteNonQuery();
         }
     }

@@ -52,7 +52,8 @@ public sealed class AnalyticsEscapingTests
     [InlineData("", "")]
     [InlineData("com.vondrel.tavozarare", "com.vondrel.tavozarare")]
     [InlineData("1080x1920", "1080x1920")]
-    [InlineData("a&b=c+d", "a&b=c+d")]
+    [InlineData("a&b=c+d", "a%26b%3dc+d")]
+    [InlineData("com.x&cid=forged", "com.x%26cid%3dforged")]
     [InlineData("2.1 (beta)", "2.1%20(beta)")]
     [InlineData("1.0#7", "1.0%237")]
     [InlineData("50%", "50%25")]
@@ -60,7 +61,7 @@ public sealed class AnalyticsEscapingTests
     [InlineData("a\tb", "a%09b")]
     [InlineData("\"<>[\\]^`{|}", "%22%3c%3e%5b%5c%5d%5e%60%7b%7c%7d")]
     [InlineData("versión", "versi%c3%b3n")]
-    public void Raw_values_keep_printable_ascii_and_escape_only_what_a_request_line_cannot_carry(string text, string expected)
+    public void Raw_values_keep_printable_ascii_and_escape_only_what_a_request_line_cannot_carry_or_would_add_a_key(string text, string expected)
     {
         Assert.Equal(expected, AnalyticsEscaping.Raw(text));
     }

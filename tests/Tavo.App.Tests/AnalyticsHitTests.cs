@@ -70,6 +70,7 @@ public sealed class AnalyticsHitTests : IDisposable
     [Theory]
     [InlineData("Tavo & Co", "com.vondrel.tavozarare", "1.0 beta", "Tavo+%26+Co", "com.vondrel.tavozarare", "1.0%20beta")]
     [InlineData("Tavo/Zarare", "com.vondrel#tavo", "2.0", "Tavo%2fZarare", "com.vondrel%23tavo", "2.0")]
+    [InlineData("Tavo", "com.x&cid=forged", "1.0&z=1", "Tavo", "com.x%26cid%3dforged", "1.0%26z%3d1")]
     [InlineData("", "", "", "", "", "")]
     public void App_fields_arrive_with_name_escaped_and_package_and_version_as_given(
         string appName, string bundleID, string appVersion, string an, string aid, string av)
@@ -100,7 +101,8 @@ public sealed class AnalyticsHitTests : IDisposable
     [Theory]
     [InlineData(200, "collected", "GA Response : collected")]
     [InlineData(200, "", "GA Response : ")]
-    [InlineData(503, "busy", "GA Response : ")]
+    [InlineData(503, "busy", "GA Response : busy")]
+    [InlineData(400, "rejected: no tid", "GA Response : rejected: no tid")]
     public void The_answer_body_is_logged(int status, string body, string line)
     {
         collector.Status = status;

@@ -18,7 +18,7 @@ public sealed class AnalyticsRig : IDisposable
     {
         DataDirectory = dataDirectory ?? temp["data"];
         Window = new HeadlessWindow(1080, 1920);
-        var settings = new Settings { Offline = true, DataDirectory = DataDirectory, AnalyticsHost = analyticsHost, TrackingId = TrackingId };
+        var settings = new Settings { DataDirectory = DataDirectory, AnalyticsHost = analyticsHost, TrackingId = TrackingId };
         configure?.Invoke(settings);
         Engine = new Engine(new EngineOptions
         {

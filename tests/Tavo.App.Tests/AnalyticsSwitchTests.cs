@@ -57,6 +57,24 @@ public sealed class AnalyticsSwitchTests : IDisposable
     }
 
     [Fact]
+    public void Offline_nothing_is_sent_and_the_hit_is_logged_as_not_sent()
+    {
+        using (var rig = new AnalyticsRig(collector.Host, s => s.Offline = true))
+        {
+            rig.AddGa().Started("APPLICATION OPENED");
+            rig.Step();
+
+            Assert.Equal(0, rig.Engine.Tasks.Count);
+            Assert.Contains((LogLevel.Information, "GA: hit not sent (offline): APPLICATION OPENED"), rig.Lines);
+        }
+
+        using var control = new AnalyticsRig(collector.Host);
+        control.AddGa().Started("CONTROL");
+        collector.WaitFor("cd=CONTROL&");
+        Assert.Single(collector.Requests);
+    }
+
+    [Fact]
     public void Turning_analytics_off_stops_the_next_report()
     {
         Settings? settings = null;

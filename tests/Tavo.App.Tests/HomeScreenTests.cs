@@ -96,9 +96,18 @@ public sealed class HomeScreenTests : IDisposable
 
         Assert.Equal(90 * categories - 90, ui.temp_);
         Assert.Contains($"dfvdfbn : >>>>>>>>>> {ui.temp_}", run.Messages);
-        Assert.Equal(size ?? sceneSize, content.SizeDelta);
+        // The panel has at least its laid-out size, and grows about its centre where a button's label would lie outside it.
+        Assert.Equal((size ?? sceneSize).X, content.SizeDelta.X);
+        Assert.InRange(content.SizeDelta.Y, float.MinValue, (size ?? sceneSize).Y);
         Assert.Equal(position ?? scenePosition, content.AnchoredPosition);
         var buttons = content.Owner.Children;
+        var reach = Math.Abs(content.SizeDelta.Y) / 2;
+        foreach (var button in buttons)
+        {
+            var y = button.RectTransform!.AnchoredPosition.Y;
+            Assert.InRange(y + 99 * UIManager.ButtonScale / 2, -reach, reach);
+            Assert.InRange(y - (99 / 2f + 33) * UIManager.ButtonScale, -reach, reach);
+        }
         Assert.Equal(ui.cat_id_.Select(id => id.ToString()), buttons.Select(b => b.Name));
         Assert.Equal(ys.Select(y => new Vector2(0, y)), buttons.Select(b => b.RectTransform!.AnchoredPosition));
         Assert.All(buttons, b => Assert.Equal(new Vector3(1.409189f), b.Transform.LocalScale));

@@ -7,7 +7,8 @@ namespace Tavo.App.Tests;
 /// <summary>
 /// What the catalogue server of a refresh test serves, written as its catalogue folder. It starts as the built-in
 /// catalogue of <see cref="HomeAssets"/> (same ids, names, stamps and models); a test changes it before the server starts.
-/// Thumbnails and bundles hold bytes that say they were served, so a test tells them from the seeded ones.
+/// Thumbnails and bundles are real pictures and bundles of the shipped models, chosen by the model's stem, so they
+/// pass the app's checks and a test tells them from the seeded stand-ins.
 /// </summary>
 public sealed class RefreshCatalogue
 {
@@ -29,9 +30,16 @@ public sealed class RefreshCatalogue
     public static string Modified(string stamp) =>
         $"{stamp[..4]}-{stamp[4..6]}-{stamp[6..8]} {stamp[8..10]}:{stamp[10..12]}:{stamp[12..14]}";
 
-    public static byte[] ServedThumbnail(string stem) => System.Text.Encoding.UTF8.GetBytes("served thumbnail " + stem);
+    // Small shipped bundles: every refresh test opens each bundle it stores.
+    private static readonly string[] BundleStems = ["Penguin", "SpeedBoat", "RocketHouse"];
 
-    public static byte[] ServedBundle(string stem) => System.Text.Encoding.UTF8.GetBytes("served bundle " + stem);
+    public static byte[] ServedThumbnail(string stem) =>
+        File.ReadAllBytes(Directory.EnumerateFiles(Path.Combine(HomeAssets.Shipped, "Models"), "*.jpeg").Order(StringComparer.Ordinal).ElementAt(Pick(stem, 34)));
+
+    public static byte[] ServedBundle(string stem) =>
+        File.ReadAllBytes(Path.Combine(HomeAssets.Shipped, "Models", BundleStems[Pick(stem, BundleStems.Length)] + "_And.glb"));
+
+    private static int Pick(string stem, int choices) => stem.Sum(c => c) % choices;
 
     /// <summary>A real JPEG (a shipped thumbnail) served as the image of category <paramref name="id"/>.</summary>
     public static byte[] CategoryImage(int id) =>

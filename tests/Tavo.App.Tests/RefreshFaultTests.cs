@@ -34,20 +34,34 @@ public sealed class RefreshFaultTests
         Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The catalogue service failed 3 times in a row", StringComparison.Ordinal));
         AssertStoredCatalogueShown(run);
         Assert.Equal(6, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
+        // The reloads start over on the store the first round seeded; it is this release's, not one to clear.
+        Assert.DoesNotContain(run.Messages, m => m.StartsWith("Old model removed", StringComparison.Ordinal));
+        Assert.Single(run.Messages, m => m == "No Model is in local path lets");
+        Assert.All(HomeAssets.AllStems, stem => Assert.True(run.Engine.Data.Exists(stem + ".unity3d"), stem));
     }
 
     [Theory]
     [InlineData("short data", "\"data\" holds 3 items where \"totalRecord\" says 4")]
     [InlineData("wrong types", "\"status\" is not a decimal integer")]
     [InlineData("cut off", "the answer is not JSON")]
+    [InlineData("NUL in a name", "category 41: its name or stamp it holds a control character")]
+    [InlineData("tab in a name", "category 42: its name or stamp it holds a control character")]
+    [InlineData("separator in a name", "category 43: its name or stamp it holds the list separator")]
     public async Task An_unreadable_category_answer_is_a_failed_answer_and_the_stored_catalogue_is_shown(string fault, string problem)
     {
-        await using var run = await RefreshRun.Create(new RefreshCatalogue());
+        var catalogue = new RefreshCatalogue();
+        switch (fault)
+        {
+            case "NUL in a name": catalogue.Categories.Add(new RefreshCatalogue.Category(41, "Tavo\0Extras", "2018-01-01 00:00:00", [])); break;
+            case "tab in a name": catalogue.Categories.Add(new RefreshCatalogue.Category(42, "Tavo\tExtras", "2018-01-01 00:00:00", [])); break;
+            case "separator in a name": catalogue.Categories.Add(new RefreshCatalogue.Category(43, "Tavo~@#~Extras", "2018-01-01 00:00:00", [])); break;
+        }
+        await using var run = await RefreshRun.Create(catalogue);
         switch (fault)
         {
             case "short data": run.Server.Faults.TotalRecordExtra = 1; break;
             case "wrong types": run.Server.Faults.WrongTypes = true; break;
-            default: run.Server.Faults.TruncateBodiesOn(V2 + "ListCategories1"); break;
+            case "cut off": run.Server.Faults.TruncateBodiesOn(V2 + "ListCategories1"); break;
         }
 
         run.Start();
@@ -65,6 +79,8 @@ public sealed class RefreshFaultTests
         catalogue[27].Models.Add(("../Escaped", 5));
         catalogue[27].Models.Add(("Split~@#~Name", 6));
         catalogue[27].Models.Add(("Snow Man", 54));
+        catalogue[27].Models.Add(("Owl: Night", 8));
+        catalogue[27].Models.Add(("Owl...Wow", 9));
         await using var run = await RefreshRun.Create(catalogue);
 
         run.Start();
@@ -74,10 +90,12 @@ public sealed class RefreshFaultTests
         Assert.Contains(errors, m => m.StartsWith("Model 7 of category 27 ('Split~@#~Name') is left out: it holds the list separator", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Requests, r => r.Contains("Escaped") || r.Contains("Split"));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(run.Data)!, "Escaped.unity3d")));
-        Assert.Equal(7, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
-        Assert.EndsWith("~@#~Model 27 No 6~@#~Snow Man", run.Engine.Prefs.GetString("Sub_Categories_List_27"));
-        Assert.Equal("75~@#~75~@#~75~@#~250~@#~425~@#~425~@#~54", run.Engine.Prefs.GetString("Sub_Categories_pieceList_27"));
+        Assert.Equal(9, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
+        Assert.EndsWith("~@#~Model 27 No 6~@#~Snow Man~@#~Owl: Night~@#~Owl...Wow", run.Engine.Prefs.GetString("Sub_Categories_List_27"));
+        Assert.Equal("75~@#~75~@#~75~@#~250~@#~425~@#~425~@#~54~@#~8~@#~9", run.Engine.Prefs.GetString("Sub_Categories_pieceList_27"));
         Assert.Equal(RefreshCatalogue.ServedBundle("SnowMan"), run.Engine.Data.ReadAllBytes("SnowMan.unity3d"));
+        Assert.Equal(RefreshCatalogue.ServedBundle("Owl:Night"), run.Engine.Data.ReadAllBytes("Owl:Night.unity3d"));
+        Assert.Equal(RefreshCatalogue.ServedThumbnail("Owl...Wow"), run.Engine.Data.ReadAllBytes("Owl...Wow.jpeg"));
         Assert.Equal("20170115103000", run.Engine.Prefs.GetString("Category_TimeStramps").Split("~@#~")[2]);
     }
 
@@ -95,5 +113,21 @@ public sealed class RefreshFaultTests
         Assert.Equal("20~@#~26~@#~27~@#~40", run.Engine.Prefs.GetString("Category_Ids"));
         Assert.Equal("Lamp", run.Engine.Prefs.GetString("Sub_Categories_List_40"));
         Assert.NotNull(run.Ui!.CategoryImages[3]);
+    }
+
+    [Fact]
+    public async Task A_repeated_category_id_keeps_its_first_entry_with_a_warning()
+    {
+        await using var run = await RefreshRun.Create(new RefreshCatalogue());
+        run.Server.Faults.AddCategoryItem($$"""{"cat_id": 20, "cat_name": "Tavo Originals Again", "cat_image": "{{run.Server.BaseUrl}}/x.jpeg", "modified_on": "2018-01-01 00:00:00"}""");
+
+        run.Start();
+
+        Assert.Contains((LogLevel.Warning, "Category 20 is listed again at position 4; its first entry is kept"), run.Lines);
+        Assert.Equal("20~@#~26~@#~27", run.Engine.Prefs.GetString("Category_Ids"));
+        Assert.Equal("Tavo Originals~@#~Tavo Vehicles~@#~Tavo Minis", run.Engine.Prefs.GetString("Categories_List_Names"));
+        Assert.DoesNotContain(run.Requests, r => r.Contains("x.jpeg"));
+        Assert.Equal(["TAVO ORIGINALS", "TAVO VEHICLES", "TAVO MINIS"],
+            run.Scene.Find("Content")!.Children.Select(b => b.FindChild("Text")!.GetComponent<Tavo.Platform.Text>()!.Value));
     }
 }

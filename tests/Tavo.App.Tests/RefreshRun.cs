@@ -60,8 +60,8 @@ public sealed class RefreshRun : IAsyncDisposable
         return run;
     }
 
-    /// <summary>One start of the scene, online, until the home screen is ready.</summary>
-    public RefreshRun Start()
+    /// <summary>One start of the scene, online unless <paramref name="offline"/>, until the home screen is ready.</summary>
+    public RefreshRun Start(bool offline = false)
     {
         Engine?.Dispose();
         lock (lines) lines.Clear();
@@ -75,12 +75,12 @@ public sealed class RefreshRun : IAsyncDisposable
             AssetsDirectory = assets,
             Scenes = Program.Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { CatalogueHost = host, AnalyticsHost = host, DataDirectory = Data },
+            Settings = new Settings { CatalogueHost = host, AnalyticsHost = host, DataDirectory = Data, Offline = offline },
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         // The start-up asks whether the network is reachable after its first second; the probe is real I/O.
-        if (!SpinWait.SpinUntil(() => Engine.Net.ReachabilityKnown, Limit) || !Engine.Net.IsReachable)
-            throw new TimeoutException("the catalogue server did not read as reachable");
+        if (!SpinWait.SpinUntil(() => Engine.Net.ReachabilityKnown, Limit) || Engine.Net.IsReachable == offline)
+            throw new TimeoutException($"the catalogue server did not read as {(offline ? "unreachable" : "reachable")}");
         Engine.Start();
 
         var clock = Stopwatch.StartNew();

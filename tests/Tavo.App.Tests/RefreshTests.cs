@@ -82,6 +82,24 @@ public sealed class RefreshTests
     }
 
     [Fact]
+    public async Task An_offline_start_after_an_online_one_shows_the_refreshed_catalogue()
+    {
+        var catalogue = new RefreshCatalogue();
+        catalogue.Categories.RemoveAt(0);
+        catalogue[27].Models.Add(("Snow Man", 54));
+        await using var run = await RefreshRun.Create(catalogue);
+        run.Start();
+
+        run.Start(offline: true);
+
+        Assert.Contains("No Internet", run.Messages);
+        Assert.DoesNotContain(run.Messages, m => m.StartsWith("Old model removed", StringComparison.Ordinal));
+        Assert.Equal(["26", "27"], run.Scene.Find("Content")!.Children.Select(b => b.Name));
+        Assert.Equal(7, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
+        Assert.True(run.Engine.Data.Exists("SnowMan.unity3d"));
+    }
+
+    [Fact]
     public async Task A_different_count_refreshes_every_category_through_the_new_base_without_progress()
     {
         var catalogue = new RefreshCatalogue();

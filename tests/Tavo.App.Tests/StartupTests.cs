@@ -62,9 +62,27 @@ public sealed class StartupTests : IDisposable
         AssertBuiltInCatalogueStored(run.Engine);
         Assert.Contains("Red-Car1.jpeg", run.Engine.Data.ListFiles("", "*.jpeg").Select(Path.GetFileName));
         Assert.Contains("Tiny_BotThree.unity3d", run.Engine.Data.ListFiles("", "*.unity3d").Select(Path.GetFileName));
-        // The first run is not a migration: the release marker is written by a migration only.
-        Assert.False(run.Engine.Prefs.HasKey("MajorRelease3"));
+        // The first run is not a migration, and the seed marks the store as this release's.
+        Assert.Equal(1, run.Engine.Prefs.GetInt("MajorRelease3"));
         Assert.DoesNotContain("Old model removed", run.Messages);
+    }
+
+    [Fact]
+    public void The_second_start_of_a_new_install_keeps_the_first_ones_store_and_files()
+    {
+        using (var first = Start())
+        {
+            // What a refresh of the first start stored.
+            new CatalogueStore(first.Engine.Prefs).WriteHeader([new StoredCategory(20, "Tavo Originals", "20170101000000")]);
+        }
+
+        using var second = Start();
+
+        Assert.DoesNotContain(second.Messages, m => m.StartsWith("Old model removed", StringComparison.Ordinal));
+        Assert.DoesNotContain("No Model is in local path lets", second.Messages);
+        Assert.Equal("20170101000000", second.Engine.Prefs.GetString("Category_TimeStramps"));
+        Assert.Equal(["20"], second.Scene.Find("Content")!.Children.Select(b => b.Name));
+        Assert.All(HomeAssets.AllStems, stem => Assert.True(File.Exists(Path.Combine(Data, stem + ".unity3d")), stem));
     }
 
     [Fact]
@@ -96,9 +114,13 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_second_start_migrates_and_seeds_again_and_the_third_does_not_migrate()
+    public void A_store_of_the_older_release_migrates_and_seeds_again_and_the_next_start_does_not_migrate()
     {
-        using (Start()) { }
+        using (var older = Start())
+        {
+            // The older release stored a category count and never a release marker.
+            older.Engine.Prefs.DeleteKey("MajorRelease3");
+        }
         // Something of the older release's kind that the seed does not write, and a key it does not know.
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(temp["data/old/deeper"]).FullName, "Castle.unity3d"), [1]);
         File.WriteAllBytes(temp["data/Keep.dat"], [2]);
@@ -136,7 +158,6 @@ public sealed class StartupTests : IDisposable
     public void The_seed_is_written_again_only_when_all_three_sentinel_thumbnails_are_gone(int[] deleted, bool seedsAgain)
     {
         using (Start()) { }
-        using (Start()) { } // the migration's start: from here on the seed flag is the seed's own
         using (var prefs = PreferenceStore.Open(temp["data/prefs.db"], new EngineLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)))
         {
             // A later refresh stored another catalogue.
@@ -151,6 +172,29 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(seedsAgain ? "20160420113931~@#~20160420113307~@#~20160402101729" : "20170101000000", run.Engine.Prefs.GetString("Category_TimeStramps"));
         if (seedsAgain) AssertBuiltInCatalogueStored(run.Engine);
         Assert.Equal(seedsAgain ? 3 : 1, run.Scene.Find("Content")!.Children.Count);
+    }
+
+    [Theory]
+    [InlineData("Categories_Count", int.MaxValue, 3)]
+    [InlineData("Categories_Count", -5, 0)]
+    [InlineData("Sub_Categories_Count_27", int.MaxValue, 3)]
+    public void A_damaged_count_is_read_as_its_lists_length_and_the_home_screen_still_comes(string key, int damaged, int buttons)
+    {
+        using (Start()) { }
+        using (var prefs = PreferenceStore.Open(temp["data/prefs.db"], new EngineLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)))
+            prefs.SetInt(key, damaged);
+
+        using var run = Start();
+
+        Assert.Equal(buttons, run.Scene.Find("Content")!.Children.Count);
+        if (buttons == 0) return;
+        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = 0;
+        var before = run.Lines.Count;
+        run.OpenCategory(27);
+        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = 0;
+        // One card a stored name, whatever the count claims.
+        Assert.Equal(HomeAssets.ModelNames[27].Select((n, i) => $"S_Cat_Name {i + 1} : {n}"),
+            run.Lines.Skip(before).Select(l => l.Message).Where(m => m.StartsWith("S_Cat_Name ", StringComparison.Ordinal)));
     }
 
     [Fact]

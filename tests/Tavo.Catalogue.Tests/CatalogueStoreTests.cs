@@ -55,6 +55,21 @@ public sealed class CatalogueStoreTests : IDisposable
         Assert.Equal([new StoredCategory(26, "Good", "s2")], store.ReadHeader());
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(int.MaxValue, 3)]
+    [InlineData(-5, 0)]
+    public void A_count_beyond_the_lists_reads_as_their_length_and_a_repeated_id_keeps_its_first_entry(int count, int read)
+    {
+        prefs.SetInt("Categories_Count", count);
+        prefs.SetString("Categories_List_Names", "A~@#~B~@#~Again~@#~C");
+        prefs.SetString("Category_Ids", "5~@#~6~@#~5~@#~7");
+        prefs.SetString("Category_TimeStramps", "1~@#~2~@#~3~@#~4");
+
+        StoredCategory[] all = [new(5, "A", "1"), new(6, "B", "2"), new(7, "C", "4")];
+        Assert.Equal(all.Take(count == int.MaxValue ? 3 : read == 0 ? 0 : 2), store.ReadHeader());
+    }
+
     [Fact]
     public void An_empty_store_has_no_categories_and_no_models()
     {

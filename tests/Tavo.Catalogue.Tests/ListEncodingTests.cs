@@ -55,4 +55,18 @@ public sealed class ListEncodingTests
     {
         Assert.Equal(items, ListEncoding.Split(ListEncoding.Join(items)));
     }
+
+    [Theory]
+    [InlineData("Tavo Minis", null)]
+    [InlineData("Owl: Night ~@# é 装载中", null)]
+    [InlineData("Tavo\0Minis", "control character")]
+    [InlineData("Tavo\tMinis", "control character")]
+    [InlineData("2016\n", "control character")]
+    [InlineData("a~@#~b", "list separator")]
+    public void Only_items_a_stored_list_can_hold_whole_are_accepted(string item, string? refusal)
+    {
+        var why = ListEncoding.ItemRefusal(item);
+        if (refusal is null) Assert.Null(why);
+        else Assert.Contains(refusal, why);
+    }
 }

@@ -6,6 +6,8 @@ using Tavo.StoreWriter;
 // Modes:
 //   prefs  <store file> <first index> <count>  sets key_i = i and prints "committed i" after each set returns
 //   atomic <file> <size> <count>              writes the two contents in turn and prints "wrote k" after each
+//   catalogue <store file> <scenario> <n>      the catalogue's grouped writes, the process killing itself as SQLite
+//                                              starts statement n (0: never); prints "ran N" for the N statements run
 //   bench  <folder> <calls>                   prints the median cost of SetInt, GetInt and SetString
 var log = new EngineLog(NullLogger.Instance);
 log.Written += (level, message) => Console.Error.WriteLine($"{level}: {message}");
@@ -38,6 +40,12 @@ switch (args.FirstOrDefault())
         }
         return 0;
     }
+    case "catalogue" when args.Length == 4:
+    {
+        using var store = PreferenceStore.Open(args[1], log);
+        Console.WriteLine($"ran {CatalogueWrites.Run(store, args[2], int.Parse(args[3]))}");
+        return 0;
+    }
     case "bench" when args.Length == 3:
     {
         var calls = int.Parse(args[2]);
@@ -54,7 +62,7 @@ switch (args.FirstOrDefault())
         return 0;
     }
     default:
-        Console.Error.WriteLine("usage: prefs <file> <first> <count> | atomic <file> <size> <count> | bench <folder> <calls>");
+        Console.Error.WriteLine("usage: prefs <file> <first> <count> | atomic <file> <size> <count> | catalogue <file> <seed|refresh> <n> | bench <folder> <calls>");
         return 2;
 }
 

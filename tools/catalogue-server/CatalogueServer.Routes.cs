@@ -53,12 +53,54 @@ public sealed partial class CatalogueServer
     private static string Target(HttpContext context) =>
         context.Features.Get<IHttpRequestFeature>()?.RawTarget is { Length: > 0 } raw ? raw : context.Request.Path + context.Request.QueryString;
 
-    private Task Send(HttpContext context, byte[] body, string contentType)
+    private async Task Send(HttpContext context, byte[] body, string contentType)
     {
-        if (Faults.TruncatesOn(Target(context))) body = body[..(body.Length / 2)];
+        var fault = Faults.BodyFaultFor(Target(context));
+        body = fault switch
+        {
+            BodyFault.Truncate => body[..(body.Length / 2)],
+            BodyFault.Empty => [],
+            BodyFault.Garbage => Noise(body.Length),
+            _ => body,
+        };
         context.Response.ContentType = contentType;
-        context.Response.ContentLength = body.Length;
-        return context.Response.Body.WriteAsync(body).AsTask();
+        context.Response.ContentLength = fault == BodyFault.WrongLength ? body.Length + 1000 : body.Length;
+        if (fault == BodyFault.Drip)
+        {
+            await Drip(context, body);
+            return;
+        }
+        await context.Response.Body.WriteAsync(body);
+        if (fault != BodyFault.WrongLength) return;
+        // The length promised more than came: the client sees the connection close before the answer ends.
+        await context.Response.Body.FlushAsync();
+        context.Abort();
+    }
+
+    private async Task Drip(HttpContext context, byte[] body)
+    {
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
+        try
+        {
+            for (var i = 0; i < body.Length; i++)
+            {
+                await context.Response.Body.WriteAsync(body.AsMemory(i, 1), either.Token);
+                await context.Response.Body.FlushAsync(either.Token);
+                await Task.Delay(Faults.DripInterval, either.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            context.Abort();
+        }
+    }
+
+    // Noise of a fixed seed, so a spoilt answer is the same on every run.
+    private static byte[] Noise(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        return bytes;
     }
 
     private async Task ServeFile(HttpContext context)
@@ -96,18 +138,23 @@ public sealed partial class CatalogueServer
 
     // Category answers give "status" as a number and "totalRecord" as text, model answers the other way round,
     // so a client meets both forms the format allows.
-    private byte[] CategoryAnswer() => Envelope(number: true, categories.Count, json =>
+    private byte[] CategoryAnswer()
     {
-        foreach (var c in categories)
+        var extras = Faults.ExtraCategoryItems;
+        return Envelope(number: true, categories.Count + extras.Count, json =>
         {
-            json.WriteStartObject();
-            Integer(json, "cat_id", c.Id, asText: false);
-            json.WriteString("cat_name", c.Name);
-            json.WriteString("cat_image", Absolute(CategoryImageUrl(c)));
-            json.WriteString("modified_on", c.Modified);
-            json.WriteEndObject();
-        }
-    });
+            foreach (var c in categories)
+            {
+                json.WriteStartObject();
+                Integer(json, "cat_id", c.Id, asText: false);
+                json.WriteString("cat_name", c.Name);
+                json.WriteString("cat_image", Absolute(CategoryImageUrl(c)));
+                json.WriteString("modified_on", c.Modified);
+                json.WriteEndObject();
+            }
+            foreach (var item in extras) json.WriteRawValue(item);
+        });
+    }
 
     private byte[] ModelAnswer(string? catId)
     {

@@ -4,6 +4,7 @@ using Tavo.CatalogueServer;
 // Serves a catalogue folder on 127.0.0.1 until Ctrl+C.
 var port = CatalogueServer.DefaultPort;
 string? folder = null;
+var faults = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -17,8 +18,13 @@ for (var i = 0; i < args.Length; i++)
             folder = value;
             i++;
             break;
+        case "--fault" when value is not null:
+            faults.Add(value);
+            i++;
+            break;
         default:
-            Console.Error.WriteLine("usage: Tavo.CatalogueServer [--port N (0 = a free one; default 5080)] [--catalogue DIR]");
+            Console.Error.WriteLine("usage: Tavo.CatalogueServer [--port N (0 = a free one; default 5080)] [--catalogue DIR]"
+                + " [--fault KIND:PREFIX]... (KIND: transport, truncate, empty, garbage, wronglength, drip)");
             return 2;
     }
 }
@@ -30,7 +36,14 @@ await using var server = await CatalogueServer.StartAsync(new CatalogueServerOpt
     Port = port,
     Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"),
 });
+foreach (var rule in faults)
+{
+    if (server.Faults.TryAdd(rule)) continue;
+    Console.Error.WriteLine($"not a fault: '{rule}' (KIND:PREFIX, KIND one of transport, truncate, empty, garbage, wronglength, drip)");
+    return 2;
+}
 Console.WriteLine($"serving {folder}");
+foreach (var rule in faults) Console.WriteLine($"fault:            {rule}");
 Console.WriteLine($"V2 base:          {server.BaseUrl}{CatalogueServer.V2Base}");
 Console.WriteLine($"new base:         {server.BaseUrl}{CatalogueServer.NewBase}");
 Console.WriteLine($"development base: {server.BaseUrl}{CatalogueServer.DevelopmentBase}");

@@ -77,6 +77,47 @@ public sealed class FaultSwitchTests : ServerTest
         Assert.Equal(whole[..(whole.Length / 2)], bundle);
     }
 
+    [Theory]
+    [InlineData(BodyFault.Empty)]
+    [InlineData(BodyFault.Garbage)]
+    [InlineData(BodyFault.Drip)]
+    public async Task A_body_fault_spoils_only_the_matching_files(BodyFault fault)
+    {
+        Server.Faults.DripInterval = TimeSpan.FromMilliseconds(1);
+        Server.Faults.BodyFaultOn("/files/models/RedBall.jpeg", fault);
+        var whole = TestCatalogue.BytesOf("toys/RedBall.jpeg");
+
+        var spoilt = await Http.GetByteArrayAsync(Server.BaseUrl + "/files/models/RedBall.jpeg");
+
+        switch (fault)
+        {
+            case BodyFault.Empty: Assert.Empty(spoilt); break;
+            case BodyFault.Garbage: Assert.Equal(whole.Length, spoilt.Length); Assert.NotEqual(whole, spoilt); break;
+            default: Assert.Equal(whole, spoilt); break;
+        }
+        Assert.Equal(TestCatalogue.BytesOf("toys/RedBall.glb"), await Http.GetByteArrayAsync(Server.BaseUrl + "/files/models/RedBall.unity3d"));
+    }
+
+    [Fact]
+    public async Task A_wrong_length_promises_more_than_it_sends_and_drops_the_connection()
+    {
+        Server.Faults.BodyFaultOn("/files/models/", BodyFault.WrongLength);
+
+        await Assert.ThrowsAnyAsync<Exception>(() => Http.GetByteArrayAsync(Server.BaseUrl + "/files/models/RedBall.unity3d"));
+    }
+
+    [Theory]
+    [InlineData("drip:/files/", true)]
+    [InlineData("WrongLength:/", true)]
+    [InlineData("transport:/vondrel_V2/", true)]
+    [InlineData("slow:/files/", false)]
+    [InlineData("drip", false)]
+    [InlineData(":/files/", false)]
+    public void A_fault_rule_of_the_command_line_reads_kind_and_prefix(string rule, bool valid)
+    {
+        Assert.Equal(valid, Server.Faults.TryAdd(rule));
+    }
+
     [Fact]
     public async Task Total_record_extra_claims_more_items_than_data_holds()
     {

@@ -18,6 +18,37 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AGroupThatThrowsKeepsNoneOfItsWritesAndAnInnerGroupJoinsTheOuterOne()
+    {
+        using (var store = fixture.OpenStore())
+        {
+            store.SetString("kept", "before");
+            var thrown = Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.SetString("kept", "changed");
+                store.WriteTogether(() => store.SetInt("inner", 1));
+                store.DeleteAll();
+                store.Save();
+                throw new InvalidOperationException("half way");
+            }));
+            Assert.Equal("half way", thrown.Message);
+            Assert.Equal("before", store.GetString("kept"));
+            Assert.False(store.HasKey("inner"));
+
+            store.WriteTogether(() =>
+            {
+                store.SetString("kept", "after");
+                store.WriteTogether(() => store.SetInt("inner", 2));
+                store.Save();
+            });
+        }
+
+        using var reopened = fixture.OpenStore();
+        Assert.Equal("after", reopened.GetString("kept"));
+        Assert.Equal(2, reopened.GetInt("inner"));
+    }
+
+    [Fact]
     public void AKeyOfTheOtherKindReadsAsAbsentButIsPresent()
     {
         using var store = fixture.OpenStore();

@@ -13,6 +13,8 @@ internal static class LogoPictures
         Home("originals-zh", Palette.Blue, "塔沃", "原创"),
         Home("vehicles-zh", Palette.Green, "塔沃", "车辆"),
         Home("minis-zh", Palette.Red, "塔沃", "迷你"),
+        // For a category the app has no logo of its own for: the button's label below it carries the name.
+        Home("neutral", Palette.Grey, "TAVO", "ZARARE"),
         Selection("vehicles-en", Palette.Green, "TAVO", "VEHICLES"),
         Selection("vehicles-zh", Palette.Green, "塔沃", "车辆"),
         Selection("minis-en", Palette.Red, "TAVO", "MINIS"),

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App.Tests.Support;
+using Tavo.Catalogue;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>
+/// The executable over a data folder it may not write: a store it can only read, a folder it cannot make. The
+/// app runs as a user without write access (the "nobody" account when the tests run as root, who may write anything).
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class DataFolderFaultTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    private readonly TempFolder temp = new();
+
+    public DataFolderFaultTests() => File.SetUnixFileMode(temp.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+        | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+
+    [Fact]
+    public async Task A_read_only_store_says_so_and_the_app_runs_on_a_copy_in_memory()
+    {
+        var data = temp["data"];
+        var (seeded, seedOutput) = await RunApp(privileged: true, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+        Assert.True(seeded == 0, seedOutput);
+        using (var prefs = PreferenceStore.Open(Path.Combine(data, "prefs.db"), new EngineLog(NullLogger.Instance)))
+            new CatalogueStore(prefs).WriteHeader([new StoredCategory(26, "Tavo Vehicles", "20160420113307"), new StoredCategory(27, "Tavo Minis", "20160402101729")]);
+        File.SetUnixFileMode(Path.Combine(data, "prefs.db"), UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(data, (UnixFileMode)0b111_111_111);
+        Directory.Delete(HostLogging.LogDirectory(data), recursive: true);
+
+        var (code, output) = await RunApp(privileged: false, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        var lines = LogFiles.Lines(data);
+        Assert.Single(lines, l => l.Contains("[ERR]") && l.Contains("is read-only; using a copy in memory for this run"));
+        var stored = lines.SkipWhile(l => !l.EndsWith("No Internet")).TakeWhile(l => !l.EndsWith("DONE")).Skip(1).Select(l => l[(l.IndexOf("] ") + 2)..]);
+        Assert.Equal(["Tavo Vehicles", "Tavo Minis"], stored);
+        Assert.Contains(lines, l => l.EndsWith("Load Category image"));
+        Assert.DoesNotContain(lines, l => l.Contains("start-up", StringComparison.OrdinalIgnoreCase) && l.Contains("[ERR]"));
+    }
+
+    [Fact]
+    public async Task A_data_folder_that_cannot_be_written_ends_the_run_with_1_and_one_line()
+    {
+        var locked = Directory.CreateDirectory(temp["locked"]).FullName;
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        var data = Path.Combine(locked, "data");
+
+        var (code, output) = await RunApp(privileged: false, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The data folder {data} cannot be used: ", line);
+        Assert.False(Directory.Exists(data));
+    }
+
+    /// <summary>Runs Tavo.App.dll; <paramref name="privileged"/> false drops to an account that may not write other users' files.</summary>
+    private async Task<(int Code, string Output)> RunApp(bool privileged, params string[] args)
+    {
+        var dropRights = !privileged && Environment.IsPrivilegedProcess;
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(dropRights ? "setpriv" : host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dropRights)
+        {
+            foreach (var arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", host }) start.ArgumentList.Add(arg);
+            // The account has no home; the host wants one for its own first-run files.
+            start.Environment["HOME"] = start.Environment["DOTNET_CLI_HOME"] = temp.Path;
+        }
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TAVO_", StringComparison.OrdinalIgnoreCase)).ToArray())
+            start.Environment.Remove(name);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the app did not quit within {Limit.TotalSeconds} s");
+        }
+        return (process.ExitCode, await stdout + await stderr);
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(temp.Path, "*", SearchOption.AllDirectories).Prepend(temp.Path))
+            File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
+        temp.Dispose();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Tavo.Platform.Tests.Net;
+
+/// <summary>A fetch's own limits (deadline, rate floor, size) and a body streamed to a file, against a raw loopback server.</summary>
+public sealed class FetchLimitTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly byte[] Body = Encoding.UTF8.GetBytes("the answer: 42");
+
+    private readonly LoopbackServer server = new();
+    private readonly Network network = new(new Settings { Offline = true }, new EngineLog(NullLogger.Instance));
+    private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-limits-").FullName;
+
+    public FetchLimitTests()
+    {
+        network.IdleTimeout = TimeSpan.FromSeconds(2);
+        server.MapBody("/ok", Body, "text/plain")
+            .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
+            .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
+            // One byte every 20 ms: never idle long enough for the idle time-out, and never done.
+            .Map("/drip", async (s, t) =>
+            {
+                await s.WriteAsync(LoopbackServer.Head(200, "OK", 1_000_000), t);
+                while (!t.IsCancellationRequested)
+                {
+                    await s.WriteAsync(new byte[1], t);
+                    await s.FlushAsync(t);
+                    await Task.Delay(20, t);
+                }
+            });
+    }
+
+    public void Dispose()
+    {
+        network.Dispose();
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static TheoryData<string, FetchOptions, string> Broken => new()
+    {
+        { "/drip", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4) }, "not finished within 0.4 s (*" },
+        { "/drip", new FetchOptions { MinBytesPerSecond = 1000, RateGrace = TimeSpan.FromSeconds(0.3) }, "too slow: *" },
+        { "/ok", new FetchOptions { MaxBytes = 4 }, "answer larger than 4 bytes refused" },
+        { "/short", new FetchOptions { SaveTo = "saved.bin" }, "answer cut off: 40 of 100 bytes arrived before the connection closed" },
+        { "/drip", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4), SaveTo = "saved.bin" }, "not finished within 0.4 s (*" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public async Task A_fetch_past_one_of_its_limits_fails_naming_it_and_leaves_no_file(string path, FetchOptions options, string error)
+    {
+        if (options.SaveTo is { } name) options = options with { SaveTo = Path.Combine(folder, name) };
+
+        using var fetch = await FetchAsync(server.Url(path), options);
+
+        if (error.EndsWith('*')) Assert.StartsWith(error[..^1], fetch.Error);
+        else Assert.Equal(error, fetch.Error);
+        Assert.Empty(fetch.Bytes);
+        Assert.Null(fetch.SavedFile);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public async Task A_body_saved_to_a_file_is_there_whole_and_not_in_memory()
+    {
+        var file = Path.Combine(folder, "saved.bin");
+
+        using var fetch = await FetchAsync(server.Url("/ok"), new FetchOptions { SaveTo = file, MaxBytes = Body.Length, Deadline = Patience });
+
+        Assert.True(fetch.Succeeded, fetch.Error);
+        Assert.Equal(file, fetch.SavedFile);
+        Assert.Equal(Body, File.ReadAllBytes(file));
+        Assert.Empty(fetch.Bytes);
+    }
+
+    [Fact]
+    public async Task An_error_answer_keeps_what_the_server_said_about_it()
+    {
+        using var fetch = await FetchAsync(server.Url("/missing"), new FetchOptions());
+
+        Assert.Equal("HTTP 404 Not Found", fetch.Error);
+        Assert.Equal("not here!", fetch.ErrorText);
+        Assert.Equal("", fetch.Text);
+    }
+
+    private async Task<Fetch> FetchAsync(string url, FetchOptions options)
+    {
+        var fetch = network.Fetch(url, options);
+        await fetch.Completion.WaitAsync(Patience);
+        return fetch;
+    }
+}
