@@ -35,7 +35,7 @@ public sealed class ModelViewer : Component
     /// <summary>Centred text saying why no model is shown.</summary>
     public Text? Message { get; set; }
 
-    /// <summary>The model to load; empty takes the <see cref="Settings.ShowModel"/> setting.</summary>
+    /// <summary>The model to load; empty takes the <see cref="AppSettings.ShowModel"/> setting.</summary>
     public string Stem { get; set; } = "";
 
     /// <summary>How fast the model turns.</summary>
@@ -59,7 +59,7 @@ public sealed class ModelViewer : Component
     protected override void Start()
     {
         if (ShownStem is not null || LoadError is not null) return;
-        var stem = Stem.Length > 0 ? Stem : Engine.Settings.ShowModel ?? "";
+        var stem = Stem.Length > 0 ? Stem : AppSettings.Of(Engine).ShowModel ?? "";
         if (stem.Length > 0) Load(stem);
     }
 
@@ -77,7 +77,7 @@ public sealed class ModelViewer : Component
     /// <summary>Finds the bundle of <paramref name="stem"/> and shows it; false (with <see cref="LoadError"/> set) when it cannot.</summary>
     public bool Load(string stem)
     {
-        if (!CommandLineArguments.IsModelStem(stem)) return Fail(stem, $"'{stem}' is not a model name (no spaces, slashes or leading dot)");
+        if (!AppCommandLine.IsModelStem(stem)) return Fail(stem, $"'{stem}' is not a model name (no spaces, slashes or leading dot)");
         var file = Path.Combine(Engine.Data.Root, stem + ".unity3d");
         if (File.Exists(file))
         {

@@ -13,7 +13,7 @@ public partial class UIManager
     // component with it; without a bound a server that keeps failing would keep the app from its home screen.
     internal static int FailedRounds;
 
-    private string CatalogueHost => Engine.Settings.CatalogueHost;
+    private string CatalogueHost => AppSettings.Of(Engine).CatalogueHost;
 
     /// <summary>
     /// Compares the server's category list with the stored one, refreshes what changed and ends with the
