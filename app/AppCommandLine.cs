@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Tavo.Catalogue;
 using Tavo.Platform;
 
 namespace Tavo.App;
@@ -45,20 +46,12 @@ internal static class AppCommandLine
         }, nameof(AppSettings.ShowModel)),
     ];
 
-    /// <summary>
-    /// Whether <paramref name="text"/> can name a model: it becomes part of a file name in the data folder, so it
-    /// is one plain name (no folder separators, no leading dot, no spaces or control characters), at most 128 long.
-    /// </summary>
-    public static bool IsModelStem(string text) =>
-        text.Length is > 0 and <= 128 && text[0] != '.'
-        && !text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || c is '/' or '\\' || Path.GetInvalidFileNameChars().Contains(c));
-
     private static string? ParseModelStem(ArgumentResult result)
     {
         var text = CommandLineArguments.SingleToken(result);
         if (text is null) return null;
-        if (IsModelStem(text)) return text;
-        result.AddError($"--show-model '{text}' is not a model name: give the name without spaces, e.g. RedCar (no slashes, no leading dot)");
+        if (CatalogueNames.IsModelStem(text)) return text;
+        result.AddError($"--show-model '{text}' is not a model name: give the name without spaces, e.g. RedCar (no spaces or slashes, no leading dot)");
         return null;
     }
 
