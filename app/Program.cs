@@ -14,13 +14,14 @@ internal static class Program
     /// <summary>The whole app from its arguments to its exit code; tests call it in-process.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error, bool consoleLog = true)
     {
-        var parsed = CommandLineArguments.Parse(args, output, error);
+        var parsed = AppCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } stop) return stop;
 
         Settings settings;
+        AppSettings app;
         try
         {
-            settings = SettingsLoader.Load(AppContext.BaseDirectory, parsed.Overrides);
+            (settings, app) = AppCommandLine.LoadSettings(AppContext.BaseDirectory, parsed.Overrides);
         }
         catch (SettingsException e)
         {
@@ -28,14 +29,17 @@ internal static class Program
             return CommandLineArguments.UsageError;
         }
 
-        var viewing = settings.ShowModel is { Length: > 0 };
+        var viewing = app.ShowModel is { Length: > 0 };
         using var host = new AppHost(new AppHostOptions
         {
             Settings = settings,
+            AppSettings = app,
+            ReachabilityHost = app.CatalogueHost,
+            ReachabilityHostName = AppCommandLine.CatalogueHostName,
             Scenes = viewing ? [ModelViewer.ScenePath] : Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Title = viewing ? $"Tavo Zarare: {settings.ShowModel}" : "Tavo Zarare",
+            Title = viewing ? $"{AppCommandLine.ProductName}: {app.ShowModel}" : AppCommandLine.ProductName,
             ConsoleLog = consoleLog,
             Error = error,
         });

@@ -6,8 +6,9 @@ namespace Tavo.Catalogue;
 
 /// <summary>
 /// The catalogue the app ships with: three categories and their 34 models. The header and the piece counts are
-/// fixed here; the model names come from the data asset <see cref="AssetPath"/>, made with the models' own
-/// thumbnails and bundles, and are checked against these fixed values before anything is written.
+/// fixed here and nowhere else (the asset forge fits its drawings to them and writes them into the asset); the
+/// model names come from the data asset <see cref="AssetPath"/>, made with the models' own thumbnails and bundles,
+/// and the asset is checked against these fixed values before anything is written.
 /// </summary>
 public static class BuiltInCatalogue
 {
@@ -16,6 +17,9 @@ public static class BuiltInCatalogue
 
     /// <summary>The folder of the built-in data assets: the thumbnail "Models/" + stem and the bundle "Models/" + stem + "_And".</summary>
     public const string ModelAssetFolder = "Models/";
+
+    /// <summary>What follows the stem in the name of a built-in bundle asset.</summary>
+    public const string BundleAssetSuffix = "_And";
 
     /// <summary>What the asset must hold: id, name, stamp and piece counts of each category, in order.</summary>
     public static IReadOnlyList<(int Id, string Name, string Stamp, int[] Pieces)> Expected { get; } =
@@ -32,7 +36,7 @@ public static class BuiltInCatalogue
     public static string ThumbnailAsset(string modelStem) => ModelAssetFolder + modelStem;
 
     /// <summary>The built-in bundle asset of a model.</summary>
-    public static string BundleAsset(string modelStem) => ModelAssetFolder + modelStem + "_And";
+    public static string BundleAsset(string modelStem) => ModelAssetFolder + modelStem + BundleAssetSuffix;
 
     /// <summary>The thumbnail files of the sentinel models.</summary>
     public static IEnumerable<string> SentinelThumbnails(IReadOnlyList<BuiltInCategory> catalogue) =>

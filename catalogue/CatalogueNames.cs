@@ -27,6 +27,13 @@ public static class CatalogueNames
     /// <summary>The model bundle of a model: stem + ".unity3d".</summary>
     public static string BundleFile(string modelStem) => modelStem + BundleExtension;
 
+    /// <summary>
+    /// Whether <paramref name="text"/> can be a model file stem given by hand (the model viewer's): no spaces, not a
+    /// hidden name, and its files pass the same check as names made from server text (<see cref="ServerFileName"/>).
+    /// </summary>
+    public static bool IsModelStem(string text) =>
+        text.Length > 0 && text[0] != '.' && !text.Any(char.IsWhiteSpace) && ServerFileName.Refusal(BundleFile(text)) is null;
+
     /// <summary>The category image: category stem + ".jpeg".</summary>
     public static string CategoryImageFile(string categoryName) => CategoryStem(categoryName) + ImageExtension;
 

@@ -81,7 +81,7 @@ public partial class HomeCategoryBtn
         SetLabel("SelectionPart/CategoryText", UIManager.SelectedCategory);
         SetLabel("SelectionPart/SubCategoryText", FW.CentredObject);
         ShowCategoryLogo();
-        isAlreadydownloading = 2;
+        isAlreadydownloading = SelectionState.Carousel;
 
         // Off and on again, so the carousel's components run their disable-time and enable-time work once.
         FlowRoot.SetActive(false);

@@ -27,8 +27,8 @@ public partial class HomeCategoryBtn : Component
     public FlowView FW = null!;
     public UIManager UM = null!;
 
-    /// <summary>The selection state: 0 home, 1 model list being built, 2 carousel active, 3 model loading.</summary>
-    public static int isAlreadydownloading = 0;
+    /// <summary>The selection state, one of the <see cref="SelectionState"/> codes.</summary>
+    public static int isAlreadydownloading = SelectionState.Home;
 
     /// <summary>The location of the last thumbnail fetched.</summary>
     public string ThumbImageName = "";
@@ -45,10 +45,10 @@ public partial class HomeCategoryBtn : Component
     /// </summary>
     public void HomeCategoryBtnPressed(int Number)
     {
-        if (isAlreadydownloading != 0) return;
+        if (isAlreadydownloading != SelectionState.Home) return;
         Log.Info(PressedLine);
         StartTask(Loadings1(Number));
-        isAlreadydownloading = 1;
+        isAlreadydownloading = SelectionState.BuildingList;
     }
 
     /// <summary>One step of the loading label's dots, in the current language.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.Catalogue;
 using Tavo.Platform;
 
 namespace Tavo.App.Preview;
@@ -35,7 +36,7 @@ public sealed class ModelViewer : Component
     /// <summary>Centred text saying why no model is shown.</summary>
     public Text? Message { get; set; }
 
-    /// <summary>The model to load; empty takes the <see cref="Settings.ShowModel"/> setting.</summary>
+    /// <summary>The model to load; empty takes the <see cref="AppSettings.ShowModel"/> setting.</summary>
     public string Stem { get; set; } = "";
 
     /// <summary>How fast the model turns.</summary>
@@ -59,7 +60,7 @@ public sealed class ModelViewer : Component
     protected override void Start()
     {
         if (ShownStem is not null || LoadError is not null) return;
-        var stem = Stem.Length > 0 ? Stem : Engine.Settings.ShowModel ?? "";
+        var stem = Stem.Length > 0 ? Stem : AppSettings.Of(Engine).ShowModel ?? "";
         if (stem.Length > 0) Load(stem);
     }
 
@@ -77,8 +78,8 @@ public sealed class ModelViewer : Component
     /// <summary>Finds the bundle of <paramref name="stem"/> and shows it; false (with <see cref="LoadError"/> set) when it cannot.</summary>
     public bool Load(string stem)
     {
-        if (!CommandLineArguments.IsModelStem(stem)) return Fail(stem, $"'{stem}' is not a model name (no spaces, slashes or leading dot)");
-        var file = Path.Combine(Engine.Data.Root, stem + ".unity3d");
+        if (!CatalogueNames.IsModelStem(stem)) return Fail(stem, $"'{stem}' is not a model name (no spaces, slashes or leading dot)");
+        var file = Path.Combine(Engine.Data.Root, CatalogueNames.BundleFile(stem));
         if (File.Exists(file))
         {
             byte[] bytes;
@@ -92,7 +93,7 @@ public sealed class ModelViewer : Component
             }
             return Show(bytes, stem, file);
         }
-        var asset = $"Models/{stem}_And";
+        var asset = BuiltInCatalogue.BundleAsset(stem);
         if (Engine.Assets.TryLoad(typeof(TextAsset), asset, out _) is TextAsset builtIn) return Show(builtIn.Bytes, stem, $"built-in {asset}");
         return Fail(stem, $"no bundle {file} and no built-in model {asset}");
     }

@@ -44,12 +44,12 @@ public partial class GoogleAnalytics : Component
     public static bool IsTrackingId(string? id) => id is not null && TrackingIdPattern().IsMatch(id);
 
     /// <summary>Whether a report of this component goes out: analytics on and a well-formed tracking ID.</summary>
-    private bool Sending => Engine.Settings.AnalyticsEnabled && IsTrackingId(propertyID);
+    private bool Sending => AppSettings.Of(Engine).AnalyticsEnabled && IsTrackingId(propertyID);
 
     protected override void Awake()
     {
         // The settings decide the property, whatever the scene says.
-        propertyID = Engine.Settings.TrackingId;
+        propertyID = AppSettings.Of(Engine).TrackingId;
         // Only a registered component that is still there blocks; were it destroyed, analytics would stay
         // silent for the rest of the run.
         if (registered.TryGetValue(Engine, out var first) && !first.IsDestroyed && !first.Owner.IsDestroyed)
@@ -62,7 +62,7 @@ public partial class GoogleAnalytics : Component
         instance = this;
         Owner.SurvivesReload = true;
 
-        if (!Engine.Settings.AnalyticsEnabled) Log.Info("GA: usage analytics are off");
+        if (!AppSettings.Of(Engine).AnalyticsEnabled) Log.Info("GA: usage analytics are off");
         else if (!IsTrackingId(propertyID))
             Log.Error($"GA: tracking ID '{propertyID}' is not of the form UA-########-#; usage analytics are off");
     }
@@ -92,7 +92,7 @@ public partial class GoogleAnalytics : Component
         // carry (a space, "#", non-ASCII) and what would start another key ("&", "="), so a version like
         // "1.0 beta" cannot split or cut off the hit and a package "a&cid=x" cannot add a key to it.
         var url = new StringBuilder(256)
-            .Append("http://").Append(Engine.Settings.AnalyticsHost)
+            .Append("http://").Append(AppSettings.Of(Engine).AnalyticsHost)
             .Append("/collect?v=1&ul=en-us&t=appview&sr=").Append(AnalyticsEscaping.Raw(screenRes))
             .Append("&an=").Append(AnalyticsEscaping.Escape(appName))
             .Append("&a=674008180&tid=").Append(AnalyticsEscaping.Raw(propertyID))

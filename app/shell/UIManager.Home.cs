@@ -143,7 +143,7 @@ public partial class UIManager
     {
         Log.Info("Button clicked = " + buttonNo);
         // Only the home state takes a category: a press while another one opens must not relabel the screen being built.
-        if (HomeCategoryBtn.isAlreadydownloading != 0) return;
+        if (HomeCategoryBtn.isAlreadydownloading != SelectionState.Home) return;
         SelectedCategory = Scene.Find("Content/" + CatalogueKeys.Decimal(buttonNo) + "/Text")?.GetComponent<Text>()?.Value ?? "";
         Log.Info("SelectedCategory=" + SelectedCategory);
         HomeCategoryBtn_ = Scene.Find("BtnClickEvents")?.GetComponent<HomeCategoryBtn>();

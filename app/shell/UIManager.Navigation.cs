@@ -12,7 +12,7 @@ public partial class UIManager
         Home_Parent.SetActive(true);
         SelectionPart_Parent.SetActive(false);
         FlowRoot.SetActive(false);
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         if (Scene.Find("ImageTarget")?.GetComponent<ImageTargetBehaviour>() is { } tracking) tracking.Enabled = false;
         if (FlowRoot.GetComponent<FingerSwipe>() is { } swipe) Scene.Destroy(swipe);
         ReleaseMemory();

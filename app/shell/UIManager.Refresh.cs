@@ -21,7 +21,7 @@ public partial class UIManager
     // Static for the same reason: the budget spans every round of one start.
     private static RefreshBudget? budget;
 
-    private string CatalogueHost => Engine.Settings.CatalogueHost;
+    private string CatalogueHost => AppSettings.Of(Engine).CatalogueHost;
 
     /// <summary>
     /// One round of the catalogue refresh, then its end on this screen: the hand-over to the home screen, or a

@@ -25,7 +25,7 @@ public class FingerSwipe : Component
 
     protected override void Update()
     {
-        if (HomeCategoryBtn.isAlreadydownloading != 2) return;
+        if (HomeCategoryBtn.isAlreadydownloading != SelectionState.Carousel) return;
         Flick();
         if (Engine.Input.GetKeyDown(Key.Left)) FW.MoveLeft();
         if (Engine.Input.GetKeyDown(Key.Right)) FW.MoveRight();

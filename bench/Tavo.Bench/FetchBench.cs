@@ -32,7 +32,7 @@ internal static class FetchBench
             }
         });
 
-        using var network = new Network(new Settings { Offline = true }, new EngineLog(NullLogger.Instance));
+        using var network = new Network(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
         var fetchTimes = Measure(() =>
         {
             using var fetch = network.Fetch($"http://127.0.0.1:{port}/blob");

@@ -23,6 +23,7 @@ internal static class FrameBench
         using var host = new AppHost(new AppHostOptions
         {
             Settings = new Settings { Headless = headless, Offline = true, DataDirectory = data, WindowWidth = 1024, WindowHeight = 768 },
+            Title = "frame bench",
             Scenes = Tavo.App.Program.Scenes,
             ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),

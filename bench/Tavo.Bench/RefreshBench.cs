@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App;
 using Tavo.App.Shell;
 using Tavo.Catalogue;
 using Tavo.CatalogueServer;
@@ -76,7 +77,9 @@ internal static class RefreshBench
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Scenes = Tavo.App.Program.Scenes,
             ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
-            Settings = new Settings { Offline = !online, CatalogueHost = $"127.0.0.1:{port}", AnalyticsEnabled = false, DataDirectory = data },
+            Settings = new Settings { Offline = !online, DataDirectory = data },
+            AppSettings = new AppSettings { CatalogueHost = $"127.0.0.1:{port}", AnalyticsEnabled = false },
+            ReachabilityHost = $"127.0.0.1:{port}",
             LoggerFactory = NullLoggerFactory.Instance,
         });
         // The reachability probe answers from its first round; wait for it so the start takes the online branch.

@@ -42,7 +42,7 @@ internal static class SelectionBench
         Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
         var ui = UIManager.Instance!;
         ui.ButtonClicked(OriginalsId);
-        Until(engine, () => HomeCategoryBtn.isAlreadydownloading == 2, "selection screen");
+        Until(engine, () => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, "selection screen");
         var flow = FlowView.Instance!;
         var cards = flow.Views.Length;
         var selection = ui.Home_Parent.Scene.Find("SelectionPart_Parent")!;

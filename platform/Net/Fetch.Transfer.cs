@@ -29,7 +29,7 @@ public sealed partial class Fetch
             return false;
         }
         // A web URL already written out in plain printable ASCII goes on the wire exactly as written: the default
-        // clean-up would rewrite escapes (upper-casing "%c3", decoding "%41"), and hits of the analytics protocol
+        // clean-up would rewrite escapes (upper-casing "%c3", decoding "%41"), and some peers (measurement protocols)
         // must arrive byte for byte. Anything else (spaces, non-ASCII, fragments) still gets the usual parsing.
         var options = new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = scheme != "file" && IsPlainAscii(value) };
         if (!Uri.TryCreate(value, options, out var parsed) || parsed.Scheme != scheme)

@@ -5,7 +5,7 @@ using System.Net.Sockets;
 namespace Tavo.Platform;
 
 /// <summary>A host and port read from "HOST[:PORT]" text; IPv6 addresses go in brackets when a port follows.</summary>
-internal readonly record struct HostAddress(string Host, int Port)
+public readonly record struct HostAddress(string Host, int Port)
 {
     public const int DefaultPort = 80;
 

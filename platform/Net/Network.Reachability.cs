@@ -12,15 +12,15 @@ public sealed partial class Network
     private TaskCompletionSource nextProbe = NewProbeSignal();
 
     /// <summary>
-    /// Whether the catalogue host accepted a TCP connection within a second at the last background probe.
-    /// Answers at once; false before the first probe has finished and always false when offline.
+    /// Whether the probed host accepted a TCP connection within a second at the last background probe.
+    /// Answers at once; false before the first probe has finished and always false with no host (offline).
     /// </summary>
     public bool IsReachable => reachable;
 
-    /// <summary>True once a first probe has finished (at once when offline or when the host setting is unusable).</summary>
+    /// <summary>True once a first probe has finished (at once with no host or when the host setting is unusable).</summary>
     public bool ReachabilityKnown => reachabilityKnown;
 
-    /// <summary>The catalogue host being probed; null when offline or when the setting could not be read.</summary>
+    /// <summary>The host being probed; null with no host or when the setting could not be read.</summary>
     internal HostAddress? ProbedHost { get; private set; }
 
     /// <summary>Completes when the next probe to finish has published its answer (at once when none will run).</summary>
@@ -29,21 +29,21 @@ public sealed partial class Network
     /// <summary>The background probe loop; completed when none runs.</summary>
     internal Task Probing { get; private set; } = Task.CompletedTask;
 
-    private void StartProbing(Settings settings, TimeSpan interval)
+    private void StartProbing(ReachabilityProbe probe, TimeSpan interval)
     {
-        if (settings.Offline)
+        if (probe.Host is null)
         {
             FinishProbing();
             return;
         }
-        if (!HostAddress.TryParse(settings.CatalogueHost, out var host, out var error))
+        if (!HostAddress.TryParse(probe.Host, out var host, out var error))
         {
-            log.Warning($"catalogue host setting unusable ({error}); the network reads as not reachable");
+            log.Warning($"{probe.Name} setting unusable ({error}); the network reads as not reachable");
             FinishProbing();
             return;
         }
         ProbedHost = host;
-        Probing = Task.Run(() => ProbeLoopAsync(host, interval, shutdown.Token));
+        Probing = Task.Run(() => ProbeLoopAsync(host, probe.Name, interval, shutdown.Token));
     }
 
     private void FinishProbing()
@@ -52,7 +52,7 @@ public sealed partial class Network
         nextProbe.TrySetResult();
     }
 
-    private async Task ProbeLoopAsync(HostAddress host, TimeSpan interval, CancellationToken stop)
+    private async Task ProbeLoopAsync(HostAddress host, string name, TimeSpan interval, CancellationToken stop)
     {
         try
         {
@@ -63,7 +63,7 @@ public sealed partial class Network
                 if (stop.IsCancellationRequested) break;
                 reachable = now;
                 reachabilityKnown = true;
-                if (now != last) log.Info($"catalogue host {host} is {(now ? "reachable" : "not reachable")}");
+                if (now != last) log.Info($"{name} {host} is {(now ? "reachable" : "not reachable")}");
                 last = now;
                 Interlocked.Exchange(ref nextProbe, NewProbeSignal()).TrySetResult();
                 await Task.Delay(interval, stop).ConfigureAwait(false);

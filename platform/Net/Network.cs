@@ -4,7 +4,7 @@ using System.Net.Sockets;
 namespace Tavo.Platform;
 
 /// <summary>
-/// Fetches over http, https and file URLs, and whether the catalogue host can be reached. All I/O runs off the
+/// Fetches over http, https and file URLs, and whether the host the app depends on can be reached. All I/O runs off the
 /// main thread; everything here answers at once from what the background work last published.
 /// </summary>
 public sealed partial class Network : IDisposable
@@ -15,13 +15,13 @@ public sealed partial class Network : IDisposable
     private readonly CancellationTokenSource shutdown = new();
     private int disposed;
 
-    public Network(Settings settings, EngineLog log)
-        : this(settings, log, TimeSpan.FromSeconds(3))
+    public Network(ReachabilityProbe probe, EngineLog log)
+        : this(probe, log, TimeSpan.FromSeconds(3))
     {
     }
 
-    /// <summary>For tests: probes the catalogue host every <paramref name="probeInterval"/>.</summary>
-    internal Network(Settings settings, EngineLog log, TimeSpan probeInterval)
+    /// <summary>For tests: probes the host every <paramref name="probeInterval"/>.</summary>
+    internal Network(ReachabilityProbe probe, EngineLog log, TimeSpan probeInterval)
     {
         this.log = log;
         handler = new SocketsHttpHandler
@@ -34,7 +34,7 @@ public sealed partial class Network : IDisposable
         };
         // Time-outs are ours (connect and idle); a whole-request limit would cut off large answers on slow links.
         client = new HttpClient(handler, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
-        StartProbing(settings, probeInterval);
+        StartProbing(probe, probeInterval);
     }
 
     /// <summary>How long a TCP connection may take to open. 10 s.</summary>

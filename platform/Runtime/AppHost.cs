@@ -61,9 +61,9 @@ public sealed class AppHost : IDisposable
         if (Engine is not null) throw new InvalidOperationException("the host is already open");
         var settings = options.Settings;
         var steps = LoadScript();
-        log.LogInformation("Starting {Mode} {Width}x{Height}, data folder {DataDirectory}, catalogue host {CatalogueHost}{Offline}",
+        log.LogInformation("Starting {Mode} {Width}x{Height}, data folder {DataDirectory}{Reachability}{Offline}",
             settings.Headless ? "headless" : "windowed", settings.WindowWidth, settings.WindowHeight, settings.DataDirectory,
-            settings.CatalogueHost, settings.Offline ? " (offline)" : "");
+            options.ReachabilityHost is { } host ? $", {options.ReachabilityHostName} {host}" : "", settings.Offline ? " (offline)" : "");
         if (settings.Headless && settings.QuitAfterSeconds is null && !(steps?.Steps.Any(s => s.Kind == ScriptStepKind.Quit) ?? false))
             log.LogWarning("Headless with no --quit-after and no script quit step: the run goes on until it is stopped");
 
@@ -79,6 +79,9 @@ public sealed class AppHost : IDisposable
             Scenes = options.Scenes,
             ComponentAssemblies = options.ComponentAssemblies,
             Settings = settings,
+            AppSettings = options.AppSettings,
+            ReachabilityHost = options.ReachabilityHost,
+            ReachabilityHostName = options.ReachabilityHostName,
             LoggerFactory = loggerFactory,
         });
         if (steps is not null)

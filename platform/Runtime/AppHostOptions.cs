@@ -8,6 +8,15 @@ public sealed class AppHostOptions
 {
     public required Settings Settings { get; init; }
 
+    /// <summary>The app's own settings, loaded with <see cref="Settings"/>; components read them through <see cref="Engine.AppSettings{T}"/>.</summary>
+    public object? AppSettings { get; init; }
+
+    /// <summary>The host (HOST[:PORT]) whose reachability the network reports; null for none.</summary>
+    public string? ReachabilityHost { get; init; }
+
+    /// <summary>What log lines call <see cref="ReachabilityHost"/>.</summary>
+    public string ReachabilityHostName { get; init; } = "host";
+
     /// <summary>Scene description files under the assets folder, by build index.</summary>
     public required IReadOnlyList<string> Scenes { get; init; }
 
@@ -18,7 +27,7 @@ public sealed class AppHostOptions
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
     /// <summary>Title of the window.</summary>
-    public string Title { get; init; } = "Tavo Zarare";
+    public required string Title { get; init; }
 
     /// <summary>Frames a second the window paces itself to; 0 runs unpaced (frame-time benches).</summary>
     public int TargetFps { get; init; } = 60;

@@ -4,14 +4,22 @@ using System.Globalization;
 
 namespace Tavo.Platform;
 
-/// <summary>The executable's command line, turned into setting values for <see cref="SettingsLoader"/>.</summary>
+/// <summary>
+/// The executable's command line, turned into setting values for <see cref="SettingsLoader"/>: the host's own options
+/// (data folder, headless, window, quit-after, screenshot, script, offline) and the app's, each bound to a setting key.
+/// </summary>
 public static class CommandLineArguments
 {
     /// <summary>Exit code of a run stopped by a bad argument, script or setting.</summary>
     public const int UsageError = 2;
 
-    /// <summary>Parses <paramref name="args"/>; help goes to <paramref name="output"/>, problems to <paramref name="error"/>.</summary>
-    public static CommandLineResult Parse(string[] args, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Parses <paramref name="args"/> against the host's options and <paramref name="appOptions"/> (each value goes to
+    /// its setting key); <paramref name="description"/> heads the help, which goes to <paramref name="output"/>,
+    /// problems to <paramref name="error"/>.
+    /// </summary>
+    public static CommandLineResult Parse(
+        string[] args, TextWriter output, TextWriter error, string description, params (Option<string> Option, string Key)[] appOptions)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the store, downloads, logs and settings.json", HelpName = "DIR", CustomParser = ParsePath };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps as fast as possible" };
@@ -35,24 +43,8 @@ public static class CommandLineArguments
             CustomParser = ParsePath,
         };
         var offline = new Option<bool>("--offline") { Description = "Treat the network as unreachable" };
-        var catalogueHost = new Option<string>("--catalogue-host")
-        {
-            Description = "Catalogue web service host",
-            HelpName = "HOST[:PORT]",
-            CustomParser = ParseHost,
-        };
-
-        var showModel = new Option<string>("--show-model")
-        {
-            Description = "Open the model viewer on this model (its name without spaces) instead of the first screen",
-            HelpName = "STEM",
-            CustomParser = ParseModelStem,
-        };
-
-        var root = new RootCommand("Tavo Zarare: browse the construction-toy catalogue and watch models build.")
-        {
-            dataDir, headless, window, quitAfter, screenshot, script, offline, catalogueHost, showModel,
-        };
+        var root = new RootCommand(description) { dataDir, headless, window, quitAfter, screenshot, script, offline };
+        foreach (var (option, _) in appOptions) root.Options.Add(option);
         var result = root.Parse(args);
 
         if (result.Errors.Count > 0)
@@ -84,8 +76,7 @@ public static class CommandLineArguments
         Set(nameof(Settings.ScreenshotPath), result.GetValue(screenshot));
         Set(nameof(Settings.ScriptPath), result.GetValue(script));
         if (result.GetValue(offline)) Set(nameof(Settings.Offline), "true");
-        Set(nameof(Settings.CatalogueHost), result.GetValue(catalogueHost));
-        Set(nameof(Settings.ShowModel), result.GetValue(showModel));
+        foreach (var (option, key) in appOptions) Set(key, result.GetValue(option));
         return new CommandLineResult(values, null);
     }
 
@@ -98,23 +89,6 @@ public static class CommandLineArguments
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)) return null;
         if (width is <= 0 or > SettingsLoader.MaxWindowSide || height is <= 0 or > SettingsLoader.MaxWindowSide) return null;
         return (width, height);
-    }
-
-    /// <summary>
-    /// Whether <paramref name="text"/> can name a model: it becomes part of a file name in the data folder, so it
-    /// is one plain name (no folder separators, no leading dot, no spaces or control characters), at most 128 long.
-    /// </summary>
-    public static bool IsModelStem(string text) =>
-        text.Length is > 0 and <= 128 && text[0] != '.'
-        && !text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || c is '/' or '\\' || Path.GetInvalidFileNameChars().Contains(c));
-
-    private static string? ParseModelStem(ArgumentResult result)
-    {
-        var text = SingleToken(result);
-        if (text is null) return null;
-        if (IsModelStem(text)) return text;
-        result.AddError($"--show-model '{text}' is not a model name: give the name without spaces, e.g. RedCar (no slashes, no leading dot)");
-        return null;
     }
 
     private static (int Width, int Height)? ParseWindow(ArgumentResult result)
@@ -133,15 +107,6 @@ public static class CommandLineArguments
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0)
             return seconds;
         result.AddError($"--quit-after '{text}' is not a number of seconds, zero or more");
-        return null;
-    }
-
-    private static string? ParseHost(ArgumentResult result)
-    {
-        var text = SingleToken(result);
-        if (text is null) return null;
-        if (HostAddress.TryParse(text, out _, out var reason)) return text;
-        result.AddError($"--catalogue-host: {reason}; give HOST[:PORT], e.g. 127.0.0.1:5080");
         return null;
     }
 
@@ -166,9 +131,11 @@ public static class CommandLineArguments
         }
     }
 
-    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? result.Argument.Name;
+    /// <summary>The option a custom parser is reading, as the user typed it.</summary>
+    public static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? result.Argument.Name;
 
-    private static string? SingleToken(ArgumentResult result)
+    /// <summary>The one value of an option, for a custom parser; null, with the error added, when it has none or several.</summary>
+    public static string? SingleToken(ArgumentResult result)
     {
         if (result.Tokens.Count == 1) return result.Tokens[0].Value;
         result.AddError($"{OptionName(result)} takes one value");

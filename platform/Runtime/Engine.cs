@@ -13,6 +13,7 @@ public sealed partial class Engine : IDisposable
     private PreferenceStore? prefs;
     private double fixedAccumulator;
     private int? pendingSceneLoad;
+    private object? fallbackAppSettings;
 
     [ThreadStatic]
     private static Engine? current;
@@ -27,7 +28,7 @@ public sealed partial class Engine : IDisposable
         Invokes = new InvokeScheduler(this);
         Data = new DataFolder(options.DataDirectory);
         Assets = new AssetLibrary(options.AssetsDirectory, Log);
-        Net = new Network(options.Settings, Log);
+        Net = new Network(new ReachabilityProbe(options.Settings.Offline ? null : options.ReachabilityHost, options.ReachabilityHostName), Log);
         Canvas = new CanvasSystem(this);
         Tweens = new Tweens(this);
         Gestures = new GestureSystem(this);
@@ -37,6 +38,9 @@ public sealed partial class Engine : IDisposable
     public EngineOptions Options { get; }
 
     public Settings Settings => Options.Settings;
+
+    /// <summary>The app's settings as the host loaded them; a fresh default <typeparamref name="T"/> when it was given none of that class.</summary>
+    public T AppSettings<T>() where T : class, new() => Options.AppSettings as T ?? (T)(fallbackAppSettings ??= new T());
 
     public IWindowBackend Window { get; }
 

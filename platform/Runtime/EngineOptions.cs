@@ -23,6 +23,15 @@ public sealed class EngineOptions
 
     public Settings Settings { get; init; } = new();
 
+    /// <summary>The app's own settings, handed to its components by <see cref="Engine.AppSettings{T}"/>.</summary>
+    public object? AppSettings { get; init; }
+
+    /// <summary>The host (HOST[:PORT]) whose reachability <see cref="Network.IsReachable"/> reports; null: never reachable.</summary>
+    public string? ReachabilityHost { get; init; }
+
+    /// <summary>What log lines call <see cref="ReachabilityHost"/>.</summary>
+    public string ReachabilityHostName { get; init; } = "host";
+
     /// <summary>Where log lines go; tests leave it empty and read <see cref="EngineLog.Written"/>.</summary>
     public ILoggerFactory? LoggerFactory { get; init; }
 }

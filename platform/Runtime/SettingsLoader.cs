@@ -3,9 +3,10 @@ using Microsoft.Extensions.Configuration;
 namespace Tavo.Platform;
 
 /// <summary>
-/// Builds <see cref="Settings"/> from, in this order with later sources winning: <c>appsettings.json</c> in the
-/// executable's folder, the user settings file <c>&lt;data dir&gt;/settings.json</c> (optional), <c>TAVO_</c>
-/// environment variables (<c>TAVO_CatalogueHost</c>), and the command line.
+/// Builds the host's <see cref="Settings"/> and the app's own settings class from the same sources, in this order
+/// with later sources winning: <c>appsettings.json</c> in the executable's folder, the user settings file
+/// <c>&lt;data dir&gt;/settings.json</c> (optional), <c>TAVO_</c> environment variables (<c>TAVO_Offline=true</c>),
+/// and the command line. A key is a property name of either class.
 /// </summary>
 public static class SettingsLoader
 {
@@ -19,10 +20,12 @@ public static class SettingsLoader
     public const int MaxWindowSide = 16384;
 
     /// <summary>
-    /// Loads the settings. <paramref name="commandLine"/> holds values by <see cref="Settings"/> property name
-    /// (see <see cref="CommandLineArguments"/>). Throws <see cref="SettingsException"/> for a broken file or a bad value.
+    /// Loads the host's settings and the app's <typeparamref name="TApp"/>. <paramref name="commandLine"/> holds values
+    /// by property name (see <see cref="CommandLineArguments"/>); with no data folder given anywhere, it is the default
+    /// one named <paramref name="dataFolderName"/>. Throws <see cref="SettingsException"/> for a broken file or a bad value.
     /// </summary>
-    public static Settings Load(string appDirectory, IReadOnlyDictionary<string, string?>? commandLine = null)
+    public static (Settings Host, TApp App) Load<TApp>(string appDirectory, string dataFolderName, IReadOnlyDictionary<string, string?>? commandLine = null)
+        where TApp : new()
     {
         commandLine ??= new Dictionary<string, string?>();
         var appFile = Path.Combine(Path.GetFullPath(appDirectory), AppSettingsFileName);
@@ -30,14 +33,31 @@ public static class SettingsLoader
         // The user file lives in the data folder, so the folder is decided by every source but that file;
         // a DataDirectory inside the user file itself would be circular and is ignored.
         var withoutUserFile = Build(appFile, userFile: null, commandLine);
-        var dataDirectory = Bind(withoutUserFile).DataDirectory;
-        if (string.IsNullOrWhiteSpace(dataDirectory)) throw new SettingsException("DataDirectory is empty");
-        dataDirectory = Path.GetFullPath(dataDirectory);
+        var dataDirectory = DataDirectory(withoutUserFile, dataFolderName);
 
-        var settings = Bind(Build(appFile, Path.Combine(dataDirectory, UserSettingsFileName), commandLine));
+        var configuration = Build(appFile, Path.Combine(dataDirectory, UserSettingsFileName), commandLine);
+        var settings = Bind<Settings>(configuration);
         settings.DataDirectory = dataDirectory;
         Validate(settings);
-        return settings;
+        return (settings, Bind<TApp>(configuration));
+    }
+
+    private static string DataDirectory(IConfiguration configuration, string dataFolderName)
+    {
+        var given = Bind<Settings>(configuration).DataDirectory;
+        if (configuration[nameof(Settings.DataDirectory)] is null)
+        {
+            try
+            {
+                return DataFolder.DefaultRoot(dataFolderName);
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new SettingsException(e.Message, e);
+            }
+        }
+        if (string.IsNullOrWhiteSpace(given)) throw new SettingsException("DataDirectory is empty");
+        return Path.GetFullPath(given);
     }
 
     private static IConfigurationRoot Build(string appFile, string? userFile, IReadOnlyDictionary<string, string?> commandLine)
@@ -55,9 +75,9 @@ public static class SettingsLoader
         }
     }
 
-    private static Settings Bind(IConfiguration configuration)
+    private static T Bind<T>(IConfiguration configuration) where T : new()
     {
-        var settings = new Settings();
+        var settings = new T();
         try
         {
             configuration.Bind(settings);
@@ -75,16 +95,14 @@ public static class SettingsLoader
             throw new SettingsException($"window size {settings.WindowWidth}x{settings.WindowHeight} is out of range (1..{MaxWindowSide} each side)");
         if (settings.QuitAfterSeconds is { } quitAfter && (!double.IsFinite(quitAfter) || quitAfter < 0))
             throw new SettingsException($"QuitAfterSeconds {quitAfter} must be a number of seconds, zero or more");
-        CheckHost(nameof(Settings.CatalogueHost), settings.CatalogueHost);
-        CheckHost(nameof(Settings.DevelopmentCatalogueHost), settings.DevelopmentCatalogueHost);
-        CheckHost(nameof(Settings.AnalyticsHost), settings.AnalyticsHost);
         if (!string.IsNullOrWhiteSpace(settings.ScreenshotPath)) settings.ScreenshotPath = Path.GetFullPath(settings.ScreenshotPath);
         else settings.ScreenshotPath = null;
         if (!string.IsNullOrWhiteSpace(settings.ScriptPath)) settings.ScriptPath = Path.GetFullPath(settings.ScriptPath);
         else settings.ScriptPath = null;
     }
 
-    private static void CheckHost(string key, string value)
+    /// <summary>Throws <see cref="SettingsException"/> naming <paramref name="key"/> when <paramref name="value"/> is not HOST[:PORT].</summary>
+    public static void CheckHost(string key, string value)
     {
         if (!HostAddress.TryParse(value, out _, out var reason)) throw new SettingsException($"{key}: {reason}");
     }

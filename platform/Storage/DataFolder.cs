@@ -33,18 +33,17 @@ public sealed class DataFolder
     public string Root { get; }
 
     /// <summary>
-    /// The per-user application data folder + <c>tavo-zarare</c> (<c>~/.local/share/tavo-zarare</c> on Linux).
+    /// The per-user application data folder + <paramref name="folderName"/> (<c>~/.local/share/NAME</c> on Linux).
+    /// Throws <see cref="InvalidOperationException"/> for a user with no such folder.
     /// </summary>
-    public static string DefaultRoot
+    public static string DefaultRoot(string folderName)
     {
-        get
-        {
-            var baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            // An empty answer (no home folder) would otherwise turn into a folder under the working directory.
-            if (baseFolder.Length == 0)
-                throw new InvalidOperationException("This user has no application data folder; give a data folder explicitly.");
-            return Path.Combine(baseFolder, "tavo-zarare");
-        }
+        ArgumentException.ThrowIfNullOrEmpty(folderName);
+        var baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        // An empty answer (no home folder) would otherwise turn into a folder under the working directory.
+        if (baseFolder.Length == 0)
+            throw new InvalidOperationException("This user has no application data folder; give a data folder explicitly.");
+        return Path.Combine(baseFolder, folderName);
     }
 
     /// <summary>

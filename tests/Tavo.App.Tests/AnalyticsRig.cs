@@ -13,12 +13,12 @@ public sealed class AnalyticsRig : IDisposable
     private readonly TempFolder temp = new();
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
-    public AnalyticsRig(string analyticsHost, Action<Settings>? configure = null, string? dataDirectory = null,
-        IReadOnlyList<string>? scenes = null, string? assetsDirectory = null)
+    public AnalyticsRig(string analyticsHost, Action<AppSettings>? configure = null, string? dataDirectory = null,
+        IReadOnlyList<string>? scenes = null, string? assetsDirectory = null, bool offline = false)
     {
         DataDirectory = dataDirectory ?? temp["data"];
         Window = new HeadlessWindow(1080, 1920);
-        var settings = new Settings { DataDirectory = DataDirectory, AnalyticsHost = analyticsHost, TrackingId = TrackingId };
+        var settings = new AppSettings { AnalyticsHost = analyticsHost, TrackingId = TrackingId };
         configure?.Invoke(settings);
         Engine = new Engine(new EngineOptions
         {
@@ -27,7 +27,8 @@ public sealed class AnalyticsRig : IDisposable
             AssetsDirectory = assetsDirectory ?? temp["assets"],
             Scenes = scenes ?? [],
             ComponentAssemblies = [typeof(GoogleAnalytics).Assembly],
-            Settings = settings,
+            Settings = new Settings { DataDirectory = DataDirectory, Offline = offline },
+            AppSettings = settings,
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
     }

@@ -59,7 +59,7 @@ public sealed class AnalyticsSwitchTests : IDisposable
     [Fact]
     public void Offline_nothing_is_sent_and_the_hit_is_logged_as_not_sent()
     {
-        using (var rig = new AnalyticsRig(collector.Host, s => s.Offline = true))
+        using (var rig = new AnalyticsRig(collector.Host, offline: true))
         {
             rig.AddGa().Started("APPLICATION OPENED");
             rig.Step();
@@ -77,7 +77,7 @@ public sealed class AnalyticsSwitchTests : IDisposable
     [Fact]
     public void Turning_analytics_off_stops_the_next_report()
     {
-        Settings? settings = null;
+        AppSettings? settings = null;
         using var rig = new AnalyticsRig(collector.Host, s => settings = s);
         var ga = rig.AddGa();
 

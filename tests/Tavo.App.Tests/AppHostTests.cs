@@ -23,6 +23,7 @@ public sealed class AppHostTests : IDisposable
     private AppHost Host(Settings settings, StringWriter? error = null) => new(new AppHostOptions
     {
         Settings = settings,
+        Title = "host test",
         Scenes = [],
         AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
         ConsoleLog = false,
@@ -143,6 +144,7 @@ public sealed class AppHostTests : IDisposable
         var host = new AppHost(new AppHostOptions
         {
             Settings = HeadlessSettings(0.1),
+            Title = "host test",
             Scenes = [],
             AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
             LoggerFactory = NullLoggerFactory.Instance,

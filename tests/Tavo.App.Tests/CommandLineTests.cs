@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var result = CommandLineArguments.Parse(args, output, error);
+        var result = AppCommandLine.Parse(args, output, error);
         return (result, output.ToString(), error.ToString());
     }
 

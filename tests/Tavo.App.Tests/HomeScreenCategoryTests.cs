@@ -17,12 +17,12 @@ public sealed class HomeScreenCategoryTests : IDisposable
     public HomeScreenCategoryTests()
     {
         assets = HomeAssets.Create(temp.Path);
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
     }
 
     public void Dispose()
     {
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         temp.Dispose();
     }
 
@@ -111,7 +111,7 @@ public sealed class HomeScreenCategoryTests : IDisposable
         using var run = StartWith(1);
         run.OpenCategory(27);
         Assert.True(run.Scene.Find("SelectionPart/dummyLogo")!.GetComponent<Image>()!.Enabled);
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run.Ui.SelectionPart_Parent.SetActive(false);
         run.Ui.Home_Parent.SetActive(true);
 

@@ -17,7 +17,7 @@ public sealed class HomeScreenTests : IDisposable
     public HomeScreenTests()
     {
         assets = HomeAssets.Create(temp.Path);
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
     }
 
     private AppRun Start(int width = 1024, int height = 768) => new AppRun(temp["data"], assets, width, height).UntilHomeReady();
@@ -198,7 +198,7 @@ public sealed class HomeScreenTests : IDisposable
         run.Scene.Find("Content/27")!.GetComponent<Button>()!.Click();
 
         Assert.Equal("TAVO MINIS", UIManager.SelectedCategory);
-        Assert.Equal(1, HomeCategoryBtn.isAlreadydownloading);
+        Assert.Equal(SelectionState.BuildingList, HomeCategoryBtn.isAlreadydownloading);
         var messages = run.Messages.ToList();
         var clicked = messages.IndexOf("Button clicked = 27");
         Assert.True(clicked >= 0);
@@ -210,12 +210,12 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal("TAVO MINIS", UIManager.SelectedCategory);
         Assert.DoesNotContain("SelectedCategory=TAVO ORIGINALS", run.Messages);
         Assert.Single(run.Messages, m => m == HomeCategoryBtn.PressedLine);
-        Assert.Equal(1, HomeCategoryBtn.isAlreadydownloading);
+        Assert.Equal(SelectionState.BuildingList, HomeCategoryBtn.isAlreadydownloading);
     }
 
     public void Dispose()
     {
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         temp.Dispose();
     }
 }

@@ -75,7 +75,9 @@ public sealed class RefreshRun : IAsyncDisposable
             AssetsDirectory = assets,
             Scenes = Program.Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { CatalogueHost = host, AnalyticsHost = host, DataDirectory = Data, Offline = offline },
+            Settings = new Settings { DataDirectory = Data, Offline = offline },
+            AppSettings = new AppSettings { CatalogueHost = host, AnalyticsHost = host },
+            ReachabilityHost = host,
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         // The start-up asks whether the network is reachable after its first second; the probe is real I/O.

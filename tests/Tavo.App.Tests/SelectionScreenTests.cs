@@ -18,7 +18,7 @@ public sealed class SelectionScreenTests : IDisposable
 
     public SelectionScreenTests()
     {
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
     }
 
@@ -119,7 +119,7 @@ public sealed class SelectionScreenTests : IDisposable
         run.Scene.Find("Content/27")!.GetComponent<Button>()!.Click();
         run.Engine.Tick(AppRun.Step);
         run.Scene.Find("Content/26")!.GetComponent<Button>()!.Click();
-        while (HomeCategoryBtn.isAlreadydownloading != 2) run.Engine.Tick(AppRun.Step);
+        while (HomeCategoryBtn.isAlreadydownloading != SelectionState.Carousel) run.Engine.Tick(AppRun.Step);
         run.Run(0.2f);
 
         Assert.Single(run.Messages, m => m == HomeCategoryBtn.PressedLine);
@@ -139,7 +139,7 @@ public sealed class SelectionScreenTests : IDisposable
         run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
         var label = run.Ui.HomeSubCtegoryLoadingTextE;
 
-        Assert.Equal(1, HomeCategoryBtn.isAlreadydownloading);
+        Assert.Equal(SelectionState.BuildingList, HomeCategoryBtn.isAlreadydownloading);
         Assert.True(label.ActiveInHierarchy);
         Assert.True(run.Ui.Home_Parent.ActiveSelf);
         Assert.True(Builder.IsInvoking(HomeCategoryBtn.LabelStep));
@@ -173,7 +173,7 @@ public sealed class SelectionScreenTests : IDisposable
 
         run.Scene.Find("SelectionPart_Parent/SelectionToHome")!.GetComponent<Button>()!.Click();
         run.Run(0.1f);
-        Assert.Equal(0, HomeCategoryBtn.isAlreadydownloading);
+        Assert.Equal(SelectionState.Home, HomeCategoryBtn.isAlreadydownloading);
         Assert.True(run.Ui.Home_Parent.ActiveSelf);
         Assert.False(run.Ui.SelectionPart_Parent.ActiveSelf);
         Assert.False(flowRoot.ActiveSelf);

@@ -42,12 +42,12 @@ public sealed class SettingsLoaderTests : IDisposable
 
         try
         {
-            var settings = SettingsLoader.Load(AppDirectory, cli);
+            var (host, app) = AppCommandLine.LoadSettings(AppDirectory, cli);
 
-            var expected = commandLine ? "cli.example:4" : environment ? "env.example:3" : userFile ? "user.example:2" : json ? "json.example:1" : new Settings().CatalogueHost;
-            Assert.Equal(expected, settings.CatalogueHost);
+            var expected = commandLine ? "cli.example:4" : environment ? "env.example:3" : userFile ? "user.example:2" : json ? "json.example:1" : new AppSettings().CatalogueHost;
+            Assert.Equal(expected, app.CatalogueHost);
             // A key only one source sets survives the later sources that do not mention it.
-            Assert.Equal(json ? 640 : 1024, settings.WindowWidth);
+            Assert.Equal(json ? 640 : 1024, host.WindowWidth);
         }
         finally
         {
@@ -63,7 +63,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Environment.SetEnvironmentVariable(DataVariable, temp["chosen"]);
         try
         {
-            var settings = SettingsLoader.Load(AppDirectory);
+            var (settings, _) = AppCommandLine.LoadSettings(AppDirectory);
 
             Assert.Equal(temp["chosen"], settings.DataDirectory);
             Assert.True(settings.Offline);
@@ -78,11 +78,11 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void Command_line_values_reach_every_setting_they_name()
     {
-        var parsed = CommandLineArguments.Parse(
+        var parsed = AppCommandLine.Parse(
             ["--data-dir", DataDirectory, "--headless", "--window", "800x600", "--quit-after", "2.5", "--screenshot", "shot.png",
-             "--script", "run.txt", "--offline", "--catalogue-host", "[::1]:8080"], TextWriter.Null, TextWriter.Null);
+             "--script", "run.txt", "--offline", "--catalogue-host", "[::1]:8080", "--show-model", "RedCar"], TextWriter.Null, TextWriter.Null);
 
-        var settings = SettingsLoader.Load(AppDirectory, parsed.Overrides);
+        var (settings, app) = AppCommandLine.LoadSettings(AppDirectory, parsed.Overrides);
 
         Assert.Null(parsed.ExitCode);
         Assert.Equal(DataDirectory, settings.DataDirectory);
@@ -92,7 +92,8 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(Path.GetFullPath("shot.png"), settings.ScreenshotPath);
         Assert.Equal(Path.GetFullPath("run.txt"), settings.ScriptPath);
         Assert.True(settings.Offline);
-        Assert.Equal("[::1]:8080", settings.CatalogueHost);
+        Assert.Equal("[::1]:8080", app.CatalogueHost);
+        Assert.Equal("RedCar", app.ShowModel);
     }
 
     [Theory]
@@ -108,7 +109,7 @@ public sealed class SettingsLoaderTests : IDisposable
         temp.Write(file, text);
 
         var error = Assert.Throws<SettingsException>(() =>
-            SettingsLoader.Load(AppDirectory, new Dictionary<string, string?> { ["DataDirectory"] = DataDirectory }));
+            AppCommandLine.LoadSettings(AppDirectory, new Dictionary<string, string?> { ["DataDirectory"] = DataDirectory }));
 
         Assert.Contains(named, error.Message);
     }

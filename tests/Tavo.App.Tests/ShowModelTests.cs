@@ -28,7 +28,8 @@ public sealed class ShowModelTests : IDisposable
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Scenes = [ModelViewer.ScenePath],
             ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { Offline = true, DataDirectory = temp["data"], ShowModel = stem },
+            Settings = new Settings { Offline = true, DataDirectory = temp["data"] },
+            AppSettings = new AppSettings { ShowModel = stem },
         });
         engine.Start();
         return engine;

@@ -188,10 +188,10 @@ public sealed class StartupTests : IDisposable
 
         Assert.Equal(buttons, run.Scene.Find("Content")!.Children.Count);
         if (buttons == 0) return;
-        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = 0;
+        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = Tavo.App.Delivery.SelectionState.Home;
         var before = run.Lines.Count;
         run.OpenCategory(27);
-        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = 0;
+        Tavo.App.Delivery.HomeCategoryBtn.isAlreadydownloading = Tavo.App.Delivery.SelectionState.Home;
         // One card a stored name, whatever the count claims.
         Assert.Equal(HomeAssets.ModelNames[27].Select((n, i) => $"S_Cat_Name {i + 1} : {n}"),
             run.Lines.Skip(before).Select(l => l.Message).Where(m => m.StartsWith("S_Cat_Name ", StringComparison.Ordinal)));

@@ -26,7 +26,7 @@ public sealed class SwipeSelectionTests : IDisposable
 
     public SwipeSelectionTests()
     {
-        HomeCategoryBtn.isAlreadydownloading = 0;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
     }
 
@@ -98,9 +98,9 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(2, 3)]
-    [InlineData(3, 1)]
+    [InlineData(SelectionState.BuildingList, 1)]
+    [InlineData(SelectionState.Carousel, 3)]
+    [InlineData(SelectionState.LoadingModel, 1)]
     public void Flicks_and_keys_step_the_row_only_while_the_selection_is_up(int state, int centred)
     {
         // Without the pan, whose snap at the end of a drag would hide what the flick did.

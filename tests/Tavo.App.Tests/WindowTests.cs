@@ -1,6 +1,5 @@
 using Tavo.App.Tests.Support;
 using Tavo.Platform;
-using Tavo.Tests.Shared;
 
 namespace Tavo.App.Tests;
 
@@ -107,8 +106,11 @@ public sealed class WindowTests : IDisposable
     public async Task Instant_clicks_and_key_taps_from_the_X_server_all_count()
     {
         Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
-        using var app = AppProcess.Start("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
-        var window = XdoTool.WindowOf(app.Id);
+        // A screen of its own: other window tests open windows in the middle of the shared screen at the same time.
+        using var screen = PrivateScreen.Start();
+        using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
+        var xdo = new XdoTool(screen.Display);
+        var window = xdo.WindowOf(app.Id);
         await app.WaitForLine("Load Category image", Limit);
 
         // At 1024 x 768 the first category's logo is at (512, 222) and the selection screen's back button at (955, 63).
@@ -116,21 +118,21 @@ public sealed class WindowTests : IDisposable
         for (var i = 1; i <= 5; i++)
         {
             await Task.Delay(HomeSettles);
-            XdoTool.Click(window, 512, 222);
+            xdo.Click(window, 512, 222);
             await app.WaitForLine(" again On", Limit, count: i);
             if (i == 5) break;
-            XdoTool.Click(window, 955, 63);
+            xdo.Click(window, 955, 63);
         }
         Assert.Equal(5, app.Count("SelectedCategory=TAVO ORIGINALS"));
 
         // Card 1 is centred; five taps of the left arrow bring card 6 to the middle, and a click on it picks it.
         for (var i = 0; i < 5; i++)
         {
-            XdoTool.Key("Left");
+            xdo.Key("Left");
             await Task.Delay(KeyGap);
         }
         await Task.Delay(HomeSettles);
-        XdoTool.Click(window, 512, 384);
+        xdo.Click(window, 512, 384);
         await app.WaitForLine("FW.CentredObject    :::  CASTLE TOWER", Limit);
     }
 
@@ -144,7 +146,7 @@ public sealed class WindowTests : IDisposable
 
     private static async Task<(int Code, string Output)> RunExecutable(params string[] args)
     {
-        using var app = AppProcess.Start(args);
+        using var app = AppProcess.Start(display: null, args);
         var code = await app.WaitForExit(Limit);
         return (code, app.Output);
     }

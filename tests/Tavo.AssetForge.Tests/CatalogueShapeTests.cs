@@ -1,3 +1,5 @@
+using Tavo.Catalogue;
+
 namespace Tavo.AssetForge.Tests;
 
 public class CatalogueShapeTests
@@ -5,6 +7,6 @@ public class CatalogueShapeTests
     [Fact]
     public void Piece_lists_have_the_built_in_lengths()
     {
-        Assert.Equal([20, 8, 6], BuiltInCatalogue.PieceCounts.Values.Select(v => v.Length));
+        Assert.Equal([20, 8, 6], BuiltInCatalogue.Expected.Select(c => c.Pieces.Length));
     }
 }

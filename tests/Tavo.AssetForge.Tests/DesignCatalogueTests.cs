@@ -1,25 +1,61 @@
+using Tavo.Catalogue;
+
 namespace Tavo.AssetForge.Tests;
 
 public class DesignCatalogueTests
 {
     private const int MaxFootprint = 18;
 
-    public static TheoryData<int> Indexes() => new(Enumerable.Range(0, BuiltInCatalogue.Models.Count));
+    public static TheoryData<int> Indexes() => new(Enumerable.Range(0, BuiltInDesigns.Models.Count));
 
     private static readonly int[] Categories = [20, 26, 27];
 
     [Fact]
     public void Every_listed_count_has_its_model_in_category_order()
     {
-        var expected = Categories.SelectMany(c => BuiltInCatalogue.PieceCounts[c].Select(n => (c, n))).ToArray();
-        var actual = BuiltInCatalogue.Models.Select(m => (m.CategoryId, m.Build().Count)).ToArray();
+        var expected = Categories.SelectMany(c => BuiltInCatalogue.Expected.Single(e => e.Id == c).Pieces.Select(n => (c, n))).ToArray();
+        var actual = BuiltInDesigns.Models.Select(m => (m.CategoryId, m.Build().Count)).ToArray();
         Assert.Equal(expected, actual);
+    }
+
+    /// <summary>A blank drawing for every count of the built-in header, spoiled as <paramref name="spoil"/> says.</summary>
+    private static (int, (string, Action<ModelBuilder>)[])[] Drawings(string spoil)
+    {
+        var list = BuiltInCatalogue.Expected
+            .Select(c => (Id: c.Id, Models: c.Pieces.Select((_, i) => ($"Model {c.Id} {i}", (Action<ModelBuilder>)(_ => { }))).ToList()))
+            .ToList();
+        switch (spoil)
+        {
+            case "a drawing missing": list[1].Models.RemoveAt(7); break;
+            case "a drawing too many": list[2].Models.Add(("Extra", _ => { })); break;
+            case "categories swapped": (list[0], list[1]) = (list[1], list[0]); break;
+            case "a category missing": list.RemoveAt(2); break;
+        }
+        return list.Select(c => (c.Id, c.Models.ToArray())).ToArray();
+    }
+
+    [Theory]
+    [InlineData("a drawing missing", "category 26 \"Tavo Vehicles\" has 7 drawings for 8 piece counts")]
+    [InlineData("a drawing too many", "category 27 \"Tavo Minis\" has 7 drawings for 6 piece counts")]
+    [InlineData("categories swapped", "listed for categories 26, 20, 27; the built-in header has 20, 26, 27")]
+    [InlineData("a category missing", "listed for categories 20, 26; the built-in header has 20, 26, 27")]
+    public void Drawings_that_do_not_fit_the_built_in_header_are_refused_with_the_category_at_fault(string spoil, string reason)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => BuiltInDesigns.Listed(Drawings(spoil)));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void Drawings_that_fit_the_built_in_header_take_its_piece_counts()
+    {
+        var designs = BuiltInDesigns.Listed(Drawings("none"));
+        Assert.Equal(BuiltInCatalogue.Expected.SelectMany(c => c.Pieces.Select(n => (c.Id, n))), designs.Select(d => (d.CategoryId, ((Design)d).PieceCount)));
     }
 
     [Fact]
     public void Names_follow_the_file_name_rules()
     {
-        var names = BuiltInCatalogue.Models.Select(m => m.Name).ToArray();
+        var names = BuiltInDesigns.Models.Select(m => m.Name).ToArray();
         Assert.All(names, n =>
         {
             Assert.False(string.IsNullOrWhiteSpace(n));
@@ -31,7 +67,7 @@ public class DesignCatalogueTests
         Assert.True(names.Count(n => n.Contains(' ')) * 2 >= names.Length, "at least half the names have spaces");
         Assert.Contains(names, n => n.Contains('-'));
         Assert.Contains(names, n => n.Contains('_'));
-        var stems = names.Select(n => n.Replace(" ", "")).ToArray();
+        var stems = names.Select(CatalogueNames.ModelStem).ToArray();
         Assert.Equal(stems.Length, stems.Distinct(StringComparer.OrdinalIgnoreCase).Count());
     }
 
@@ -39,7 +75,7 @@ public class DesignCatalogueTests
     [MemberData(nameof(Indexes))]
     public void Model_uses_kit_pieces_within_the_card_on_the_ground(int index)
     {
-        var model = BuiltInCatalogue.Models[index];
+        var model = BuiltInDesigns.Models[index];
         var pieces = model.Build();
         Assert.All(pieces, p =>
         {
@@ -59,7 +95,7 @@ public class DesignCatalogueTests
     [MemberData(nameof(Indexes))]
     public void Model_can_be_built_bottom_up(int index)
     {
-        var model = BuiltInCatalogue.Models[index];
+        var model = BuiltInDesigns.Models[index];
         var pieces = model.Build();
         Assert.Empty(DesignRules.Problems(pieces));
         // The forge sorts by height keeping the order within a layer; the design already lists them that way round.
@@ -69,13 +105,13 @@ public class DesignCatalogueTests
     [Fact]
     public void No_two_models_have_the_same_pieces()
     {
-        var shapes = BuiltInCatalogue.Models.Select(m => string.Join(";", m.Build().Select(p => p.ToString()).Order(StringComparer.Ordinal))).ToArray();
+        var shapes = BuiltInDesigns.Models.Select(m => string.Join(";", m.Build().Select(p => p.ToString()).Order(StringComparer.Ordinal))).ToArray();
         Assert.Equal(shapes.Length, shapes.Distinct().Count());
     }
 
     [Fact]
     public void Building_twice_gives_the_same_pieces()
     {
-        Assert.All(BuiltInCatalogue.Models, m => Assert.Equal(m.Build(), m.Build()));
+        Assert.All(BuiltInDesigns.Models, m => Assert.Equal(m.Build(), m.Build()));
     }
 }

@@ -56,4 +56,21 @@ public sealed class CatalogueNamesTests
     {
         Assert.Equal((count, names, pieces), (CatalogueKeys.ModelCount(id), CatalogueKeys.ModelNames(id), CatalogueKeys.PieceCounts(id)));
     }
+
+    [Theory]
+    [InlineData("RedCar", true)]
+    [InlineData("Owl:Night", true)]
+    [InlineData("Owl...Wow", true)]
+    [InlineData("Red Car", false)]
+    [InlineData(".hidden", false)]
+    [InlineData("..", false)]
+    [InlineData("Models/Car", false)]
+    [InlineData("Car\\x", false)]
+    [InlineData("Car~@#~x", false)]
+    [InlineData("Car\u0000", false)]
+    [InlineData("", false)]
+    public void A_stem_given_by_hand_follows_the_file_name_rule_of_server_names_without_spaces_or_a_leading_dot(string text, bool accepted)
+    {
+        Assert.Equal(accepted, CatalogueNames.IsModelStem(text));
+    }
 }

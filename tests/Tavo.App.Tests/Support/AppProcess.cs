@@ -27,13 +27,15 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Start(params string[] args)
+    /// <summary>Starts the app with <paramref name="args"/> on <paramref name="display"/> (null: this process's DISPLAY).</summary>
+    public static AppProcess Start(string? display, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         // Settings tests set TAVO_ variables in this process while other tests run; the app must not see them.
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TAVO_", StringComparison.OrdinalIgnoreCase)).ToArray())
             start.Environment.Remove(name);

@@ -69,7 +69,7 @@ public sealed class AppRun : IDisposable
         for (var frame = 0; frame < 600; frame++)
         {
             Engine.Tick(Step);
-            if (HomeCategoryBtn.isAlreadydownloading == 2) return this;
+            if (HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel) return this;
         }
         throw new TimeoutException($"the selection screen of category {id} was not up after 10 s of app time:\n" + string.Join("\n", Messages));
     }

@@ -1,18 +1,19 @@
 using Tavo.AssetForge.Tests.Support;
+using Tavo.Catalogue;
 
 namespace Tavo.AssetForge.Tests.Models;
 
 /// <summary>The real catalogue and the committed files made from it.</summary>
 public class BuiltInModelTests
 {
-    private static IReadOnlyList<IModelDesign> Models => BuiltInCatalogue.Models;
+    private static IReadOnlyList<IModelDesign> Models => BuiltInDesigns.Models;
 
     [Fact]
     public void There_are_34_models_whose_piece_counts_match_their_categories_lists_in_order()
     {
         Assert.Equal(34, Models.Count);
         Assert.Equal([20, 26, 27], Models.Select(m => m.CategoryId).Distinct());
-        foreach (var (category, counts) in BuiltInCatalogue.PieceCounts)
+        foreach (var (category, _, _, counts) in BuiltInCatalogue.Expected)
             Assert.Equal(counts, Models.Where(m => m.CategoryId == category).Select(m => m.Build().Count));
     }
 
@@ -25,7 +26,7 @@ public class BuiltInModelTests
         Assert.Contains(names, n => n.Contains('-'));
         Assert.Contains(names, n => n.Contains('_'));
         Assert.DoesNotContain(names, n => n.Contains('.') || n.Contains("~@#~") || n.Trim() != n || n.Length == 0);
-        var stems = names.Select(ModelLayout.StemOf).ToArray();
+        var stems = names.Select(CatalogueNames.ModelStem).ToArray();
         Assert.Equal(stems.Length, stems.Distinct(StringComparer.OrdinalIgnoreCase).Count());
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tavo.AssetForge.Tests.Support;
+using Tavo.Catalogue;
 
 namespace Tavo.AssetForge.Tests.Models;
 
@@ -9,7 +10,7 @@ public class CatalogueManifestTests
     public void The_manifest_lists_the_built_in_categories_and_every_model_in_catalogue_order()
     {
         using var folder = new TempFolder();
-        CatalogueManifest.Write(folder.Path, BuiltInCatalogue.Models);
+        CatalogueManifest.Write(folder.Path, BuiltInDesigns.Models);
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder.Path, CatalogueManifest.FileName)))!;
         var categories = root["categories"]!.AsArray();
 
@@ -19,8 +20,8 @@ public class CatalogueManifestTests
         {
             var id = (int)category!["id"]!;
             var models = category["models"]!.AsArray();
-            Assert.Equal(BuiltInCatalogue.Models.Where(m => m.CategoryId == id).Select(m => m.Name), models.Select(m => (string)m!["name"]!));
-            Assert.Equal(BuiltInCatalogue.PieceCounts[id], models.Select(m => (int)m!["pieces"]!));
+            Assert.Equal(BuiltInDesigns.Models.Where(m => m.CategoryId == id).Select(m => m.Name), models.Select(m => (string)m!["name"]!));
+            Assert.Equal(BuiltInCatalogue.Expected.Single(c => c.Id == id).Pieces, models.Select(m => (int)m!["pieces"]!));
         }
     }
 }

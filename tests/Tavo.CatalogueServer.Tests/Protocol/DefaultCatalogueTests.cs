@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavo.Catalogue;
 
 namespace Tavo.CatalogueServer.Tests.Protocol;
 
@@ -32,7 +33,7 @@ public sealed class DefaultCatalogueTests : IAsyncLifetime
         foreach (var (seed, item) in known.Zip(served))
         {
             var id = seed.GetProperty("id").GetInt32();
-            var stamp = new string(item.GetProperty("modified_on").GetString()!.Where(ch => ch is not (':' or '-' or ' ')).ToArray());
+            var stamp = CatalogueNames.ServerStamp(item.GetProperty("modified_on").GetString()!);
             var models = await Data(CatalogueServer.V2Base + "ListSubcategories?cat_id=" + id);
             var names = models.Select(m => m.GetProperty("subcat_name").GetString()).ToArray();
             var seedNames = seed.GetProperty("models").EnumerateArray().Select(m => m.GetProperty("name").GetString()).ToArray();

@@ -10,7 +10,7 @@ public sealed class FetchLimitTests : IDisposable
     private static readonly byte[] Body = Encoding.UTF8.GetBytes("the answer: 42");
 
     private readonly LoopbackServer server = new();
-    private readonly Network network = new(new Settings { Offline = true }, new EngineLog(NullLogger.Instance));
+    private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
     private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-limits-").FullName;
 
     public FetchLimitTests()

@@ -11,7 +11,7 @@ public sealed class FetchTests : IDisposable
     private static readonly byte[] Body = Encoding.UTF8.GetBytes("the answer: 42");
 
     private readonly LoopbackServer server = new();
-    private readonly Network network = new(new Settings { Offline = true }, new EngineLog(NullLogger.Instance));
+    private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
     private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-").FullName;
 
     public FetchTests()

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Net;
 
@@ -51,8 +52,9 @@ public sealed class ReachabilityTests
         listener.Start();
         try
         {
-            var settings = new Settings { Offline = offline, CatalogueHost = host.Replace("{port}", ((IPEndPoint)listener.LocalEndpoint).Port.ToString()) };
-            using var network = new Network(settings, Log);
+            // Offline, the engine gives the network no host at all, whatever the app depends on.
+            using var engine = new TestEngine(settings: new Settings { Offline = offline }, reachabilityHost: host.Replace("{port}", ((IPEndPoint)listener.LocalEndpoint).Port.ToString()));
+            var network = engine.Engine.Net;
 
             Assert.True(network.ReachabilityKnown);
             Assert.False(network.IsReachable);
@@ -138,5 +140,5 @@ public sealed class ReachabilityTests
         Assert.Equal(text, new HostAddress(host, port).ToString());
 
     private static Network Online(string host, TimeSpan? interval = null) =>
-        new(new Settings { CatalogueHost = host }, Log, interval ?? TimeSpan.FromSeconds(3));
+        new(new ReachabilityProbe(host, "catalogue host"), Log, interval ?? TimeSpan.FromSeconds(3));
 }

@@ -184,11 +184,11 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void TheDefaultRootIsTheUsersApplicationDataFolder()
     {
-        var root = DataFolder.DefaultRoot;
+        var root = DataFolder.DefaultRoot("some-app");
         Assert.True(Path.IsPathFullyQualified(root));
-        Assert.Equal("tavo-zarare", Path.GetFileName(root));
+        Assert.Equal("some-app", Path.GetFileName(root));
         var home = Environment.GetEnvironmentVariable("HOME");
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("XDG_DATA_HOME") is null && home is not null)
-            Assert.Equal(Path.Combine(home, ".local", "share", "tavo-zarare"), root);
+            Assert.Equal(Path.Combine(home, ".local", "share", "some-app"), root);
     }
 }

@@ -12,7 +12,8 @@ public sealed class TestEngine : IDisposable
 
     private readonly RecordedLog log;
 
-    public TestEngine(string? assetsDirectory = null, IReadOnlyList<string>? scenes = null, Settings? settings = null, int width = 1024, int height = 768)
+    public TestEngine(string? assetsDirectory = null, IReadOnlyList<string>? scenes = null, Settings? settings = null, int width = 1024, int height = 768,
+        string? reachabilityHost = null)
     {
         Root = Directory.CreateTempSubdirectory("tavo-test-").FullName;
         Window = new HeadlessWindow(width, height);
@@ -23,6 +24,7 @@ public sealed class TestEngine : IDisposable
             AssetsDirectory = assetsDirectory ?? Directory.CreateDirectory(Path.Combine(Root, "assets")).FullName,
             Scenes = scenes ?? Array.Empty<string>(),
             Settings = settings ?? new Settings { Offline = true },
+            ReachabilityHost = reachabilityHost,
         });
         log = new RecordedLog(Engine.Log);
     }

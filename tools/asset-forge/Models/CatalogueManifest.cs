@@ -1,24 +1,18 @@
 using System.Text;
 using System.Text.Json;
+using Tavo.Catalogue;
 using Tavo.Platform;
 
 namespace Tavo.AssetForge;
 
 /// <summary>
-/// Writes <c>Models/BuiltInCatalogue.json</c>: the built-in categories (id, name, change stamp) and their models
-/// (name, piece count) in catalogue order, which the app's first-run seeding copies into the store.
+/// Writes the app's built-in catalogue asset (<see cref="BuiltInCatalogue.AssetPath"/>): the categories of the
+/// app's built-in header (id, name, change stamp) and their models (name, piece count) in catalogue order, which
+/// the app checks against that header and its first-run seeding copies into the store.
 /// </summary>
 internal static class CatalogueManifest
 {
-    public const string FileName = "BuiltInCatalogue.json";
-
-    /// <summary>The built-in categories in home-screen order, with the change stamps the seed carries.</summary>
-    public static readonly IReadOnlyList<(int Id, string Name, string Stamp)> Categories =
-    [
-        (20, "Tavo Originals", "20160420113931"),
-        (26, "Tavo Vehicles", "20160420113307"),
-        (27, "Tavo Minis", "20160402101729"),
-    ];
+    public static readonly string FileName = Path.GetFileName(BuiltInCatalogue.AssetPath) + ".json";
 
     public static void Write(string modelsFolder, IReadOnlyList<IModelDesign> designs)
     {
@@ -27,7 +21,7 @@ internal static class CatalogueManifest
         {
             json.WriteStartObject();
             json.WriteStartArray("categories");
-            foreach (var (id, name, stamp) in Categories)
+            foreach (var (id, name, stamp, _) in BuiltInCatalogue.Expected)
             {
                 json.WriteStartObject();
                 json.WriteNumber("id", id);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavo.Catalogue;
 using Tavo.Platform;
 
 namespace Tavo.AssetForge;
@@ -6,14 +7,18 @@ namespace Tavo.AssetForge;
 /// <summary>Writes every built-in model's bundle and thumbnail into the assets folder.</summary>
 internal static class ModelForge
 {
-    public const string Folder = "Models";
-    public const string BundleSuffix = "_And.glb";
+    /// <summary>The app's folder of built-in model assets, under the assets root.</summary>
+    public const string Folder = BuiltInCatalogue.ModelAssetFolder;
+
+    /// <summary>A bundle's file name after the stem: the app's bundle asset name, then the glTF binary ending.</summary>
+    public const string BundleSuffix = BuiltInCatalogue.BundleAssetSuffix + ".glb";
+
     public const string ThumbnailExtension = ".jpeg";
 
     public static void WriteAll(string assetsRoot)
     {
         var clock = Stopwatch.StartNew();
-        var results = WriteAll(assetsRoot, BuiltInCatalogue.Models);
+        var results = WriteAll(assetsRoot, BuiltInDesigns.Models);
         foreach (var r in results)
             Console.WriteLine($"{r.Stem,-28} {r.Pieces,4} pieces {r.Triangles,7} triangles ({(double)r.Triangles / r.Pieces,5:0.0} a piece) " +
                 $"{r.BundleBytes / 1024.0,7:0.0} KB bundle {r.ThumbnailBytes / 1024.0,5:0.0} KB thumbnail");
@@ -28,7 +33,7 @@ internal static class ModelForge
     {
         var folder = Path.Combine(assetsRoot, Folder);
         Directory.CreateDirectory(folder);
-        var stems = designs.Select(d => ModelLayout.StemOf(d.Name)).ToArray();
+        var stems = designs.Select(d => CatalogueNames.ModelStem(d.Name)).ToArray();
         var repeated = stems.GroupBy(s => s, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
         if (repeated is not null) throw new InvalidOperationException($"two models share the file stem '{repeated.Key}'");
 

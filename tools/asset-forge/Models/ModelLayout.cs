@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Catalogue;
 
 namespace Tavo.AssetForge;
 
@@ -16,12 +17,10 @@ internal sealed class ModelLayout
 
     public string Name { get; }
 
-    /// <summary>The model's file stem: its name with every space removed.</summary>
-    public string Stem => StemOf(Name);
+    /// <summary>The model's file stem, by the app's rule, so the forged files carry the names the app looks for.</summary>
+    public string Stem => CatalogueNames.ModelStem(Name);
 
     public IReadOnlyList<PlacedPiece> Pieces { get; }
-
-    public static string StemOf(string name) => name.Replace(" ", "", StringComparison.Ordinal);
 
     public static ModelLayout Of(IModelDesign design)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tavo.Catalogue;
 using Tavo.Platform;
 
 namespace Tavo.AssetForge;
@@ -38,10 +39,10 @@ internal static class ServerCatalogueWriter
                 ThumbnailRenderer.Render(layout).EncodeJpeg(90));
         }
         var fonts = new PictureFonts(assetsRoot);
-        foreach (var (id, name, _) in CatalogueManifest.Categories)
+        foreach (var (id, name, _, _) in BuiltInCatalogue.Expected)
         {
             var logo = PictureForge.All.Single(p => p.Path == CategoryLogos[id]);
-            WriteIfChanged(Path.Combine(catalogueFolder, "categories", CategoryStem(name) + ".jpeg"), OnWhite(logo.Render(fonts)).EncodeJpeg(88));
+            WriteIfChanged(Path.Combine(catalogueFolder, "categories", CatalogueNames.CategoryImageFile(name)), OnWhite(logo.Render(fonts)).EncodeJpeg(88));
         }
         WriteIfChanged(Path.Combine(catalogueFolder, "manifest.json"), Manifest(assetsRoot, catalogueFolder));
         Console.WriteLine($"server catalogue written to {catalogueFolder}");
@@ -55,18 +56,18 @@ internal static class ServerCatalogueWriter
         {
             json.WriteStartObject();
             json.WriteStartArray("categories");
-            foreach (var (id, name, builtInStamp) in CatalogueManifest.Categories)
+            foreach (var (id, name, builtInStamp, _) in BuiltInCatalogue.Expected)
             {
                 var modified = Modified(id == ChangedCategory ? ChangedStamp : builtInStamp);
                 json.WriteStartObject();
                 json.WriteNumber("id", id);
                 json.WriteString("name", name);
                 json.WriteString("modified", modified);
-                json.WriteString("image", $"categories/{CategoryStem(name)}.jpeg");
+                json.WriteString("image", "categories/" + CatalogueNames.CategoryImageFile(name));
                 json.WriteStartArray("models");
                 void Model(IModelDesign design, string folder)
                 {
-                    var stem = ModelLayout.StemOf(design.Name);
+                    var stem = CatalogueNames.ModelStem(design.Name);
                     json.WriteStartObject();
                     json.WriteString("name", design.Name);
                     json.WriteNumber("pieces", design.Build().Count);
@@ -75,7 +76,7 @@ internal static class ServerCatalogueWriter
                     json.WriteString("bundle", Relative(Path.Combine(folder, stem + ModelForge.BundleSuffix)));
                     json.WriteEndObject();
                 }
-                foreach (var design in BuiltInCatalogue.Models.Where(d => d.CategoryId == id))
+                foreach (var design in BuiltInDesigns.Models.Where(d => d.CategoryId == id))
                     Model(design, Path.Combine(assetsRoot, ModelForge.Folder));
                 foreach (var design in ServerExtras.Models.Where(d => d.CategoryId == id))
                     Model(design, Path.Combine(catalogueFolder, "models"));
@@ -104,8 +105,6 @@ internal static class ServerCatalogueWriter
         }
         return new ImageData(image.Width, image.Height, rgba);
     }
-
-    private static string CategoryStem(string name) => string.Concat(name.Where(c => c is not (' ' or '.' or '-' or '_')));
 
     private static void WriteIfChanged(string path, byte[] bytes)
     {

@@ -1,34 +1,35 @@
 using System.Diagnostics;
 
-namespace Tavo.Tests.Shared;
+namespace Tavo.App.Tests.Support;
 
 /// <summary>
-/// Real X events for window tests, sent with xdotool (./test.sh installs it): instant clicks and key taps, the way a
-/// touchpad tap or a quick hand delivers them, with no hold between press and release.
+/// Real X events for window tests, sent with xdotool (./test.sh installs it) to one screen: instant clicks and key
+/// taps, the way a touchpad tap or a quick hand delivers them, with no hold between press and release.
 /// </summary>
-public static class XdoTool
+public sealed class XdoTool(string display)
 {
     private static readonly TimeSpan CommandLimit = TimeSpan.FromSeconds(20);
 
     /// <summary>The id of the first visible window of process <paramref name="pid"/>, waiting until it is mapped.</summary>
-    public static string WindowOf(int pid) => WindowBy("--pid", pid.ToString());
+    public string WindowOf(int pid) => WindowBy("--pid", pid.ToString());
 
     /// <summary>The id of the first visible window named <paramref name="title"/>.</summary>
-    public static string WindowNamed(string title) => WindowBy("--name", $"^{title}$");
+    public string WindowNamed(string title) => WindowBy("--name", $"^{title}$");
 
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window and clicks the left button at once.</summary>
-    public static void Click(string window, int x, int y) =>
+    public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
 
     /// <summary>Taps <paramref name="key"/> (an X key name such as Left) with no hold.</summary>
-    public static void Key(string key) => Run("key", key);
+    public void Key(string key) => Run("key", key);
 
-    private static string WindowBy(string how, string what) =>
+    private string WindowBy(string how, string what) =>
         Run("search", "--sync", "--onlyvisible", how, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
-    private static string Run(params string[] args)
+    private string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -1,17 +1,14 @@
+using Tavo.Catalogue;
+
 namespace Tavo.AssetForge;
 
-/// <summary>The built-in models of every category, in catalogue order.</summary>
-public static class BuiltInCatalogue
+/// <summary>
+/// The drawings of the built-in models, grouped by category in the order of the app's built-in header
+/// (<see cref="BuiltInCatalogue.Expected"/>), which also gives each drawing the piece count it is fitted to.
+/// </summary>
+public static class BuiltInDesigns
 {
-    /// <summary>Piece counts of the built-in lists, by category, in order.</summary>
-    public static readonly IReadOnlyDictionary<int, int[]> PieceCounts = new Dictionary<int, int[]>
-    {
-        [20] = [59, 59, 59, 59, 78, 78, 78, 78, 78, 114, 114, 114, 114, 114, 114, 114, 114, 192, 192, 192],
-        [26] = [59, 59, 59, 60, 60, 60, 192, 192],
-        [27] = [75, 75, 75, 250, 425, 425],
-    };
-
-    /// <summary>Every model, category 20, then 26, then 27, each in list order.</summary>
+    /// <summary>Every model, category by category in header order, each in list order.</summary>
     public static IReadOnlyList<IModelDesign> Models { get; } = Listed(
         (20, [
             ("Cosy Cottage", Originals.CosyCottage),
@@ -54,7 +51,20 @@ public static class BuiltInCatalogue
             ("Big Brown Bear", Minis.BigBrownBear),
         ]));
 
-    // Pairs each drawing with its category's piece count by position, so the list and the counts cannot drift apart.
-    private static IReadOnlyList<IModelDesign> Listed(params (int Category, (string Name, Action<ModelBuilder> Draw)[] Models)[] categories) =>
-        categories.SelectMany(c => c.Models.Select((m, i) => (IModelDesign)new Design(m.Name, c.Category, PieceCounts[c.Category][i], m.Draw))).ToArray();
+    // The header owns the ids and the piece counts; a category listed out of order or with a drawing too many or
+    // too few stops the forge here, before anything is written, instead of giving an asset the app refuses.
+    internal static IReadOnlyList<IModelDesign> Listed(params (int Category, (string Name, Action<ModelBuilder> Draw)[] Models)[] categories)
+    {
+        var header = BuiltInCatalogue.Expected;
+        if (!categories.Select(c => c.Category).SequenceEqual(header.Select(h => h.Id)))
+            throw new InvalidOperationException(
+                $"the drawings are listed for categories {string.Join(", ", categories.Select(c => c.Category))}; the built-in header has {string.Join(", ", header.Select(h => h.Id))}");
+        return categories.Zip(header).SelectMany(pair =>
+        {
+            var ((category, models), (_, name, _, pieces)) = pair;
+            if (models.Length != pieces.Length)
+                throw new InvalidOperationException($"category {category} \"{name}\" has {models.Length} drawings for {pieces.Length} piece counts");
+            return models.Select((m, i) => (IModelDesign)new Design(m.Name, category, pieces[i], m.Draw));
+        }).ToArray();
+    }
 }

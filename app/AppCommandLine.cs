@@ -1,0 +1,66 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Tavo.Catalogue;
+using Tavo.Platform;
+
+namespace Tavo.App;
+
+/// <summary>The app's name and its own command-line options, beside the host's.</summary>
+internal static class AppCommandLine
+{
+    public const string ProductName = "Tavo Zarare";
+
+    /// <summary>The data folder's name under the user's application data folder.</summary>
+    public const string DataFolderName = "tavo-zarare";
+
+    public const string Description = "Tavo Zarare: browse the construction-toy catalogue and watch models build.";
+
+    /// <summary>What log lines call the catalogue host, the host whose reachability decides a refresh.</summary>
+    public const string CatalogueHostName = "catalogue host";
+
+    /// <summary>Parses the host's options and the app's; help goes to <paramref name="output"/>, problems to <paramref name="error"/>.</summary>
+    public static CommandLineResult Parse(string[] args, TextWriter output, TextWriter error) =>
+        CommandLineArguments.Parse(args, output, error, Description, Options());
+
+    /// <summary>
+    /// The host's settings and the app's, from every source (<paramref name="appDirectory"/>'s appsettings.json, the
+    /// user file, TAVO_ variables, <paramref name="commandLine"/>); throws <see cref="SettingsException"/> for a bad one.
+    /// </summary>
+    public static (Settings Host, AppSettings App) LoadSettings(string appDirectory, IReadOnlyDictionary<string, string?>? commandLine = null)
+    {
+        var loaded = SettingsLoader.Load<AppSettings>(appDirectory, DataFolderName, commandLine);
+        loaded.App.Validate();
+        return loaded;
+    }
+
+    /// <summary>The options with the setting keys they fill.</summary>
+    private static (Option<string> Option, string Key)[] Options() =>
+    [
+        (new Option<string>("--catalogue-host") { Description = "Catalogue web service host", HelpName = "HOST[:PORT]", CustomParser = ParseHost },
+            nameof(AppSettings.CatalogueHost)),
+        (new Option<string>("--show-model")
+        {
+            Description = "Open the model viewer on this model (its name without spaces) instead of the first screen",
+            HelpName = "STEM",
+            CustomParser = ParseModelStem,
+        }, nameof(AppSettings.ShowModel)),
+    ];
+
+    private static string? ParseModelStem(ArgumentResult result)
+    {
+        var text = CommandLineArguments.SingleToken(result);
+        if (text is null) return null;
+        if (CatalogueNames.IsModelStem(text)) return text;
+        result.AddError($"--show-model '{text}' is not a model name: give the name without spaces, e.g. RedCar (no spaces or slashes, no leading dot)");
+        return null;
+    }
+
+    private static string? ParseHost(ArgumentResult result)
+    {
+        var text = CommandLineArguments.SingleToken(result);
+        if (text is null) return null;
+        if (HostAddress.TryParse(text, out _, out var reason)) return text;
+        result.AddError($"--catalogue-host: {reason}; give HOST[:PORT], e.g. 127.0.0.1:5080");
+        return null;
+    }
+}

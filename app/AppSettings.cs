@@ -1,0 +1,69 @@
+using Tavo.Platform;
+
+namespace Tavo.App;
+
+/// <summary>
+/// The app's own settings: the catalogue service, the model viewer, analytics, feedback and the outside pages. Loaded
+/// by the host's settings loader from the same sources as the host's settings (appsettings.json, the user settings
+/// file, TAVO_ variables, the command line); property names are the keys.
+/// </summary>
+public sealed class AppSettings
+{
+    /// <summary>Catalogue host as HOST[:PORT].</summary>
+    public string CatalogueHost { get; set; } = "127.0.0.1:5080";
+
+    /// <summary>Development catalogue host as HOST[:PORT].</summary>
+    public string DevelopmentCatalogueHost { get; set; } = "127.0.0.1:5080";
+
+    /// <summary>
+    /// When set, the app opens the model viewer on this model instead of its first scene: the bundle
+    /// <c>&lt;data&gt;/&lt;stem&gt;.unity3d</c> if there is one, else the built-in <c>Models/&lt;stem&gt;_And</c>.
+    /// </summary>
+    public string? ShowModel { get; set; }
+
+    /// <summary>Analytics collection endpoint as HOST[:PORT].</summary>
+    public string AnalyticsHost { get; set; } = "127.0.0.1:5080";
+
+    /// <summary>Whether usage hits are sent at all.</summary>
+    public bool AnalyticsEnabled { get; set; } = true;
+
+    /// <summary>Analytics property the hits are counted under.</summary>
+    public string TrackingId { get; set; } = "UA-00000000-0";
+
+    /// <summary>Recipient of feedback e-mails.</summary>
+    public string FeedbackAddress { get; set; } = "feedback@example.com";
+
+    // Outside pages default to the local catalogue server so that nothing leaves the machine unconfigured.
+
+    /// <summary>The maker's web site.</summary>
+    public string WebsiteUrl { get; set; } = "http://127.0.0.1:5080/links/website";
+
+    /// <summary>The maker's shop page.</summary>
+    public string ShopUrl { get; set; } = "http://127.0.0.1:5080/links/shop";
+
+    /// <summary>The printable tracker card (a PDF).</summary>
+    public string TrackerCardUrl { get; set; } = "http://127.0.0.1:5080/links/tracker-card.pdf";
+
+    /// <summary>The maker's Facebook page.</summary>
+    public string FacebookUrl { get; set; } = "http://127.0.0.1:5080/links/facebook";
+
+    /// <summary>The maker's Twitter page.</summary>
+    public string TwitterUrl { get; set; } = "http://127.0.0.1:5080/links/twitter";
+
+    /// <summary>The maker's Instagram page.</summary>
+    public string InstagramUrl { get; set; } = "http://127.0.0.1:5080/links/instagram";
+
+    /// <summary>The maker's Pinterest page.</summary>
+    public string PinterestUrl { get; set; } = "http://127.0.0.1:5080/links/pinterest";
+
+    /// <summary>The settings a component of <paramref name="engine"/> runs with.</summary>
+    public static AppSettings Of(Engine engine) => engine.AppSettings<AppSettings>();
+
+    /// <summary>Throws <see cref="SettingsException"/> for a host that is not HOST[:PORT].</summary>
+    public void Validate()
+    {
+        SettingsLoader.CheckHost(nameof(CatalogueHost), CatalogueHost);
+        SettingsLoader.CheckHost(nameof(DevelopmentCatalogueHost), DevelopmentCatalogueHost);
+        SettingsLoader.CheckHost(nameof(AnalyticsHost), AnalyticsHost);
+    }
+}
