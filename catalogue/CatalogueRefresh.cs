@@ -33,6 +33,7 @@ public sealed class CatalogueRefresh(PreferenceStore prefs, Network net, Categor
         StoredStamps = ListEncoding.Take(storedStamps, storedCount);
         Outcome = RefreshOutcome.StoredCatalogue;
         Categories = null;
+        images = [];
 
         if (budget.ListOptions() is not { } options)
         {

@@ -7,6 +7,7 @@ namespace Tavo.Catalogue;
 /// Each goes to a temporary file beside its stored one and is put in place only once it checks out, so a failed or
 /// bad download leaves the stored file as it was.
 /// </summary>
+/// <param name="scene">Where a downloaded bundle is opened, as a template, to see that it carries its build clip.</param>
 public sealed class ServerFiles(Network net, DataFolder data, Scene scene, RefreshBudget budget, EngineLog log)
 {
     /// <summary>The clip every model bundle must carry: the build animation.</summary>
