@@ -15,6 +15,9 @@ public sealed class CategoryRefresh(
     // Whether the last model list and every file of it arrived.
     private bool modelsWhole;
 
+    // The percent shown; a list that gives its total starts it again, one that does not goes on from the last.
+    private int percent;
+
     /// <summary>The picture of the category of the last <see cref="Run"/>; null when it could not be had.</summary>
     public ImageData? Image { get; private set; }
 
@@ -131,10 +134,10 @@ public sealed class CategoryRefresh(
     private IEnumerator<Wait> StoreModels(int id, string text, bool progress)
     {
         var answer = CatalogueAnswer.Read(text);
-        var percent = 0;
         if (progress && answer.Status is not null && answer.Total is { } total)
         {
             log.Error("progress count OR totalRecord : " + total);
+            percent = 0;
             showProgress(percent);
         }
         if (ModelItem.ReadAll(answer, out var problem) is not { } models)
