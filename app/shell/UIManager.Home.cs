@@ -119,12 +119,8 @@ public partial class UIManager
     private Sprite? CategoryPicture(int position, SceneObject button)
     {
         var image = position < CategoryImages.Count ? CategoryImages[position] : null;
-        if (image is null && position < CategoryNames.Count)
-        {
-            var file = CatalogueNames.CategoryImageFile(CategoryNames[position]);
-            if (ServerFileName.Refusal(file) is null && Engine.Data.ReadAllBytes(file) is { } bytes && ImageData.TryDecode(bytes, out _) is { } pixels)
-                image = new Texture(CategoryNames[position], pixels);
-        }
+        if (image is null && position < CategoryNames.Count && Stored.CategoryImage(CategoryNames[position]) is { } pixels)
+            image = new Texture(CategoryNames[position], pixels);
         if (image is null) return CategoryLogoNeutral;
         var size = button.RectTransform!.SizeDelta;
         return new Sprite(image.Name, image, CentreCrop(image.Width / (float)image.Height, Math.Abs(size.X / size.Y)));

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Tavo.CatalogueServer;
+using Tavo.Platform;
+
+namespace Tavo.Catalogue.Tests;
+
+/// <summary>
+/// One category refreshed against the catalogue server in-process on 127.0.0.1, over a real store and data
+/// folder, by an engine with no scene loaded: the stamp the category is stored with and the progress it reports.
+/// </summary>
+public sealed class CategoryRefreshTests : IAsyncLifetime
+{
+    private const string Stored = "20160402101729";
+    private const string Served = "20170115103000";
+    private const string BadBundle = "/files/models/SnowMan.unity3d";
+
+    private static readonly string ServedFiles = Path.Combine(AppContext.BaseDirectory, "served");
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tavo-category-refresh-").FullName;
+    private readonly List<(LogLevel Level, string Message)> lines = [];
+    private readonly List<int> progress = [];
+    private CatalogueServer.CatalogueServer server = null!;
+    private Engine engine = null!;
+
+    public async Task InitializeAsync()
+    {
+        var catalogue = Directory.CreateDirectory(Path.Combine(folder, "catalogue")).FullName;
+        File.WriteAllText(Path.Combine(catalogue, "manifest.json"), Manifest().ToJsonString());
+        server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = catalogue, Port = 0 });
+        engine = new Engine(new EngineOptions
+        {
+            Window = new HeadlessWindow(),
+            DataDirectory = Path.Combine(folder, "data"),
+            AssetsDirectory = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName,
+        });
+        engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+    }
+
+    public async Task DisposeAsync()
+    {
+        engine.Dispose();
+        await server.DisposeAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>"Tavo Minis", served with a later stamp and two models that share the one real picture and bundle.</summary>
+    private static JsonObject Manifest()
+    {
+        var picture = Path.Combine(ServedFiles, "Penguin.jpeg");
+        var bundle = Path.Combine(ServedFiles, "Penguin_And.glb");
+        var models = new JsonArray();
+        foreach (var (name, pieces) in new[] { ("Little Owl", 75), ("Snow Man", 54) })
+            models.Add(new JsonObject { ["name"] = name, ["pieces"] = pieces, ["modified"] = "2017-01-15 10:30:00", ["image"] = picture, ["bundle"] = bundle });
+        var category = new JsonObject { ["id"] = 27, ["name"] = "Tavo Minis", ["modified"] = "2017-01-15 10:30:00", ["image"] = picture, ["models"] = models };
+        return new JsonObject { ["categories"] = new JsonArray(category) };
+    }
+
+    /// <summary>Runs one category's refresh to its end, frame by frame; the wall clock only bounds the wait for the server.</summary>
+    private CategoryRefresh Refresh(string storedStamp, bool sameCount)
+    {
+        var host = "127.0.0.1:" + server.Port;
+        var budget = new RefreshBudget(CatalogueLimits.Default);
+        var files = new ServerFiles(engine.Net, engine.Data, engine.Scene, budget, engine.Log);
+        var refresh = new CategoryRefresh(engine.Prefs, engine.Data, engine.Net, files, budget, host, engine.Log, progress.Add);
+        var category = new CategoryItem(27, "Tavo Minis", server.BaseUrl + "/files/categories/TavoMinis.jpeg", "2017-01-15 10:30:00");
+        var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
+        var task = owner.StartTask(refresh.Run(category, 2, storedStamp, sameCount));
+        var clock = Stopwatch.StartNew();
+        while (engine.Tasks.IsRunning(task))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the category refresh did not end:\n" + string.Join("\n", lines.Select(l => l.Message)));
+            engine.Tick(1f / 60f);
+        }
+        return refresh;
+    }
+
+    [Theory]
+    // A changed stamp: the progress refresh reports every step, the last one included.
+    [InlineData(true, Stored, false, Served, "0 50 100")]
+    // A bundle that fails adds no step, and the category keeps its old stamp.
+    [InlineData(true, Stored, true, Stored, "0 50")]
+    // A changed count refreshes silently.
+    [InlineData(false, Stored, false, Served, "")]
+    // Silently refreshed without all its files, a category whose stored stamp is the server's is stored with
+    // none: with the server's it would count as refreshed, and the next start would not fetch it again.
+    [InlineData(false, Served, true, "", "")]
+    public void The_category_is_stored_with_the_servers_stamp_only_once_every_file_arrived(bool sameCount, string storedStamp, bool badBundle, string stamp, string shown)
+    {
+        if (badBundle) server.Faults.BodyFaultOn(BadBundle, BodyFault.Garbage);
+
+        var refresh = Refresh(storedStamp, sameCount);
+
+        Assert.False(refresh.RoundFailed);
+        Assert.Equal(stamp, refresh.Stamp);
+        Assert.Equal(shown, string.Join(' ', progress));
+        Assert.NotNull(refresh.Image);
+        // Every model is listed, whether its files arrived or not.
+        Assert.Equal([new StoredModel("Little Owl", "75"), new StoredModel("Snow Man", "54")], new CatalogueStore(engine.Prefs).ReadModels(27));
+        var listRequest = (sameCount ? CatalogueUrls.V2Path : CatalogueUrls.NewPath) + "ListSubcategories?cat_id=27";
+        Assert.Contains(listRequest, server.Requests);
+    }
+
+    private sealed class TaskOwner : Component
+    {
+    }
+}
