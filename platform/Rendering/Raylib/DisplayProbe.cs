@@ -10,6 +10,9 @@ namespace Tavo.Platform;
 /// </summary>
 internal sealed unsafe class DisplayProbe : IDisposable
 {
+    private const int ConnectAttempts = 5;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(100);
+
     private readonly nint x11;
     private readonly nint connection;
 
@@ -41,8 +44,14 @@ internal sealed unsafe class DisplayProbe : IDisposable
             return null;
         }
         var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var connection = open(0);
-        if (connection != 0) return new DisplayProbe(x11, connection);
+        // A busy X server (many windows opening at once) was seen to refuse a connection now and then and take the
+        // same one a moment later; a display that is really gone refuses every try, about a second in all.
+        for (var attempt = 0; attempt < ConnectAttempts; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(RetryPause * attempt);
+            var connection = open(0);
+            if (connection != 0) return new DisplayProbe(x11, connection);
+        }
         NativeLibrary.Free(x11);
         whyNot = $"no display: the X server at DISPLAY='{display}' does not answer";
         return null;
