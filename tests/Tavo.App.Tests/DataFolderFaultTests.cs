@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tavo.App.Tests.Support;
 using Tavo.Catalogue;
@@ -63,32 +62,14 @@ public sealed class DataFolderFaultTests : IDisposable
     private async Task<(int Code, string Output)> RunApp(bool privileged, params string[] args)
     {
         var dropRights = !privileged && Environment.IsPrivilegedProcess;
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dropRights ? "setpriv" : host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (dropRights)
-        {
-            foreach (var arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", host }) start.ArgumentList.Add(arg);
-            // The account has no home; the host wants one for its own first-run files.
-            start.Environment["HOME"] = start.Environment["DOTNET_CLI_HOME"] = temp.Path;
-        }
-        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TAVO_", StringComparison.OrdinalIgnoreCase)).ToArray())
-            start.Environment.Remove(name);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Limit);
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the app did not quit within {Limit.TotalSeconds} s");
-        }
-        return (process.ExitCode, await stdout + await stderr);
+        string[] launcher = dropRights ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : [];
+        // The account has no home; the host wants one for its own first-run files.
+        var environment = dropRights
+            ? new Dictionary<string, string> { ["HOME"] = temp.Path, ["DOTNET_CLI_HOME"] = temp.Path }
+            : new Dictionary<string, string>();
+        using var app = AppProcess.Start(launcher, environment, args);
+        var code = await app.WaitForExit(Limit);
+        return (code, app.Output);
     }
 
     public void Dispose()

@@ -28,19 +28,27 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Starts the app with <paramref name="args"/> on <paramref name="display"/> (null: this process's DISPLAY).</summary>
-    public static AppProcess Start(string? display, params string[] args)
+    public static AppProcess Start(string? display, params string[] args) =>
+        Start([], display is null ? new Dictionary<string, string>() : new() { ["DISPLAY"] = display }, args);
+
+    /// <summary>
+    /// Starts the app with <paramref name="args"/> through <paramref name="launcher"/> (a command and its arguments that
+    /// run the rest, none for the app itself), with <paramref name="environment"/> set over this process's.
+    /// </summary>
+    public static AppProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var command = launcher.Concat([host, Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll"), .. args]).ToList();
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        if (display is not null) start.Environment["DISPLAY"] = display;
+        foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
         // Settings tests set TAVO_ variables in this process while other tests run; the app must not see them.
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TAVO_", StringComparison.OrdinalIgnoreCase)).ToArray())
             start.Environment.Remove(name);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return new AppProcess(Process.Start(start)!);
     }
 
