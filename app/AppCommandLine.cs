@@ -44,6 +44,12 @@ internal static class AppCommandLine
             HelpName = "STEM",
             CustomParser = ParseModelStem,
         }, nameof(AppSettings.ShowModel)),
+        (new Option<string>("--ar-preview")
+        {
+            Description = "Open straight into the AR view with this model (its name without spaces) finished on the card",
+            HelpName = "STEM",
+            CustomParser = ParseModelStem,
+        }, nameof(AppSettings.ArPreview)),
     ];
 
     private static string? ParseModelStem(ArgumentResult result)
@@ -51,9 +57,11 @@ internal static class AppCommandLine
         var text = CommandLineArguments.SingleToken(result);
         if (text is null) return null;
         if (CatalogueNames.IsModelStem(text)) return text;
-        result.AddError($"--show-model '{text}' is not a model name: give the name without spaces, e.g. RedCar (no spaces or slashes, no leading dot)");
+        result.AddError($"{OptionName(result)} '{text}' is not a model name: give the name without spaces, e.g. RedCar (no spaces or slashes, no leading dot)");
         return null;
     }
+
+    private static string OptionName(ArgumentResult result) => result.Parent is OptionResult option ? option.Option.Name : "the model";
 
     private static string? ParseHost(ArgumentResult result)
     {

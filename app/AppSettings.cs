@@ -21,6 +21,12 @@ public sealed class AppSettings
     /// </summary>
     public string? ShowModel { get; set; }
 
+    /// <summary>
+    /// When set, the app opens straight into the AR view with this model finished on the card (found as for
+    /// <see cref="ShowModel"/>), skipping the start-up and the home screen.
+    /// </summary>
+    public string? ArPreview { get; set; }
+
     /// <summary>Analytics collection endpoint as HOST[:PORT].</summary>
     public string AnalyticsHost { get; set; } = "127.0.0.1:5080";
 

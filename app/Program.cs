@@ -30,6 +30,7 @@ internal static class Program
         }
 
         var viewing = app.ShowModel is { Length: > 0 };
+        var previewing = !viewing && app.ArPreview is { Length: > 0 };
         using var host = new AppHost(new AppHostOptions
         {
             Settings = settings,
@@ -39,7 +40,9 @@ internal static class Program
             Scenes = viewing ? [ModelViewer.ScenePath] : Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Title = viewing ? $"{AppCommandLine.ProductName}: {app.ShowModel}" : AppCommandLine.ProductName,
+            Title = viewing ? $"{AppCommandLine.ProductName}: {app.ShowModel}"
+                : previewing ? $"{AppCommandLine.ProductName}: AR preview of {app.ArPreview}"
+                : AppCommandLine.ProductName,
             ConsoleLog = consoleLog,
             Error = error,
         });
@@ -54,6 +57,7 @@ internal static class Program
         var code = host.Run();
         // Asked to show a model and could not: the run failed, whatever the screen said about it.
         if (code == 0 && viewing && host.Engine?.Scene.FindComponent<ModelViewer>() is not { ShownStem: not null }) return AppHost.Failure;
+        if (code == 0 && previewing && host.Engine?.Scene.FindComponent<ArPreview>() is not { ShownStem: not null }) return AppHost.Failure;
         return code;
     }
 }

@@ -78,24 +78,7 @@ public sealed class ModelViewer : Component
     /// <summary>Finds the bundle of <paramref name="stem"/> and shows it; false (with <see cref="LoadError"/> set) when it cannot.</summary>
     public bool Load(string stem)
     {
-        if (!CatalogueNames.IsModelStem(stem)) return Fail(stem, $"'{stem}' is not a model name (no spaces, slashes or leading dot)");
-        var file = Path.Combine(Engine.Data.Root, CatalogueNames.BundleFile(stem));
-        if (File.Exists(file))
-        {
-            byte[] bytes;
-            try
-            {
-                bytes = File.ReadAllBytes(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Fail(stem, $"cannot read {file}: {e.Message}");
-            }
-            return Show(bytes, stem, file);
-        }
-        var asset = BuiltInCatalogue.BundleAsset(stem);
-        if (Engine.Assets.TryLoad(typeof(TextAsset), asset, out _) is TextAsset builtIn) return Show(builtIn.Bytes, stem, $"built-in {asset}");
-        return Fail(stem, $"no bundle {file} and no built-in model {asset}");
+        return PreviewBundle.TryRead(Engine, stem, out var bytes, out var source, out var problem) ? Show(bytes, stem, source) : Fail(stem, problem);
     }
 
     /// <summary>Reads <paramref name="bytes"/> as a model bundle and shows it; <paramref name="source"/> names it in messages.</summary>

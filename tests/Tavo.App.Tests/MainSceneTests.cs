@@ -1,6 +1,8 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Delivery;
+using Tavo.App.Guide;
+using Tavo.App.Preview;
 using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
@@ -49,8 +51,14 @@ public sealed class MainSceneTests : IDisposable
     [InlineData("/ARCamera/FlowRoot/Views", null)]
     [InlineData("/GA", nameof(GoogleAnalytics))]
     [InlineData("/BtnClickEvents", nameof(HomeCategoryBtn))]
+    [InlineData("/ARCamera", nameof(ArCamera))]
     [InlineData("/ImageTarget", nameof(ImageTargetBehaviour))]
-    [InlineData("/GameManager", null)]
+    [InlineData("/ImageTarget", nameof(TrackableBehaviour))]
+    [InlineData("/ImageTarget", nameof(DefaultTrackableEventHandler))]
+    [InlineData("/ImageTarget/ArParent", nameof(Interactions))]
+    [InlineData("/GameManager", nameof(MainGUI))]
+    [InlineData("/GameManager", nameof(GetDeviceResolution))]
+    [InlineData("/ArPreview", nameof(ArPreview))]
     public void Each_object_has_its_component(string path, string? component)
     {
         var found = run.Scene.Find(path);
@@ -107,6 +115,23 @@ public sealed class MainSceneTests : IDisposable
         Assert.NotNull(card.Children[0].GetComponent<MeshRenderer>()?.Mesh);
         Assert.NotNull(card.Children[0].Children[0].GetComponent<TextMesh>()?.Font);
         Assert.NotNull(card.Children[1].GetComponent<MeshRenderer>()?.Material?.MainTexture);
+    }
+
+    [Fact]
+    public void The_AR_controls_wait_hidden_with_the_hint_and_both_freeze_buttons()
+    {
+        var handler = run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!;
+        var arUi = run.Scene.Find("/Canvas")!.FindChild("ArUI")!;
+
+        Assert.False(arUi.ActiveSelf);
+        Assert.Same(arUi, run.Scene.Find("BtnClickEvents")!.GetComponent<HomeCategoryBtn>()!.ArUI);
+        Assert.Same(arUi.FindChild("LocateTrackerImage"), handler.LocateTrackerImage);
+        Assert.Equal("Point the camera at the Tavo Zarare tracker card", handler.LocateTrackerImage!.FindChild("Text")!.GetComponent<Text>()!.Value);
+        // The visible freeze buttons leave the touch to the player's own control drawn over them.
+        foreach (var name in new[] { "FreezeBtnBlue", "FreezeBtnRed" })
+            Assert.False(arUi.FindChild(name)!.GetComponent<Image>()!.RaycastTarget, name);
+        Assert.False(run.Scene.Find("/ARCamera")!.GetComponent<ArCamera>()!.Enabled);
+        Assert.Equal("TavoTracker", run.Scene.Find("/ImageTarget")!.GetComponent<TrackableBehaviour>()!.TrackableName);
     }
 
     [Fact]

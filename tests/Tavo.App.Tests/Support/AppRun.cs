@@ -12,7 +12,7 @@ public sealed class AppRun : IDisposable
 
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
-    public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true)
+    public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true, AppSettings? app = null)
     {
         Window = new HeadlessWindow(width, height);
         Engine = new Engine(new EngineOptions
@@ -23,6 +23,7 @@ public sealed class AppRun : IDisposable
             Scenes = Program.Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { Offline = offline, DataDirectory = dataDirectory },
+            AppSettings = app,
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         Engine.Start();

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tavo.Platform;
+
+namespace Tavo.App.Viewing;
+
+/// <summary>
+/// The AR view's end of a model load, in the order a load takes them: the AR session made ready, the anchor "ArParent"
+/// below the card's target reset, the model placed under it and hidden until the card is seen, the camera started.
+/// </summary>
+public static class ModelPlacement
+{
+    public const string CameraPath = "ARCamera";
+    public const string TargetPath = "ImageTarget";
+    public const string AnchorPath = "ArParent";
+
+    /// <summary>The anchor's scale while a model stands on the card: bundles are modelled in centimetres, the card in metres.</summary>
+    public const float PlacedScale = 0.01f;
+
+    /// <summary>Turns delayed initialisation off, enables the AR camera component on "ARCamera" and starts the session.</summary>
+    public static void PrepareSession(Scene scene)
+    {
+        var ar = scene.Engine.Ar;
+        ar.Configuration.DelayedInitialization = false;
+        if (scene.Find(CameraPath)?.GetComponent<ArCamera>() is { } camera) camera.Enabled = true;
+        ar.Initialize();
+    }
+
+    /// <summary>Sets the anchor to (1, 1, 1) and has its pinch record that scale again.</summary>
+    public static void ResetAnchor(Scene scene)
+    {
+        var anchor = Anchor(scene);
+        anchor.Transform.LocalScale = Vector3.One;
+        anchor.GetComponent<Interactions>()?.Setup();
+    }
+
+    /// <summary>A copy of <paramref name="template"/> as the anchor's child.</summary>
+    public static SceneObject Place(Scene scene, SceneObject template) => scene.Instantiate(template, Anchor(scene), keepWorldPlacement: false);
+
+    /// <summary>
+    /// Enables the card's tracking and hides every renderer and collider below the anchor, inactive ones included, until
+    /// the card is seen; then shrinks the anchor to <see cref="PlacedScale"/>.
+    /// </summary>
+    public static void HideUntilSeen(Scene scene)
+    {
+        if (scene.Find(TargetPath)?.GetComponent<ImageTargetBehaviour>() is { } tracking) tracking.Enabled = true;
+        var anchor = Anchor(scene);
+        foreach (var renderer in anchor.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.Enabled = false;
+        foreach (var collider in anchor.GetComponentsInChildren<BoxCollider>(includeInactive: true)) collider.Enabled = false;
+        anchor.Transform.LocalScale = new Vector3(PlacedScale);
+    }
+
+    /// <summary>Initialises and starts the camera and keeps it focusing on its own.</summary>
+    public static void StartCamera(Engine engine)
+    {
+        var camera = engine.Ar.CameraDevice;
+        camera.Init();
+        camera.Start();
+        camera.SetFocusMode(FocusMode.ContinuousAuto);
+    }
+
+    private static SceneObject Anchor(Scene scene) =>
+        scene.Find(AnchorPath) ?? throw new InvalidOperationException($"the scene has no active \"{AnchorPath}\" below \"{TargetPath}\"");
+}

@@ -1,0 +1,94 @@
+using Tavo.App.Tests.Support;
+using Tavo.App.Viewing;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>The card's target in the shipped scene: what shows below it, the hint and the freeze buttons as the card is found and lost.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class TrackingEventsTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly AppRun run;
+    private readonly DefaultTrackableEventHandler handler;
+    private readonly SceneObject arUi;
+    private readonly SceneObject model;
+
+    public TrackingEventsTests()
+    {
+        run = new AppRun(temp["data"], HomeAssets.Shipped);
+        run.Engine.Tick(AppRun.Step);
+        handler = run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!;
+        arUi = run.Scene.Find("/Canvas")!.FindChild("ArUI")!;
+        arUi.SetActive(true);
+        // A piece with a renderer and a collider, an inactive one below it, and a canvas, as a placed model may have.
+        model = run.Scene.CreateObject("Model", run.Scene.Find("ArParent"));
+        model.AddComponent<MeshRenderer>();
+        model.AddComponent<BoxCollider>();
+        var hidden = run.Scene.CreateObject("Hidden piece", model);
+        hidden.AddComponent<MeshRenderer>();
+        hidden.SetActive(false);
+        run.Scene.CreateObject("Label", model).AddComponent<Canvas>();
+    }
+
+    public static TheoryData<TrackableStatus, TrackableStatus, bool> Changes => new()
+    {
+        { TrackableStatus.NoPose, TrackableStatus.Tracked, true },
+        { TrackableStatus.NoPose, TrackableStatus.Detected, true },
+        { TrackableStatus.Tracked, TrackableStatus.ExtendedTracked, true },
+        { TrackableStatus.Tracked, TrackableStatus.Limited, false },
+        { TrackableStatus.ExtendedTracked, TrackableStatus.NoPose, false },
+        { TrackableStatus.Limited, TrackableStatus.Limited, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_shows_or_hides_all_below_the_target_by_the_new_status_alone(TrackableStatus previous, TrackableStatus next, bool seen)
+    {
+        // Start from the other state, so that every switch below has something to change.
+        Change(seen ? TrackableStatus.NoPose : TrackableStatus.Tracked);
+
+        Change(next, previous);
+
+        Assert.Equal(seen, DefaultTrackableEventHandler.IS_Augmentation);
+        Assert.All(model.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(seen, r.Enabled));
+        Assert.All(model.GetComponentsInChildren<BoxCollider>(true), c => Assert.Equal(seen, c.Enabled));
+        Assert.All(model.GetComponentsInChildren<Canvas>(true), c => Assert.Equal(seen, c.Enabled));
+        Assert.Equal(!seen, handler.LocateTrackerImage!.ActiveSelf);
+        Assert.Equal(seen, FreezeImage("FreezeBtnBlue").Enabled);
+        Assert.False(FreezeImage("FreezeBtnRed").Enabled);
+    }
+
+    [Fact]
+    public void Each_change_is_logged_with_the_trackable_its_status_and_detail()
+    {
+        Change(TrackableStatus.Tracked);
+
+        var trackable = run.Scene.Find("/ImageTarget")!.GetComponent<TrackableBehaviour>()!;
+        Assert.Contains($"Trackable TavoTracker {trackable.CurrentStatus} -- {trackable.CurrentStatusInfo}", run.Messages);
+    }
+
+    [Fact]
+    public void Without_the_AR_controls_on_screen_the_freeze_buttons_are_left_alone()
+    {
+        FreezeImage("FreezeBtnRed").Enabled = true;
+        arUi.SetActive(false);
+
+        Change(TrackableStatus.Tracked);
+        Change(TrackableStatus.NoPose);
+
+        Assert.True(FreezeImage("FreezeBtnRed").Enabled);
+        Assert.False(DefaultTrackableEventHandler.IS_Augmentation);
+    }
+
+    private void Change(TrackableStatus next, TrackableStatus previous = TrackableStatus.NoPose) => handler.OnTrackableStateChanged(previous, next);
+
+    private Image FreezeImage(string name) => arUi.FindChild(name)!.GetComponent<Image>()!;
+
+    public void Dispose()
+    {
+        DefaultTrackableEventHandler.IS_Augmentation = false;
+        run.Dispose();
+        temp.Dispose();
+    }
+}
