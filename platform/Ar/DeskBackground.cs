@@ -46,6 +46,7 @@ internal sealed class DeskBackground(ArCamera owner) : ICameraBackground
         renderer.DrawMesh(Card(trackable?.CardSize ?? 15f), CardMaterial(trackable), Lying * cardWorld);
         renderer.EndCamera();
 
+        if (owner.NoiseStrength <= 0) return;
         var viewport = view.Viewport;
         var width = Math.Min(1f, MathF.Abs(viewport.Width) / PixelsPerNoiseTexel / NoiseSize);
         var height = Math.Min(1f, MathF.Abs(viewport.Height) / PixelsPerNoiseTexel / NoiseSize);

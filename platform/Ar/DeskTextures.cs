@@ -14,9 +14,9 @@ internal static class DeskTextures
         {
             var u = (float)x / size;
             var v = (float)y / size;
-            var wave = v * 38f + MathF.Sin(u * 9f + v * 3f) * 1.6f + MathF.Sin(u * 23f) * 0.35f;
+            var wave = v * 140f + MathF.Sin(u * 7f + v * 5f) * 3f + MathF.Sin(u * 31f) * 0.4f;
             var grain = 0.5f + 0.5f * MathF.Sin(wave * MathF.PI);
-            var streak = (Hash(x / 7, y) & 0xFF) / 255f * 0.18f;
+            var streak = (Hash(x / 9, y) & 0xFF) / 255f * 0.22f;
             var t = Math.Clamp(grain * grain * 0.8f + streak, 0f, 1f);
             var i = (y * size + x) * 4;
             rgba[i] = (byte)float.Lerp(light.R, dark.R, t);
