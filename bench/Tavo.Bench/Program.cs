@@ -7,6 +7,8 @@ const string Usage = """
                                                 empty frame, windowed
            Tavo.Bench showmodel [PATH.glb]      the model viewer on a bundle vs. Raylib's LoadModel + DrawModel of it,
                                                 windowed; without a path, the built-in 425-piece FireDragon
+           Tavo.Bench arview [nomsaa]           the AR view (camera image, the finished FireDragon on the card) vs. an
+                                                empty frame and Raylib's LoadModel + DrawModel of it, windowed
            Tavo.Bench bundle PATH.glb           load, instance and sample times of a model bundle
            Tavo.Bench fetch                     a 1 MiB fetch over loopback and a 512 x 512 JPEG decode
            Tavo.Bench startup                   fresh-folder start-up to a ready home screen, beyond its fixed waits
@@ -35,6 +37,8 @@ switch (mode)
     }
     case "showmodel" when args.Length <= 2:
         return ShowModelBench.Report(args.Length > 1 ? args[1] : null) ? 0 : 1;
+    case "arview" when args.Length == 1 || (args.Length == 2 && args[1] == "nomsaa"):
+        return ArViewBench.Report(msaa: args.Length == 1) ? 0 : 1;
     case "bundle" when args.Length == 2:
         return BundleBench.Report(args[1]) ? 0 : 1;
     case "fetch":

@@ -36,6 +36,9 @@ public sealed class Camera : Component
     /// <summary>Marks the camera the app treats as its main view (see <see cref="Scene.MainCamera"/>).</summary>
     public bool IsMain { get; set; }
 
+    /// <summary>Drawn first while it is showing; the camera then draws over it, clearing only the depth.</summary>
+    internal ICameraBackground? Background { get; set; }
+
     /// <summary>Part of the screen drawn into: (x, y, width, height) as fractions of the screen, origin bottom-left.</summary>
     public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
 

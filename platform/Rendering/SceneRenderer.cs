@@ -10,7 +10,7 @@ internal static class SceneRenderer
     /// <summary>
     /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer and
     /// text mesh; renderers below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once
-    /// per frame whatever the number of cameras. Each camera draws the opaque meshes first, in scene order, then those
+    /// per frame whatever the number of cameras. A camera with a showing background draws that first. Each camera draws the opaque meshes first, in scene order, then those
     /// whose material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
     /// </summary>
     public static void Render(Engine engine)
@@ -39,7 +39,14 @@ internal static class SceneRenderer
         // OrderBy is stable, which keeps scene order among equal depths (and equal distances).
         foreach (var camera in cameras.OrderBy(c => c.Depth))
         {
-            renderer3D.BeginCamera(camera.ToView(screen));
+            var view = camera.ToView(screen);
+            if (camera.Background is { IsShowing: true } background)
+            {
+                background.Draw(renderer3D, view);
+                // The scene stands in front of the background: its picture stays, its depth goes.
+                view = view with { ClearColor = null, ClearDepth = true };
+            }
+            renderer3D.BeginCamera(view);
             foreach (var (mesh, material, world) in opaque) renderer3D.DrawMesh(mesh, material, world);
             var eye = camera.Transform.Position;
             foreach (var ((mesh, material, world), _) in blended.OrderByDescending(b => Vector3.DistanceSquared(b.Centre, eye)))

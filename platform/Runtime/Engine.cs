@@ -32,6 +32,7 @@ public sealed partial class Engine : IDisposable
         Canvas = new CanvasSystem(this);
         Tweens = new Tweens(this);
         Gestures = new GestureSystem(this);
+        Ar = new ArSession(Log);
         foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
     }
 
@@ -73,6 +74,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The gesture step: routes touches to tap, press, release and pan gestures, after the tweens.</summary>
     public GestureSystem Gestures { get; }
+
+    /// <summary>The AR session: the camera device and the trackables the AR camera looks for.</summary>
+    public ArSession Ar { get; }
 
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time { get; private set; } = FrameTime.Zero;

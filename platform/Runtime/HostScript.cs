@@ -4,8 +4,8 @@ namespace Tavo.Platform;
 
 /// <summary>
 /// A script of timed steps for automated runs, one step a line:
-/// <c>wait SECONDS</c>, <c>down X Y</c>, <c>move X Y</c>, <c>up X Y</c>, <c>key NAME</c>, <c>screenshot PATH</c>,
-/// <c>quit</c>. A <c>#</c> at the start of a line or after a space starts a comment; blank lines are skipped.
+/// <c>wait SECONDS</c>, <c>down X Y [BUTTON]</c>, <c>move X Y</c>, <c>up X Y [BUTTON]</c> (BUTTON: <c>left</c>, the
+/// default, <c>right</c> or <c>middle</c>), <c>key NAME</c>, <c>hold NAME SECONDS</c>, <c>screenshot PATH</c>, <c>quit</c>. A <c>#</c> at the start of a line or after a space starts a comment; blank lines are skipped.
 /// Times are app time; positions are window pixels from the top-left; relative screenshot paths are taken
 /// from <c>baseDirectory</c>.
 /// </summary>
@@ -48,15 +48,24 @@ public sealed class HostScript
                 if (args.Length != 1 || !TryNumber(args[0], out var seconds) || seconds < 0)
                     return (null, $"'wait' takes one number of seconds, zero or more: '{line}'");
                 return (new ScriptStep(number, ScriptStepKind.Wait, Seconds: seconds), null);
-            case "down" or "move" or "up":
+            case "move":
                 if (args.Length != 2 || !TryNumber(args[0], out var x) || !TryNumber(args[1], out var y))
-                    return (null, $"'{word}' takes two numbers X Y in window pixels: '{line}'");
-                var kind = word switch { "down" => ScriptStepKind.Down, "move" => ScriptStepKind.Move, _ => ScriptStepKind.Up };
-                return (new ScriptStep(number, kind, X: (float)x, Y: (float)y), null);
+                    return (null, $"'move' takes two numbers X Y in window pixels: '{line}'");
+                return (new ScriptStep(number, ScriptStepKind.Move, X: (float)x, Y: (float)y), null);
+            case "down" or "up":
+                if (args.Length is not (2 or 3) || !TryNumber(args[0], out x) || !TryNumber(args[1], out y)
+                    || !TryButton(args.Length == 3 ? args[2] : "left", out var button))
+                    return (null, $"'{word}' takes two numbers X Y in window pixels and optionally a button, left, right or middle: '{line}'");
+                var kind = word == "down" ? ScriptStepKind.Down : ScriptStepKind.Up;
+                return (new ScriptStep(number, kind, X: (float)x, Y: (float)y, Button: button), null);
             case "key":
                 if (args.Length != 1 || !TryKey(args[0], out var key))
                     return (null, $"'key' takes one key name such as Enter, Escape, A or Digit1: '{line}'");
                 return (new ScriptStep(number, ScriptStepKind.Key, Key: key), null);
+            case "hold":
+                if (args.Length != 2 || !TryKey(args[0], out key) || !TryNumber(args[1], out seconds) || seconds < 0)
+                    return (null, $"'hold' takes a key name and a number of seconds, zero or more: '{line}'");
+                return (new ScriptStep(number, ScriptStepKind.Hold, Seconds: seconds, Key: key), null);
             case "screenshot":
                 // The path is the rest of the line, so it may hold spaces.
                 if (rest.Length == 0) return (null, "'screenshot' takes a file path");
@@ -74,7 +83,7 @@ public sealed class HostScript
                 if (args.Length != 0) return (null, "'quit' takes nothing");
                 return (new ScriptStep(number, ScriptStepKind.Quit), null);
             default:
-                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, screenshot, quit)");
+                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, hold, screenshot, quit)");
         }
     }
 
@@ -89,6 +98,12 @@ public sealed class HostScript
 
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    private static bool TryButton(string text, out MouseButton button)
+    {
+        button = text.ToLowerInvariant() switch { "left" => MouseButton.Left, "right" => MouseButton.Right, "middle" => MouseButton.Middle, _ => MouseButton.None };
+        return button != MouseButton.None;
+    }
 
     private static bool TryKey(string text, out Key key)
     {

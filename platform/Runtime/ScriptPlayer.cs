@@ -1,8 +1,8 @@
 namespace Tavo.Platform;
 
 /// <summary>
-/// Plays a <see cref="HostScript"/> between frames. Each input step (down, move, up, key, and the release
-/// after a key) takes a frame of its own: raylib-style input loses a press and release seen in the same
+/// Plays a <see cref="HostScript"/> between frames. Each input step (down, move, up, key, hold, and the release
+/// after a key or hold) takes a frame of its own: raylib-style input loses a press and release seen in the same
 /// frame, so a scripted click must be held for at least one frame to be a click at all.
 /// </summary>
 internal sealed class ScriptPlayer
@@ -14,7 +14,8 @@ internal sealed class ScriptPlayer
     private readonly Action<ScriptStep> screenshot;
     private int next;
     private double dueTime;
-    private bool keyHeld;
+    private Key heldKey = Key.None;
+    private double releaseAt;
 
     public ScriptPlayer(HostScript script, Action<ScriptStep> screenshot)
     {
@@ -29,14 +30,15 @@ internal sealed class ScriptPlayer
     public bool QuitRequested { get; private set; }
 
     /// <summary>True when every step has run.</summary>
-    public bool Finished => next >= steps.Count && !keyHeld;
+    public bool Finished => next >= steps.Count && heldKey == Key.None;
 
     /// <summary>Runs the steps that are due after a frame that ended at app time <paramref name="now"/>.</summary>
     public void AfterFrame(double now)
     {
-        if (keyHeld)
+        if (heldKey != Key.None)
         {
-            keyHeld = false;
+            if (now + TimeSlack < releaseAt) return;
+            heldKey = Key.None;
             Input = Input with { Keys = new HashSet<Key>() };
             return;
         }
@@ -54,17 +56,21 @@ internal sealed class ScriptPlayer
             switch (step.Kind)
             {
                 case ScriptStepKind.Down:
-                    Input = Input with { PointerX = step.X, PointerY = step.Y, Buttons = Input.Buttons | MouseButton.Left };
+                    Input = Input with { PointerX = step.X, PointerY = step.Y, Buttons = Input.Buttons | step.Button };
                     return;
                 case ScriptStepKind.Move:
                     Input = Input with { PointerX = step.X, PointerY = step.Y };
                     return;
                 case ScriptStepKind.Up:
-                    Input = Input with { PointerX = step.X, PointerY = step.Y, Buttons = Input.Buttons & ~MouseButton.Left };
+                    Input = Input with { PointerX = step.X, PointerY = step.Y, Buttons = Input.Buttons & ~step.Button };
                     return;
                 case ScriptStepKind.Key:
-                    Input = Input with { Keys = new HashSet<Key> { step.Key } };
-                    keyHeld = true;
+                    Hold(step.Key, now);
+                    return;
+                case ScriptStepKind.Hold:
+                    // The hold starts now, however late the frames brought it, and the steps after it wait for its end.
+                    dueTime = Math.Max(dueTime, now) + step.Seconds;
+                    Hold(step.Key, dueTime);
                     return;
                 case ScriptStepKind.Screenshot:
                     screenshot(step);
@@ -74,5 +80,12 @@ internal sealed class ScriptPlayer
                     break;
             }
         }
+    }
+
+    private void Hold(Key key, double until)
+    {
+        Input = Input with { Keys = new HashSet<Key> { key } };
+        heldKey = key;
+        releaseAt = until;
     }
 }

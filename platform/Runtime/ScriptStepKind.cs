@@ -6,17 +6,20 @@ public enum ScriptStepKind
     /// <summary>Lets app time pass before the next step.</summary>
     Wait,
 
-    /// <summary>Moves the pointer and presses the left button.</summary>
+    /// <summary>Moves the pointer and presses a button (the left one unless the step names another).</summary>
     Down,
 
     /// <summary>Moves the pointer, buttons unchanged.</summary>
     Move,
 
-    /// <summary>Moves the pointer and releases the left button.</summary>
+    /// <summary>Moves the pointer and releases a button (the left one unless the step names another).</summary>
     Up,
 
     /// <summary>Holds a key for one frame, then lets it go.</summary>
     Key,
+
+    /// <summary>Holds a key down for some seconds of app time, then lets it go; the next step comes after.</summary>
+    Hold,
 
     /// <summary>Saves the last drawn frame as PNG.</summary>
     Screenshot,

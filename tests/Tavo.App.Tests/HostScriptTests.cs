@@ -19,6 +19,9 @@ public sealed class HostScriptTests
         { "down 512 534", new ScriptStep(1, ScriptStepKind.Down, X: 512, Y: 534) },
         { "  move\t10.5   -3  ", new ScriptStep(1, ScriptStepKind.Move, X: 10.5f, Y: -3) },
         { "up 1 2", new ScriptStep(1, ScriptStepKind.Up, X: 1, Y: 2) },
+        { "down 5 6 right", new ScriptStep(1, ScriptStepKind.Down, X: 5, Y: 6, Button: MouseButton.Right) },
+        { "up 5 6 Middle", new ScriptStep(1, ScriptStepKind.Up, X: 5, Y: 6, Button: MouseButton.Middle) },
+        { "hold W 1.5", new ScriptStep(1, ScriptStepKind.Hold, Seconds: 1.5, Key: Key.W) },
         { "key Enter", new ScriptStep(1, ScriptStepKind.Key, Key: Key.Enter) },
         { "key digit1", new ScriptStep(1, ScriptStepKind.Key, Key: Key.Digit1) },
         { "screenshot shots/title screen.png", new ScriptStep(1, ScriptStepKind.Screenshot, Path: Path.GetFullPath("shots/title screen.png", Base)) },
@@ -55,12 +58,17 @@ public sealed class HostScriptTests
             "screenshot",    // 10
             "quit now",      // 11
             "wait 1e400",    // 12
-            "quit");         // 13
+            "down 1 2 side", // 13
+            "move 1 2 right",// 14
+            "hold W",        // 15
+            "hold W -1",     // 16
+            "hold Warp 1",   // 17
+            "quit");         // 18
 
         Assert.False(HostScript.TryParse(text, Base, out var script, out var errors));
 
         Assert.Null(script);
-        Assert.Equal(Enumerable.Range(2, 11).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
+        Assert.Equal(Enumerable.Range(2, 16).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
         Assert.Contains("jump", errors[0]);
     }
 
@@ -114,6 +122,29 @@ public sealed class HostScriptTests
         var frames = Enumerable.Range(0, 5).Select(_ => run.Frame().Keys.ToArray()).ToArray();
 
         Assert.Equal([[Key.Escape], [], [Key.A], [], []], frames);
+    }
+
+    [Fact]
+    public void A_held_key_stays_down_for_its_seconds_and_the_next_step_comes_after_its_release()
+    {
+        var run = new Run("wait 0.5\nhold W 1\nkey A");
+
+        var frames = Enumerable.Range(1, 120).Select(_ => run.Frame().Keys.ToArray()).ToArray();
+
+        // Frame 30 ends at 0.5 s and presses W; frame 90 ends at 1.5 s and lets it go; the next frame brings A.
+        Assert.Equal(29, Array.FindIndex(frames, k => k.SequenceEqual([Key.W])));
+        Assert.Equal(89, Array.FindIndex(frames, 29, k => k.Length == 0));
+        Assert.Equal(90, Array.FindIndex(frames, k => k.SequenceEqual([Key.A])));
+    }
+
+    [Fact]
+    public void A_right_drag_holds_the_right_button_from_down_to_up_leaving_the_left_alone()
+    {
+        var run = new Run("down 10 10 right\nmove 50 10\nup 50 10 right");
+
+        var buttons = Enumerable.Range(0, 3).Select(_ => run.Frame()).Select(i => (i.PointerX, i.Buttons)).ToArray();
+
+        Assert.Equal([(10f, MouseButton.Right), (50f, MouseButton.Right), (50f, MouseButton.None)], buttons);
     }
 
     [Fact]

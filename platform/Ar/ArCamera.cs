@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Tavo.Platform;
+
+/// <summary>
+/// The AR camera, on the object of the scene's <see cref="Camera"/>: while it is enabled and the session is
+/// initialised, that camera shows the simulated camera image behind its scene (a desk with the printed card lying on
+/// it) and places every trackable where the card lies in that image. The camera's own object stays where the scene
+/// put it; it is the handheld camera that moves, relative to the card, and the card (with all that stands on it) is
+/// placed in front of the scene camera accordingly. While the camera device is started the user moves the handheld
+/// camera: a right-drag orbits, a middle-drag or Shift + left-drag pans, W/S go nearer and farther, A/D sideways,
+/// Q/E down and up, R goes back to the start (the card centred, seen from the front at <see cref="StartElevation"/>).
+/// Stopped or deinitialised, the image and the pose stay as they were. Disabled, or with the session not
+/// initialised, the camera draws exactly as it does without one.
+/// </summary>
+public sealed class ArCamera : Component
+{
+    private readonly HandheldPose pose = new();
+    private Camera? camera;
+    private int noiseFrame;
+
+    /// <summary>How far the handheld camera starts from the card's centre, in world units.</summary>
+    public float StartDistance { get; set; } = 45f;
+
+    /// <summary>How many degrees above the card's plane the handheld camera starts.</summary>
+    public float StartElevation { get; set; } = 45f;
+
+    /// <summary>What the camera image shows beyond the desk.</summary>
+    public Color RoomColor { get; set; } = Color.FromBytes(62, 58, 54);
+
+    /// <summary>How strongly the moving noise shows over the camera image (0: none).</summary>
+    public float NoiseStrength { get; set; } = 0.07f;
+
+    /// <summary>Where the handheld camera is, relative to the card.</summary>
+    internal HandheldPose Pose => pose;
+
+    /// <summary>Counts the camera's frames: the noise moves with it and stands still while the camera is stopped.</summary>
+    internal int NoiseFrame => noiseFrame;
+
+    internal Camera? SceneCamera => camera;
+
+    /// <summary>True while the camera image is drawn behind the scene.</summary>
+    internal bool IsShowingImage => IsActiveAndEnabled && Engine.Ar.IsInitialized && camera is { IsActiveAndEnabled: true };
+
+    /// <summary>Card space (lying in x-z, face up) to the world: where the card lies as the camera image shows it.</summary>
+    internal Matrix4x4 CardWorld
+    {
+        get
+        {
+            if (camera is null) return Matrix4x4.Identity;
+            var cameraWorld = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation) * Matrix4x4.CreateTranslation(camera.Transform.Position);
+            return pose.CardToCamera * cameraWorld;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        camera = GetComponent<Camera>();
+        if (camera is null) Log.Warning($"{Owner.Name}: an AR camera needs a Camera on its object; it shows nothing");
+        else camera.Background = new DeskBackground(this);
+    }
+
+    protected internal override void Start()
+    {
+        ResetView();
+        if (!Engine.Ar.Configuration.DelayedInitialization) Engine.Ar.Initialize();
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsShowingImage) return;
+        var device = Engine.Ar.CameraDevice;
+        if (device.IsStarted)
+        {
+            HandheldControls.Apply(pose, Engine.Input, Time.Delta, camera!.PixelViewport(Engine.ScreenSize).Height, camera.FieldOfView, ResetView);
+            noiseFrame++;
+        }
+        var cardWorld = CardWorld;
+        var viewProjection = camera!.ViewMatrix * camera.ProjectionMatrix;
+        foreach (var trackable in Engine.Ar.Trackables.ToArray())
+        {
+            trackable.Transform.SetWorldMatrix(cardWorld);
+            if (device.IsStarted && trackable.IsTracking)
+                trackable.Observe(CardSighting.Of(cardWorld, trackable.CardSize, viewProjection, camera.Transform.Position));
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (camera?.Background is DeskBackground) camera.Background = null;
+    }
+
+    private void ResetView() => pose.Reset(StartDistance, StartElevation);
+}

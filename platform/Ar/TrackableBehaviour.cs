@@ -1,0 +1,75 @@
+namespace Tavo.Platform;
+
+/// <summary>
+/// The printed card as the AR camera looks for it, on the image-target object. While the AR camera runs, this
+/// object's world placement is set every frame to where the card lies as the camera image shows it, so whatever
+/// hangs below it stands on the card. Its status is judged each frame while tracking runs: the camera device is
+/// started, an <see cref="ArCamera"/> is active, this component is active and enabled, and so is the object's
+/// <see cref="ImageTargetBehaviour"/> when it has one. Handlers hear of a status only when it differs from the last
+/// one they heard of; while tracking does not run, the status stays as it was and nothing is sent.
+/// </summary>
+public sealed class TrackableBehaviour : Component
+{
+    /// <summary>The picture of the card when <see cref="CardPicture"/> is not set.</summary>
+    public const string DefaultPicture = "TrackerCard/card";
+
+    private readonly List<ITrackableEventHandler> handlers = new();
+    private bool trackedBefore;
+
+    /// <summary>The name of the target, as logs show it.</summary>
+    public string TrackableName { get; set; } = "";
+
+    /// <summary>The side of the printed (square) card in world units.</summary>
+    public float CardSize { get; set; } = 15f;
+
+    /// <summary>The printed picture the camera image shows; null takes <see cref="DefaultPicture"/> from the assets.</summary>
+    public Texture? CardPicture { get; set; }
+
+    /// <summary>The status last sent to the handlers (<see cref="TrackableStatus.NoPose"/> before the first).</summary>
+    public TrackableStatus CurrentStatus { get; private set; } = TrackableStatus.NoPose;
+
+    public TrackableStatusInfo CurrentStatusInfo { get; private set; } = TrackableStatusInfo.Initializing;
+
+    /// <summary>True while tracking runs for this card, as far as this object goes (the camera is checked by the <see cref="ArCamera"/>).</summary>
+    internal bool IsTracking => IsActiveAndEnabled && (GetComponent<ImageTargetBehaviour>() is not { } target || target.IsActiveAndEnabled);
+
+    /// <summary>Adds a handler to tell of status changes; one already registered is not added twice.</summary>
+    public void RegisterTrackableEventHandler(ITrackableEventHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!handlers.Contains(handler)) handlers.Add(handler);
+    }
+
+    public void UnregisterTrackableEventHandler(ITrackableEventHandler handler) => handlers.Remove(handler);
+
+    protected internal override void OnEnable() => Engine.Ar.Add(this);
+
+    protected internal override void OnDisable() => Engine.Ar.Remove(this);
+
+    /// <summary>Judges the status from how the camera sees the card now and tells the handlers when it changed.</summary>
+    internal void Observe(CardSighting sighting)
+    {
+        var (status, info) = TrackingRule.Judge(sighting, trackedBefore);
+        if (status == TrackableStatus.Tracked) trackedBefore = true;
+        else if (status == TrackableStatus.NoPose) trackedBefore = false;
+        CurrentStatusInfo = info;
+        if (status == CurrentStatus) return;
+        var previous = CurrentStatus;
+        CurrentStatus = status;
+        Log.Info($"AR: {Describe()} {previous} -> {status} ({info})");
+        // A handler may unregister itself or others while being told.
+        foreach (var handler in handlers.ToArray())
+        {
+            try
+            {
+                handler.OnTrackableStateChanged(previous, status);
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{Describe()} handler {handler.GetType().Name}", e);
+            }
+        }
+    }
+
+    private string Describe() => TrackableName.Length > 0 ? TrackableName : Owner.Name;
+}
