@@ -15,6 +15,9 @@ namespace Tavo.Platform;
 /// </summary>
 public sealed class ArCamera : Component
 {
+    // Card space: from above, behind and a little left of where the handheld camera starts, as a desk lamp would be.
+    private static readonly Vector3 LampDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+
     private readonly HandheldPose pose = new();
     private Camera? camera;
     private int noiseFrame;
@@ -76,13 +79,20 @@ public sealed class ArCamera : Component
             noiseFrame++;
         }
         var cardWorld = CardWorld;
+        // The room's lamp stands still with the desk: as the camera goes round, the lit sides stay the lit sides.
+        camera!.LightDirection = Vector3.Normalize(Vector3.TransformNormal(LampDirection, cardWorld));
         var viewProjection = camera!.ViewMatrix * camera.ProjectionMatrix;
         foreach (var trackable in Engine.Ar.Trackables.ToArray())
         {
-            trackable.Transform.SetWorldMatrix(cardWorld);
+            trackable.Transform.SetWorldMatrix(Matrix4x4.CreateScale(trackable.TargetScale) * cardWorld);
             if (device.IsStarted && trackable.IsTracking)
                 trackable.Observe(CardSighting.Of(cardWorld, trackable.CardSize, viewProjection, camera.Transform.Position));
         }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (camera is not null) camera.LightDirection = null;
     }
 
     protected internal override void OnDestroy()

@@ -38,7 +38,7 @@ internal sealed class DeskBackground(ArCamera owner) : ICameraBackground
     {
         var trackable = owner.Engine.Ar.Trackables.FirstOrDefault();
         var cardWorld = owner.CardWorld;
-        deskMaterial ??= new Material("Simulated camera desk") { MainTexture = DeskTextures.Wood(512) };
+        deskMaterial ??= new Material("Simulated camera desk") { MainTexture = DeskTextures.Wood(1024) };
         noise ??= DeskTextures.Noise(NoiseSize);
 
         renderer.BeginCamera(view with { ClearColor = owner.RoomColor, ClearDepth = true });

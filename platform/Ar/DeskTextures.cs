@@ -3,25 +3,33 @@ namespace Tavo.Platform;
 /// <summary>The pictures of the simulated camera image, made once in code: a wooden desk top and a field of sensor noise.</summary>
 internal static class DeskTextures
 {
-    /// <summary>A light wooden desk top: bands of grain along x, waved a little, with fine streaks.</summary>
+    /// <summary>A light wooden desk top of planks along x: each plank its own tone and grain, thin seams between.</summary>
     public static Texture Wood(int size)
     {
+        const int planks = 12;
         var rgba = new byte[size * size * 4];
-        var light = (R: 196f, G: 160f, B: 118f);
-        var dark = (R: 150f, G: 112f, B: 76f);
+        var light = (R: 204f, G: 168f, B: 124f);
+        var dark = (R: 138f, G: 98f, B: 64f);
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             var u = (float)x / size;
-            var v = (float)y / size;
-            var wave = v * 140f + MathF.Sin(u * 7f + v * 5f) * 3f + MathF.Sin(u * 31f) * 0.4f;
-            var grain = 0.5f + 0.5f * MathF.Sin(wave * MathF.PI);
-            var streak = (Hash(x / 9, y) & 0xFF) / 255f * 0.22f;
-            var t = Math.Clamp(grain * grain * 0.8f + streak, 0f, 1f);
+            var plankV = (float)y / size * planks;
+            var plank = (int)plankV;
+            var across = plankV - plank;
+            var seed = (Hash(plank, 7) & 0xFFFF) / 65535f;
+            var tone = 0.9f + 0.2f * ((Hash(plank, 3) & 0xFF) / 255f);
+            // Grain lines run along the plank and drift slowly across it, a few times over its length.
+            var drift = MathF.Sin(u * 5f + seed * 6.3f) * 0.18f + MathF.Sin(u * 17f + seed * 2f) * 0.03f;
+            var ring = 0.5f + 0.5f * MathF.Sin((across + drift) * MathF.Tau * 4f);
+            var grain = MathF.Pow(ring, 6f) * 0.4f;
+            var streak = (Hash(x / 12 + plank * 977, y) & 0xFF) / 255f * 0.12f;
+            var seam = across < 0.015f || across > 0.985f ? 0.6f : 0f;
+            var t = Math.Clamp(grain + streak + seam, 0f, 1f);
             var i = (y * size + x) * 4;
-            rgba[i] = (byte)float.Lerp(light.R, dark.R, t);
-            rgba[i + 1] = (byte)float.Lerp(light.G, dark.G, t);
-            rgba[i + 2] = (byte)float.Lerp(light.B, dark.B, t);
+            rgba[i] = (byte)Math.Min(255f, float.Lerp(light.R, dark.R, t) * tone);
+            rgba[i + 1] = (byte)Math.Min(255f, float.Lerp(light.G, dark.G, t) * tone);
+            rgba[i + 2] = (byte)Math.Min(255f, float.Lerp(light.B, dark.B, t) * tone);
             rgba[i + 3] = 255;
         }
         return new Texture("Simulated camera desk", new ImageData(size, size, rgba));

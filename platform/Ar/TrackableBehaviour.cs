@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tavo.Platform;
 
 /// <summary>
@@ -10,6 +12,12 @@ namespace Tavo.Platform;
 /// </summary>
 public sealed class TrackableBehaviour : Component
 {
+    /// <summary>
+    /// The scale the scene gave the object, kept while the camera places it: what hangs below the card is measured in
+    /// units of the target, so a scene can put models of another unit on it (100 for centimetre models on metres).
+    /// </summary>
+    internal Vector3 TargetScale { get; private set; } = Vector3.One;
+
     /// <summary>The picture of the card when <see cref="CardPicture"/> is not set.</summary>
     public const string DefaultPicture = "TrackerCard/card";
 
@@ -41,6 +49,8 @@ public sealed class TrackableBehaviour : Component
     }
 
     public void UnregisterTrackableEventHandler(ITrackableEventHandler handler) => handlers.Remove(handler);
+
+    protected internal override void Awake() => TargetScale = Transform.LocalScale;
 
     protected internal override void OnEnable() => Engine.Ar.Add(this);
 

@@ -39,6 +39,9 @@ public sealed class Camera : Component
     /// <summary>Drawn first while it is showing; the camera then draws over it, clearing only the depth.</summary>
     internal ICameraBackground? Background { get; set; }
 
+    /// <summary>Direction the key light travels in the world for what this camera draws; null leaves the renderer's own.</summary>
+    public Vector3? LightDirection { get; set; }
+
     /// <summary>Part of the screen drawn into: (x, y, width, height) as fractions of the screen, origin bottom-left.</summary>
     public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
 
@@ -96,7 +99,7 @@ public sealed class Camera : Component
         var topLeft = new ScreenRect(viewport.X, screen.Height - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
         return new CameraView(ViewMatrix, ProjectionFor(viewport), topLeft,
             ClearFlags == CameraClearFlags.SolidColor ? ClearColor : null,
-            ClearFlags != CameraClearFlags.Nothing);
+            ClearFlags != CameraClearFlags.Nothing) { LightDirection = LightDirection ?? Vector3.Zero };
     }
 
     // Values from a scene file may be out of range; drawing a frame must not throw over them.

@@ -8,4 +8,8 @@ namespace Tavo.Platform;
 /// <param name="Viewport">Where on the screen it draws.</param>
 /// <param name="ClearColor">Colour to fill the viewport with first, or null to draw over what is there.</param>
 /// <param name="ClearDepth">Whether to clear the depth buffer first.</param>
-public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, ScreenRect Viewport, Color? ClearColor, bool ClearDepth);
+public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, ScreenRect Viewport, Color? ClearColor, bool ClearDepth)
+{
+    /// <summary>Direction the key light travels in the world; zero leaves the renderer's own.</summary>
+    public Vector3 LightDirection { get; init; }
+}

@@ -29,6 +29,8 @@ public sealed unsafe class RaylibRenderer : RendererBase
     private int width;
     private int height;
     private Matrix4x4 savedProjection;
+    private int lightLocation;
+    private Vector3 light;
     private Matrix4x4 savedModelView;
 
     /// <summary>Needs an open window (a GL context). <paramref name="beforeFrame"/> runs first in every <see cref="RendererBase.BeginFrame"/>.</summary>
@@ -38,12 +40,20 @@ public sealed unsafe class RaylibRenderer : RendererBase
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the mesh shader did not compile (see the Raylib log above)");
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), LitShader.LightDirection, ShaderUniformDataType.Vec3);
+        lightLocation = Raylib.GetShaderLocation(shader, "lightDirection");
+        SetLight(LitShader.LightDirection);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), LitShader.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), LitShader.AmbientColor, ShaderUniformDataType.Vec3);
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+    }
+
+    private void SetLight(Vector3 direction)
+    {
+        if (direction == light) return;
+        light = direction;
+        Raylib.SetShaderValue(shader, lightLocation, direction, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>How many textures and meshes are uploaded now.</summary>
@@ -66,6 +76,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
 
         var (x, y, w, h) = ToGlPixels(view.Viewport);
         Rlgl.Viewport(x, y, w, h);
+        SetLight(view.LightDirection == Vector3.Zero ? LitShader.LightDirection : Vector3.Normalize(view.LightDirection));
         if (view.ClearColor is not null || view.ClearDepth) Clear(view, x, y, w, h);
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToGlProjection(view.Projection)));
