@@ -13,7 +13,7 @@ public static class ModelPlacement
     public const string TargetPath = "ImageTarget";
     public const string AnchorPath = "ArParent";
 
-    /// <summary>The anchor's scale while a model stands on the card: bundles are modelled in centimetres, the card in metres.</summary>
+    /// <summary>The anchor's scale while a model stands on the card; the scene's target (scale 100) brings it back to the model's own size.</summary>
     public const float PlacedScale = 0.01f;
 
     /// <summary>Turns delayed initialisation off, enables the AR camera component on "ARCamera" and starts the session.</summary>

@@ -14,7 +14,7 @@ public sealed class TrackableBehaviour : Component
 {
     /// <summary>
     /// The scale the scene gave the object, kept while the camera places it: what hangs below the card is measured in
-    /// units of the target, so a scene can put models of another unit on it (100 for centimetre models on metres).
+    /// the target's units (a target at 100 under which an anchor at 0.01 holds a model shows the model at its own size).
     /// </summary>
     internal Vector3 TargetScale { get; private set; } = Vector3.One;
 
