@@ -30,13 +30,14 @@ internal static class HandheldControls
         }
         var drag = input.PointerDelta;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetMouseButton(MouseButton.Right))
+        // Only movement with the button held drags: in the frame of the press the pointer may have jumped there.
+        if (Held(input, MouseButton.Right))
         {
             pose.Yaw += drag.X * OrbitDegreesPerPixel;
             // Pointer deltas are y up: dragging up tips the card up, so the camera goes down.
             pose.Elevation -= drag.Y * OrbitDegreesPerPixel;
         }
-        else if (input.GetMouseButton(MouseButton.Middle) || (shift && input.GetMouseButton(MouseButton.Left)))
+        else if (Held(input, MouseButton.Middle) || (shift && Held(input, MouseButton.Left)))
         {
             // The size of a pixel at the target's distance, so what is there moves with the pointer.
             var unitsPerPixel = 2 * pose.Distance * MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Max(viewHeight, 1f);
@@ -47,6 +48,8 @@ internal static class HandheldControls
         pose.Distance += step * (Axis(input, Key.S, Key.W));
         pose.Target += pose.Right * (step * Axis(input, Key.D, Key.A)) + Vector3.UnitY * (step * Axis(input, Key.E, Key.Q));
     }
+
+    private static bool Held(InputSnapshot input, MouseButton button) => input.GetMouseButton(button) && !input.GetMouseButtonDown(button);
 
     private static float Axis(InputSnapshot input, Key positive, Key negative) =>
         (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);

@@ -67,6 +67,25 @@ public sealed class HandheldCameraTests
     }
 
     [Theory]
+    [InlineData(MouseButton.Right, false)]
+    [InlineData(MouseButton.Middle, false)]
+    [InlineData(MouseButton.Left, true)]
+    public void A_press_where_the_pointer_has_just_jumped_to_moves_nothing(MouseButton button, bool shift)
+    {
+        using var ar = new ArScene();
+        var (centre, corner) = (ar.OnScreen(Centre), ar.OnScreen(Corner));
+        ar.Host.Pointer(0, 0);
+        ar.Host.Step();
+
+        // A scripted or remote press comes with the pointer at its place in the same frame.
+        ar.Host.Pointer(640, 500, button, shift ? [Key.LeftShift] : []);
+        ar.Host.Step();
+
+        Assert.True(Vector2.Distance(centre, ar.OnScreen(Centre)) < 0.5f);
+        Assert.True(Vector2.Distance(corner, ar.OnScreen(Corner)) < 0.5f);
+    }
+
+    [Theory]
     [InlineData(Move.HoldW)]
     [InlineData(Move.HoldA)]
     [InlineData(Move.HoldQ)]
