@@ -137,6 +137,52 @@ public sealed class WindowTests : IDisposable
     }
 
     // Wall-clock pauses that only pace the user's hand; what is checked comes from the app's log.
+    [Fact]
+    public async Task The_AR_preview_shows_the_model_while_the_card_is_seen_and_the_hint_while_it_is_not()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        var (seen, away, back) = (temp["seen.png"], temp["away.png"], temp["back.png"]);
+        // A right-drag up tips the card up until the camera looks along it; the drag down brings it back.
+        var script = temp.Write("orbit.txt", $"""
+            wait 1
+            screenshot {seen}
+            down 640 500 right
+            move 640 400
+            move 640 300
+            wait 0.1
+            up 640 300 right
+            wait 0.5
+            screenshot {away}
+            down 640 300 right
+            move 640 400
+            move 640 500
+            wait 0.1
+            up 640 500 right
+            wait 0.5
+            screenshot {back}
+            quit
+            """);
+
+        var (code, output) = await RunExecutable("--ar-preview", "FireDragon", "--offline", "--data-dir", temp["data"], "--window", "1280x720", "--quit-after", "30", "--script", script);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var changes = LogFiles.Lines(temp["data"]).Where(l => l.Contains("[INF] Trackable ")).Select(l => l[(l.IndexOf("Trackable ", StringComparison.Ordinal) + 10)..]);
+        Assert.Equal(["TavoTracker Tracked -- Normal", "TavoTracker Limited -- Grazing", "TavoTracker NoPose -- NotObserved", "TavoTracker Tracked -- Normal"], changes);
+        foreach (var (shot, cardSeen) in new[] { (seen, true), (away, false), (back, true) })
+        {
+            var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem);
+            Assert.True(image is not null, problem);
+            // The dragon's red bricks stand in the middle; the blue freeze button in the lower right; the hint's blue band at the top.
+            var red = 0;
+            for (var y = 100; y < 500; y += 2)
+            for (var x = 400; x < 880; x += 2)
+                if (image.GetPixel(x, y) is var c && c.R > 0.45f && c.G < 0.2f && c.B < 0.2f) red++;
+            Assert.True(cardSeen ? red > 1000 : red < 50, $"{shot}: {red} red model pixels");
+            Assert.Equal(cardSeen, image.GetPixel(1158, 633) is var button && button.B > button.R + 0.3f);
+            Assert.Equal(!cardSeen, image.GetPixel(240, 75) is var hint && hint.B > hint.R + 0.15f);
+        }
+    }
+
     private static readonly TimeSpan HomeSettles = TimeSpan.FromSeconds(0.6);
     private static readonly TimeSpan KeyGap = TimeSpan.FromSeconds(0.15);
 
