@@ -33,6 +33,7 @@ public sealed partial class Engine : IDisposable
         Tweens = new Tweens(this);
         Gestures = new GestureSystem(this);
         Ar = new ArSession(Log);
+        Gui = new Gui(this);
         foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
     }
 
@@ -78,6 +79,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>The AR session: the camera device and the trackables the AR camera looks for.</summary>
     public ArSession Ar { get; }
 
+    /// <summary>The immediate-mode drawing pass that components call from <see cref="Component.OnGui"/>.</summary>
+    public Gui Gui { get; }
+
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time { get; private set; } = FrameTime.Zero;
 
@@ -118,7 +122,8 @@ public sealed partial class Engine : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame. Sensitive code: the order below is what components, tasks, tweens, gestures and the canvas rely on.
+    /// One frame. Sensitive code: the order below is what components, tasks, tweens, gestures, the canvas and the
+    /// immediate-mode pass rely on.
     /// </summary>
     public void Tick(float realDelta)
     {
@@ -161,12 +166,16 @@ public sealed partial class Engine : IDisposable
             Scene.Reload(index);
         }
 
-        // 5. Drawing: cameras in depth order, the canvas, the immediate-mode pass.
+        // 5. Drawing: cameras in depth order, the canvas, then the immediate-mode pass, twice: a layout pass that
+        // only measures (so rows with flexible space can centre), then a repaint pass that draws and alone takes the
+        // pointer. The canvas routed its pointer in step 3 and left alone presses on the controls of the last repaint
+        // pass; the GUI leaves alone presses the canvas took.
         var (width, height) = Window.Size;
         Renderer.BeginFrame(width, height);
         SceneRenderer.Render(this);
         Canvas.Draw();
-        Scene.RunGui();
+        Gui.RunPass(GuiPass.Layout);
+        Gui.RunPass(GuiPass.Repaint);
         Renderer.EndFrame();
         Window.Present();
     }

@@ -11,7 +11,8 @@ namespace Tavo.Platform;
 /// <item><see cref="Start"/>: once, before the first per-frame call, at the start of the next frame
 /// step that finds it enabled and active.</item>
 /// <item>Repeatedly while enabled and active: <see cref="FixedUpdate"/> once per physics step,
-/// <see cref="Update"/> once per frame, <see cref="OnGui"/> in each immediate-mode pass.</item>
+/// <see cref="Update"/> once per frame, <see cref="OnGui"/> twice per frame after drawing the canvas (the layout pass,
+/// then the repaint pass; see <see cref="Tavo.Platform.Gui"/>).</item>
 /// <item><see cref="OnDisable"/>: each time it stops being enabled and active (disabled, object
 /// deactivated, or about to be destroyed).</item>
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it (or its object) was destroyed.</item>
@@ -43,6 +44,9 @@ public abstract partial class Component
 
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time => Engine.Time;
+
+    /// <summary>The immediate-mode drawing pass, for <see cref="OnGui"/>.</summary>
+    protected Gui Gui => Engine.Gui;
 
     /// <summary>Name of the owner object.</summary>
     public string Name => Owner.Name;

@@ -119,8 +119,25 @@ public sealed partial class Scene
     /// <summary>Physics-step calls of every running component, in scene order.</summary>
     internal void RunFixedUpdates() => ForEachRunning(nameof(Component.FixedUpdate), c => c.FixedUpdate());
 
-    /// <summary>Immediate-mode drawing calls of every running component, in scene order.</summary>
-    internal void RunGui() => ForEachRunning(nameof(Component.OnGui), c => c.OnGui());
+    /// <summary>
+    /// The running components whose class draws in the immediate-mode pass (overrides <see cref="Component.OnGui"/>), in
+    /// scene order; <see cref="Gui"/> calls them twice a frame. One walk of the tree, with nothing allocated.
+    /// </summary>
+    internal void CollectGuiComponents(List<Component> into)
+    {
+        into.Clear();
+        foreach (var root in roots) CollectGuiComponents(root, into);
+    }
+
+    private static void CollectGuiComponents(SceneObject obj, List<Component> into)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.ComponentList)
+        {
+            if (c.Started && c.IsActiveAndEnabled && Gui.Draws(c)) into.Add(c);
+        }
+        foreach (var child in obj.ChildList) CollectGuiComponents(child, into);
+    }
 
     /// <summary>Pause or resume notice to every running component.</summary>
     public void NotifyPause(bool paused) => ForEachRunning(nameof(Component.OnPause), c => c.OnPause(paused));

@@ -51,7 +51,8 @@ public sealed partial class CanvasSystem
         {
             // A press whose release never arrived (the window lost the mouse) ends here, without a click.
             if (pressActive) EndPress(screen, click: false);
-            BeginPress(screen);
+            // The immediate-mode pass draws over the canvas: a press on one of its controls is not the canvas's.
+            if (!engine.Gui.IsOverControl(screen)) BeginPress(screen);
         }
         else if (pressActive && touch is { Phase: TouchPhase.Moved or TouchPhase.Stationary or TouchPhase.Ended }) MovePress(screen);
 

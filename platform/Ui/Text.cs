@@ -40,18 +40,7 @@ public sealed partial class Text : Graphic
         if (!(pixelSize > 0f)) return;
 
         var lines = Lines(font, pixelSize, Wrap ? box.Width : float.PositiveInfinity);
-        var lineHeight = font.LineHeight(pixelSize);
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var origin = LineOrigin(box, Alignment, lines[i].Width, i, lines.Count, lineHeight);
-            glyphs.Clear();
-            font.LayoutLine(lines[i].Line, pixelSize, glyphs);
-            foreach (var glyph in glyphs)
-            {
-                var d = glyph.Destination;
-                renderer.DrawTexture(glyph.Atlas, d with { X = d.X + origin.X, Y = d.Y + origin.Y }, glyph.Source, color);
-            }
-        }
+        TextDrawing.Draw(renderer, lines, font, pixelSize, box, Alignment, color, glyphs);
     }
 
     /// <summary>The vertical scale of this object and its parents below the canvas root (whose own scale the canvas ignores).</summary>
@@ -68,8 +57,7 @@ public sealed partial class Text : Graphic
         var key = new LayoutKey(Value, font, pixelSize, maxWidth);
         if (key == cachedKey) return cachedLines;
         // Measuring every word each frame would cost far more than the draw; the layout changes rarely.
-        cachedLines = BreakLines(Value, maxWidth, s => font.Measure(s, pixelSize).X)
-            .Select(line => (line, font.Measure(line, pixelSize).X)).ToList();
+        cachedLines = TextDrawing.Break(Value, font, pixelSize, maxWidth);
         cachedKey = key;
         return cachedLines;
     }

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Tavo.Platform;
+
+// The pointer: which control a press belongs to, and what the canvas must leave alone. Input is read once a frame
+// (before the layout pass) and acted on in the repaint pass only.
+public sealed partial class Gui
+{
+    private List<ControlRecord> drawnNow = new();
+    private List<ControlRecord> drawnLastFrame = new();
+    private Vector2 pointer;
+    private Vector2 pointerDelta;
+    private TouchPhase? phase;
+    private Vector2 pressPoint;
+    private bool pressPending;
+    private ControlKey pressCandidate;
+    private ControlKey hot;
+    private ControlKind hotKind;
+    private ControlKey hotScrollParent;
+    private bool hotFresh;
+    private float hotGrab;
+    private float wheel;
+    private ControlKey wheelTarget;
+    private ControlKey scrollParent;
+
+    /// <summary>
+    /// True when <paramref name="screenPoint"/> (screen pixels, origin bottom-left, y up, as in <see cref="InputSnapshot"/>)
+    /// lies on a control (button, toggle, slider or scroll view) drawn in the last repaint pass, within its clips.
+    /// A press there is the GUI's.
+    /// </summary>
+    public bool IsOverControl(Vector2 screenPoint) =>
+        TopmostAt(drawnLastFrame, new Vector2(screenPoint.X, engine.ScreenSize.Height - screenPoint.Y), scrollViewsOnly: false) is not null;
+
+    /// <summary>
+    /// True when the pointer is over a control drawn in the last repaint pass, or a press a control took is still held
+    /// (up to the pass of the frame it is released in). Code that reacts to the pointer outside the GUI (3D picking,
+    /// gestures) checks it, as it checks <see cref="CanvasSystem.IsPointerOverCanvas"/>, to leave such presses alone.
+    /// </summary>
+    public bool IsPointerOverGui => hot.Owner is not null || IsOverControl(engine.Input.PointerPosition);
+
+    /// <summary>Reads this frame's pointer and decides whose a new press is.</summary>
+    private void BeginInputFrame()
+    {
+        var input = engine.Input;
+        var height = engine.ScreenSize.Height;
+        pointer = new Vector2(input.PointerPosition.X, height - input.PointerPosition.Y);
+        Touch? touch = null;
+        foreach (var t in input.Touches)
+        {
+            if (t.FingerId == 0) touch = t;
+        }
+        phase = touch?.Phase;
+        var delta = touch?.DeltaPosition ?? input.PointerDelta;
+        pointerDelta = new Vector2(delta.X, -delta.Y);
+
+        pressPending = false;
+        pressCandidate = default;
+        if (phase == TouchPhase.Began)
+        {
+            // A press whose release never arrived (the window lost the mouse) ends here, without a click.
+            hot = default;
+            pressPoint = pointer;
+            // The GUI draws over the canvas: where it drew a control last frame, the press is its own (and the canvas
+            // left it alone); elsewhere a canvas graphic under the pointer has taken it.
+            if (TopmostAt(drawnLastFrame, pointer, scrollViewsOnly: false) is { } record)
+            {
+                pressPending = true;
+                pressCandidate = record.Key;
+            }
+            else if (!engine.Canvas.IsPointerOverCanvas)
+            {
+                pressPending = true;
+            }
+        }
+
+        wheel = input.Wheel;
+        wheelTarget = wheel != 0f && TopmostAt(drawnLastFrame, pointer, scrollViewsOnly: true) is { } view ? view.Key : default;
+        drawnNow.Clear();
+    }
+
+    /// <summary>After the repaint pass: a new press that found no control of last frame's takes this frame's; a release ends the hot control.</summary>
+    private void EndInputFrame()
+    {
+        if (pressPending)
+        {
+            pressPending = false;
+            if (TopmostAt(drawnNow, pressPoint, scrollViewsOnly: false) is { } record) MakeHot(record);
+        }
+        if (hot.Owner is not null)
+        {
+            if (phase is not (TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary))
+            {
+                // Released (the control has seen the release in this pass), cancelled, or gone.
+                hot = default;
+            }
+            else if (hotKind == ControlKind.Button && hotScrollParent.Owner is not null
+                     && Vector2.Distance(pointer, pressPoint) >= CanvasSystem.DragThresholdPixels)
+            {
+                // A press on a button in a scroll view that starts to drag scrolls the view instead, and clicks nothing.
+                hot = hotScrollParent;
+                hotKind = ControlKind.ScrollView;
+                hotScrollParent = default;
+                hotFresh = false;
+            }
+        }
+        (drawnLastFrame, drawnNow) = (drawnNow, drawnLastFrame);
+        drawnNow.Clear();
+    }
+
+    /// <summary>
+    /// Notes a control drawn in this repaint pass at <paramref name="rect"/> (current coordinates) and returns its key
+    /// and where it can be hit (window pixels, within the clip). The control a new press was waiting for becomes hot here.
+    /// </summary>
+    private ControlKey Register(ScreenRect rect, ControlKind kind, out ScreenRect hit)
+    {
+        var key = new ControlKey(current!, ++controlCounter);
+        var screen = ToScreen(rect);
+        hit = clip is { } c ? screen.Intersect(c) : screen;
+        var record = new ControlRecord(key, hit, kind, scrollParent);
+        drawnNow.Add(record);
+        if (pressPending && key == pressCandidate && hit.Contains(pressPoint.X, pressPoint.Y))
+        {
+            pressPending = false;
+            MakeHot(record);
+        }
+        return key;
+    }
+
+    private void MakeHot(ControlRecord record)
+    {
+        hot = record.Key;
+        hotKind = record.Kind;
+        hotScrollParent = record.ScrollParent;
+        hotFresh = true;
+        hotGrab = 0f;
+    }
+
+    /// <summary>True while the press is held (or ends this frame) and belongs to <paramref name="key"/>.</summary>
+    private bool IsHot(ControlKey key) => hot.Owner is not null && hot == key;
+
+    /// <summary>True when the pointer (window pixels) lies in <paramref name="hit"/>.</summary>
+    private bool PointerIn(ScreenRect hit) => hit.Contains(pointer.X, pointer.Y);
+
+    private bool Held => phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+
+    private bool Released => phase == TouchPhase.Ended;
+
+    private static ControlRecord? TopmostAt(List<ControlRecord> records, Vector2 point, bool scrollViewsOnly)
+    {
+        // Later controls are drawn over earlier ones.
+        for (var i = records.Count - 1; i >= 0; i--)
+        {
+            var record = records[i];
+            if (scrollViewsOnly && record.Kind != ControlKind.ScrollView) continue;
+            if (record.Hit.Contains(point.X, point.Y)) return record;
+        }
+        return null;
+    }
+
+    private enum ControlKind { Button, Slider, ScrollView }
+
+    /// <summary>A control: the component that drew it and its number among the controls that component drew in the pass.</summary>
+    private readonly record struct ControlKey(Component? Owner, int Id);
+
+    private readonly record struct ControlRecord(ControlKey Key, ScreenRect Hit, ControlKind Kind, ControlKey ScrollParent);
+}
