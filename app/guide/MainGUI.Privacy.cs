@@ -72,10 +72,10 @@ public partial class MainGUI
         var gui = Engine.Gui;
         gui.BeginGroup(ScaleRect.scaledRect(0, 0, GetDeviceResolution.GuiWidth, 10720));
         // The height set below counts from the next pass on; the first pass scrolls over none.
-        scrollPosition = gui.BeginScrollView(ScaleRect.scaledRect(-35, 162, 1878, 1300), scrollPosition, ScaleRect.scaledRect(0, 0, 900, scrollHeight));
+        scrollPosition = gui.BeginScrollView(ScaleRect.scaledRect(-35, 162, 1878, 1300), scrollPosition, ScaleRect.scaledRect(0, 0, 900, scrollHeight), dragToScroll: false);
         scrollHeight = LanguageManager.isEnglish ? EnglishPagesHeight : ChinesePagesHeight;
         foreach (var (picture, y) in PrivacyPages()) gui.DrawTexture(ScaleRect.scaledRect(PageX, y, PageWidth, PageHeight), picture);
-        // The finger drags the pages once a frame, in the pass that draws, not again in the layout pass.
+        // The finger drags the pages (the scroll view itself does not): once a frame, in the pass that draws, not again in the layout pass.
         if (gui.CurrentPass == GuiPass.Repaint && Engine.Input.TouchCount > 0) scrollPosition.Y += Engine.Input.GetTouch(0).DeltaPosition.Y;
         gui.EndScrollView();
         gui.EndGroup();
