@@ -48,9 +48,8 @@ public sealed class ArPreview : Component
         ModelPlacement.PrepareSession(Scene);
         ModelPlacement.ResetAnchor(Scene);
         Model = ModelPlacement.Place(Scene, template);
+        // Standing still, the finished pieces draw merged by the bundle root's batch: a handful of draws for the model.
         PoseFinished(Model);
-        // A finished model stands still: its pieces draw merged, a handful of draws for the whole model.
-        Model.AddComponent<StaticBatch>();
         ModelPlacement.HideUntilSeen(Scene);
         ModelPlacement.StartCamera(Engine);
         ShownStem = Stem;

@@ -17,4 +17,24 @@ public partial class UIManager
         if (FlowRoot.GetComponent<FingerSwipe>() is { } swipe) Scene.Destroy(swipe);
         ReleaseMemory();
     }
+
+    /// <summary>The AR view's play button: the build runs on from the slider.</summary>
+    public void PlayButton() => SliderAnimationControl.Instance?.PlayButtonAction();
+
+    /// <summary>The AR view's pause button: the build stops where it is.</summary>
+    public void PauseButton() => SliderAnimationControl.Instance?.PauseButtonAction();
+
+    /// <summary>The AR view's back button: the selection screen again, its carousel listening, the model gone.</summary>
+    public void ArToSelectionpart()
+    {
+        SelectionPart_Parent.SetActive(true);
+        HomeCategoryBtn_?.ArUI?.SetActive(false);
+        FlowRoot.AddComponent<FingerSwipe>();
+        FlowRoot.SetActive(true);
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Carousel;
+        if (Scene.Find("ImageTarget")?.GetComponent<ImageTargetBehaviour>() is { } tracking) tracking.Enabled = false;
+        if (Scene.Find("ArParent") is { } anchor)
+            foreach (var child in anchor.Children.ToArray()) Scene.Destroy(child);
+        ReleaseMemory();
+    }
 }

@@ -56,6 +56,9 @@ public partial class UIManager : Component
     // The picture of a category without a built-in logo or an image of its own; its label names it.
     public Sprite? CategoryLogoNeutral;
     public HomeCategoryBtn? HomeCategoryBtn_;
+    // The AR view's play and pause buttons; the build player shows one of them.
+    public SceneObject? PlayB;
+    public SceneObject? PauseB;
 
     // Read by the selection screen when it fills a category.
     public Sprite? SelectionPart_minis;

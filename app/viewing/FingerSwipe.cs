@@ -1,4 +1,5 @@
 using Tavo.App.Delivery;
+using Tavo.App.Services;
 using Tavo.Platform;
 
 namespace Tavo.App.Viewing;
@@ -7,10 +8,13 @@ namespace Tavo.App.Viewing;
 /// On the carousel root while the selection screen is up: a flick or an arrow key steps the row by one model, and a tap
 /// on the centred card picks that model.
 /// </summary>
-public class FingerSwipe : Component
+public partial class FingerSwipe : Component
 {
     /// <summary>How far a tap ray reaches.</summary>
     public const float TapRayLength = 100000f;
+
+    // "_Dummy", after the model's name on the card's model piece.
+    private const int DummySuffixLength = 6;
 
     public FlickControl objFlick = null!;
     public FlowView FW = null!;
@@ -59,6 +63,11 @@ public class FingerSwipe : Component
         if (Scene.MainCamera is not { } camera) return;
         var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
         if (!Physics.Raycast(Scene, ray, out var hit, TapRayLength) || hit.Collider.Owner.Name != FW.CentredObject) return;
+        Scene.Find("GA")?.GetComponent<GoogleAnalytics>()?.Started(FW.CentredObject ?? "");
         Log.Info("FW.CentredObject    :::  " + hit.Collider.Owner.Name);
+        // The card's model piece is named after the model without spaces, with "_Dummy" after it.
+        var piece = Scene.Find(FW.CentredObject + "/Cube") is { Children.Count: > 0 } cube ? cube.Children[0].Name : "";
+        if (piece.Length < DummySuffixLength) return;
+        StartTask(Load(piece[..^DummySuffixLength]));
     }
 }

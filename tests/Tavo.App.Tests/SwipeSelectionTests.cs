@@ -28,11 +28,16 @@ public sealed class SwipeSelectionTests : IDisposable
     {
         HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
+        // Held from the start: a tap on the centred card opens the AR view, which hides the row.
+        Flow = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
+        label = run.Scene.Find(FlowView.LabelPath)!.GetComponent<Text>()!;
     }
 
-    private FlowView Flow => run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
+    private readonly Text label;
 
-    private string Label => run.Scene.Find(FlowView.LabelPath)!.GetComponent<Text>()!.Value;
+    private FlowView Flow { get; }
+
+    private string Label => label.Value;
 
     /// <summary>One frame of <paramref name="seconds"/> with the pointer at <paramref name="at"/> (window pixels, top-left origin).</summary>
     private void Frame(Vector2 at, bool held, float seconds = AppRun.Step)
@@ -193,13 +198,19 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_centred_card_picks_its_model()
+    public void A_tap_on_the_centred_card_opens_its_model_in_the_AR_view()
     {
         Drag(OnScreen(1), OnScreen(1), 1, holdStill: true);
         Settle();
 
         AssertSnappedOn(1);
         Assert.Contains("FW.CentredObject    :::  RED LIGHTHOUSE", run.Messages);
+        Assert.Contains("Selected 3d model=RedLighthouse", run.Messages);
+        var model = Assert.Single(run.Scene.Find("ArParent")!.Children);
+        Assert.NotNull(model.GetComponent<SliderAnimationControl>());
+        Assert.True(run.Scene.Find("Canvas/ArUI") is not null, "the AR controls are not up");
+        Assert.False(Flow.Owner.ActiveSelf);
+        Assert.Null(Flow.GetComponent<FingerSwipe>());
     }
 
     [Fact]

@@ -1,0 +1,67 @@
+using Tavo.App.Delivery;
+using Tavo.Catalogue;
+using Tavo.Platform;
+
+namespace Tavo.App.Viewing;
+
+// The load of the picked model: its bundle from the data folder onto the card, the player on it, the AR view up.
+public partial class FingerSwipe
+{
+    /// <summary>Seconds a message about a model that cannot be opened stays on the selection screen.</summary>
+    public const float MessageSeconds = 5f;
+
+    // Below "Canvas"; hidden until there is something to say.
+    private const string MessageLabel = "SelectionPart_Parent/LoadMessage";
+
+    /// <summary>Loads the model <paramref name="Link"/> (its name without spaces) and opens the AR view with it.</summary>
+    public IEnumerator<Wait> Load(string Link)
+    {
+        ModelPlacement.PrepareSession(Scene);
+        Log.Info("Selected 3d model=" + Link);
+        ModelPlacement.ResetAnchor(Scene);
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.LoadingModel;
+        var name = Link;
+        var file = CatalogueNames.IsModelStem(Link) ? Path.Combine(Engine.Data.Root, CatalogueNames.BundleFile(Link)) : null;
+        // Without the file there is no address to fetch: a bare name would only fail, or worse, resolve to something else.
+        if (file is null || !File.Exists(file))
+        {
+            Log.Error($"Error is  : no bundle {CatalogueNames.BundleFile(Link)} in the data folder");
+            StayOnSelection($"\"{name}\" is not on this computer yet. Connect to the internet and start the app again to fetch it.");
+            yield break;
+        }
+        Link = "file://" + file;
+        using var fetch = Engine.Net.Fetch(Link);
+        yield return Wait.For(fetch);
+        if (fetch.Bundle(Scene) is not { } template)
+        {
+            Log.Error("Error is  : " + (fetch.Error ?? fetch.BundleError));
+            StayOnSelection($"\"{name}\" cannot be opened: its file is damaged. Start the app online to fetch it again.");
+            yield break;
+        }
+
+        var anchor = Scene.Find(ModelPlacement.AnchorPath)!;
+        ModelPlacement.Place(Scene, template);
+        Scene.Find(ModelPlacement.AnchorPath + "/" + anchor.Children[0].Name)?.AddComponent<SliderAnimationControl>();
+        // The template is the bundle's: once copied it is let go, and the copy stays.
+        Scene.Destroy(template);
+        ModelPlacement.HideUntilSeen(Scene);
+        Scene.Find("BtnClickEvents")?.GetComponent<HomeCategoryBtn>()?.ArUI?.SetActive(true);
+        Scene.Find("SelectionPart")?.SetActive(false);
+        FlowRoot.SetActive(false);
+        ModelPlacement.StartCamera(Engine);
+        Scene.Destroy(this);
+    }
+
+    // The row keeps listening, so another model can be picked at once; the message says why this one was not opened.
+    private void StayOnSelection(string message)
+    {
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Carousel;
+        if (Scene.Find("Canvas")?.FindChild(MessageLabel) is not { } label) return;
+        if (label.FindChild("Text")?.GetComponent<Text>() is { } text) text.Value = message;
+        label.SetActive(true);
+        CancelInvoke(nameof(HideMessage));
+        Invoke(nameof(HideMessage), MessageSeconds);
+    }
+
+    public void HideMessage() => Scene.Find("Canvas")?.FindChild(MessageLabel)?.SetActive(false);
+}
