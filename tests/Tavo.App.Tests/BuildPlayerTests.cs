@@ -1,0 +1,138 @@
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+using Tavo.App.Viewing;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>The build player on the 425-piece dragon standing on the card in the shipped scene, headless at 1024 × 768.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class BuildPlayerTests : IDisposable
+{
+    // The slider's track on a 1024 × 768 screen: the design rectangle (204.8, 1386, 1638.4, 87) halved.
+    private const float TrackLeft = 102.4f;
+    private const float TrackWidth = 819.2f;
+    private const float TrackMiddleY = 693 + 43.5f / 2;
+
+    private readonly TempFolder temp = new();
+    private readonly AppRun run;
+    private readonly SliderAnimationControl player;
+    private readonly AnimationState clip;
+
+    public BuildPlayerTests()
+    {
+        run = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { ArPreview = "FireDragon" }).Run(0.2f);
+        player = run.Scene.Find("ArParent")!.Children[0].AddComponent<SliderAnimationControl>();
+        run.Run(0.1f);
+        clip = player.myAnimation!;
+    }
+
+    private UIManager Ui => run.Scene.Find("/Canvas")!.GetComponent<UIManager>()!;
+
+    [Fact]
+    public void Play_after_scrubbing_to_40_percent_runs_from_there_and_a_drag_while_playing_leaves_no_trace()
+    {
+        player.hSliderValue = clip.Length * 0.4f;
+        run.Run(0.1f);
+        Assert.Equal(clip.Length * 0.4f, clip.Time, 0.001f);
+
+        player.PlayButtonAction();
+        run.Run(1f);
+        Assert.InRange(clip.Time, clip.Length * 0.4f + 0.9f, clip.Length * 0.4f + 1.1f);
+        Assert.True(Ui.PauseB!.ActiveSelf);
+        Assert.False(Ui.PlayB!.ActiveSelf);
+
+        // A press on the track far from the thumb while the build runs: the next frame puts the slider back.
+        Press(TrackLeft + TrackWidth * 0.9f, hold: 3);
+        run.Run(0.1f);
+        Assert.Equal(clip.Time % clip.Length, player.hSliderValue, 0.001f);
+        Assert.InRange(clip.Time, clip.Length * 0.4f, clip.Length * 0.6f);
+    }
+
+    [Fact]
+    public void Dragging_the_slider_while_paused_poses_the_model_at_that_moment()
+    {
+        Press(TrackLeft + TrackWidth * 0.5f, hold: 3);
+        run.Run(0.1f);
+
+        Assert.InRange(player.hSliderValue / clip.Length, 0.4f, 0.6f);
+        Assert.Equal(player.hSliderValue, clip.Time);
+        Assert.False(clip.Enabled);
+    }
+
+    [Fact]
+    public void The_build_run_past_its_end_waits_at_its_first_pose_with_the_play_button()
+    {
+        player.hSliderValue = clip.Length - 0.05f;
+        run.Run(0.1f);
+        player.PlayButtonAction();
+        run.Run(0.5f);
+
+        Assert.False(player.Is_Play);
+        Assert.Equal(0f, player.hSliderValue);
+        Assert.Equal(0f, clip.Time);
+        Assert.True(Ui.PlayB!.ActiveSelf);
+        Assert.False(Ui.PauseB!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_the_card_while_playing_pauses_and_shows_neither_button_until_it_is_found()
+    {
+        player.PlayButtonAction();
+        run.Run(0.5f);
+        var handler = run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!;
+
+        handler.OnTrackableStateChanged(TrackableStatus.Tracked, TrackableStatus.Limited);
+        run.Run(0.5f);
+        var stoppedAt = clip.Time;
+        Assert.False(player.Is_Play);
+        Assert.False(Ui.PlayB!.ActiveSelf || Ui.PauseB!.ActiveSelf);
+
+        handler.OnTrackableStateChanged(TrackableStatus.Limited, TrackableStatus.Tracked);
+        run.Run(0.5f);
+        Assert.True(Ui.PlayB.ActiveSelf);
+        Assert.InRange(clip.Time, stoppedAt - 0.1f, stoppedAt);
+    }
+
+    [Fact]
+    public void The_freeze_area_switches_the_camera_off_and_on_again_with_continuous_autofocus()
+    {
+        var camera = run.Engine.Ar.CameraDevice;
+        camera.SetFocusMode(FocusMode.Normal);
+        var (blue, red) = (Image("FreezeBtnBlue"), Image("FreezeBtnRed"));
+
+        // The freeze button's area: (1873, 1346, 155, 161) on the design screen.
+        Press(1873 / 2f + 40, hold: 1, y: 1346 / 2f + 40);
+        Assert.True(player.Is_Freze);
+        Assert.False(camera.IsInitialized);
+        Assert.Equal((false, true), (blue.Enabled, red.Enabled));
+
+        Press(1873 / 2f + 40, hold: 1, y: 1346 / 2f + 40);
+        Assert.False(player.Is_Freze);
+        Assert.True(camera.IsStarted);
+        Assert.Equal(FocusMode.ContinuousAuto, camera.FocusMode);
+        Assert.Equal((true, false), (blue.Enabled, red.Enabled));
+    }
+
+    private Image Image(string name) => run.Scene.Find("Canvas/ArUI/" + name)!.GetComponent<Image>()!;
+
+    /// <summary>A press at (<paramref name="x"/>, <paramref name="y"/>) window pixels held for <paramref name="hold"/> frames, then the release.</summary>
+    private void Press(float x, int hold, float y = TrackMiddleY)
+    {
+        var engine = run.Engine;
+        for (var frame = 0; frame <= hold; frame++)
+        {
+            var button = frame < hold ? MouseButton.Left : MouseButton.None;
+            engine.InputOverride = () => new RawInput(x, y, button, 0, new HashSet<Key>());
+            engine.Tick(AppRun.Step);
+        }
+        engine.InputOverride = () => new RawInput(x, y, MouseButton.None, 0, new HashSet<Key>());
+    }
+
+    public void Dispose()
+    {
+        DefaultTrackableEventHandler.IS_Augmentation = false;
+        run.Dispose();
+        temp.Dispose();
+    }
+}
