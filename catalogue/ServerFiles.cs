@@ -13,6 +13,9 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     /// <summary>The clip every model bundle must carry: the build animation.</summary>
     public const string BuildClip = "Take 001";
 
+    /// <summary>Told the share of each download that has arrived (0 to 1), every frame while it runs; null for none.</summary>
+    public Action<float>? Progress { get; init; }
+
     /// <summary>
     /// Fetches <paramref name="url"/> into a temporary file beside <paramref name="fileName"/> and puts it in
     /// place only once it checks out: a picture that decodes, or a bundle that opens with its build clip. A
@@ -48,7 +51,15 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
             }
         }
         using var fetch = net.Fetch(url, options with { SaveTo = temporary });
-        yield return Wait.For(fetch);
+        if (Progress is null) yield return Wait.For(fetch);
+        else
+        {
+            while (!fetch.IsDone)
+            {
+                Progress(fetch.Progress);
+                yield return Wait.NextFrame;
+            }
+        }
 
         var problem = fetch.Error;
         if (problem is null)

@@ -30,6 +30,9 @@ public partial class HomeCategoryBtn : Component
     /// <summary>The selection state, one of the <see cref="SelectionState"/> codes.</summary>
     public static int isAlreadydownloading = SelectionState.Home;
 
+    /// <summary>The id of the category whose cards were built last.</summary>
+    public static int OpenedCategory;
+
     /// <summary>The location of the last thumbnail fetched.</summary>
     public string ThumbImageName = "";
 
@@ -47,6 +50,7 @@ public partial class HomeCategoryBtn : Component
     {
         if (isAlreadydownloading != SelectionState.Home) return;
         Log.Info(PressedLine);
+        OpenedCategory = Number;
         StartTask(Loadings1(Number));
         isAlreadydownloading = SelectionState.BuildingList;
     }

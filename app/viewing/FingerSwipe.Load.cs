@@ -22,11 +22,12 @@ public partial class FingerSwipe
         HomeCategoryBtn.isAlreadydownloading = SelectionState.LoadingModel;
         var name = Link;
         var file = CatalogueNames.IsModelStem(Link) ? Path.Combine(Engine.Data.Root, CatalogueNames.BundleFile(Link)) : null;
-        // Without the file there is no address to fetch: a bare name would only fail, or worse, resolve to something else.
+        // A missing file is fetched from the address the service gives for it, never by its bare name.
+        if (file is not null && !File.Exists(file) && Engine.Net.IsReachable) yield return Wait.Nested(FetchMissing(name));
         if (file is null || !File.Exists(file))
         {
             Log.Error($"Error is  : no bundle {CatalogueNames.BundleFile(Link)} in the data folder");
-            StayOnSelection($"\"{name}\" is not on this computer yet. Connect to the internet and start the app again to fetch it.");
+            StayOnSelection($"\"{name}\" is not on this computer yet. Connect to the internet and open it again to fetch it.");
             yield break;
         }
         Link = "file://" + file;
@@ -52,15 +53,36 @@ public partial class FingerSwipe
         Scene.Destroy(this);
     }
 
+    private IEnumerator<Wait> FetchMissing(string stem)
+    {
+        var shown = -1;
+        void Show(float share)
+        {
+            var percent = (int)(share * 100);
+            if (percent == shown) return;
+            shown = percent;
+            ShowMessage($"Fetching \"{stem}\" from the catalogue… {percent} %", hideAfter: false);
+        }
+        Show(0);
+        var catalogue = new MissingBundle(Engine.Net, Engine.Data, Scene, Log, CatalogueLimits.Default);
+        yield return Wait.Nested(catalogue.Fetch(AppSettings.Of(Engine).CatalogueHost, HomeCategoryBtn.OpenedCategory, stem, new ServerFile(), Show));
+        HideMessage();
+    }
+
     // The row keeps listening, so another model can be picked at once; the message says why this one was not opened.
     private void StayOnSelection(string message)
     {
         HomeCategoryBtn.isAlreadydownloading = SelectionState.Carousel;
+        ShowMessage(message, hideAfter: true);
+    }
+
+    private void ShowMessage(string message, bool hideAfter)
+    {
         if (Scene.Find("Canvas")?.FindChild(MessageLabel) is not { } label) return;
         if (label.FindChild("Text")?.GetComponent<Text>() is { } text) text.Value = message;
         label.SetActive(true);
         CancelInvoke(nameof(HideMessage));
-        Invoke(nameof(HideMessage), MessageSeconds);
+        if (hideAfter) Invoke(nameof(HideMessage), MessageSeconds);
     }
 
     public void HideMessage() => Scene.Find("Canvas")?.FindChild(MessageLabel)?.SetActive(false);

@@ -1,0 +1,46 @@
+using Tavo.Platform;
+
+namespace Tavo.Catalogue;
+
+/// <summary>
+/// Fetches the bundle of one model that the data folder lacks: the service's model list of its category names the
+/// bundle's URL, and the file is checked (it opens with its build clip) before it is kept, as a refresh does.
+/// </summary>
+public sealed class MissingBundle(Network net, DataFolder data, Scene scene, EngineLog log, CatalogueLimits limits)
+{
+    /// <summary>
+    /// Looks model <paramref name="stem"/> up in category <paramref name="categoryId"/> on <paramref name="host"/> and
+    /// downloads its bundle; <paramref name="result"/> says whether a good file is now stored. A model the list does
+    /// not know fetches nothing. <paramref name="progress"/> hears how much of the bundle has arrived.
+    /// </summary>
+    public IEnumerator<Wait> Fetch(string host, int categoryId, string stem, ServerFile result, Action<float>? progress = null)
+    {
+        var budget = new RefreshBudget(limits);
+        if (budget.ListOptions() is not { } options) yield break;
+        using var list = net.Fetch(CatalogueUrls.ModelList(CatalogueUrls.V2Base(host), categoryId), options);
+        yield return Wait.For(list);
+        if (list.Error is not null)
+        {
+            log.Error($"The model list of category {categoryId} failed: {list.Error}");
+            yield break;
+        }
+        if (ModelItem.ReadAll(CatalogueAnswer.Read(list.Text), out var problem) is not { } models)
+        {
+            log.Error($"The model list of category {categoryId} cannot be read: {problem}");
+            yield break;
+        }
+        if (models.FirstOrDefault(m => m.Stem == stem) is not { } model)
+        {
+            log.Error($"Category {categoryId} on the service has no model {stem}");
+            yield break;
+        }
+        var file = CatalogueNames.BundleFile(stem);
+        if (ServerFileName.Refusal(file) is { } refusal)
+        {
+            log.Error($"The bundle of {stem} is not fetched: {refusal}");
+            yield break;
+        }
+        log.Info($"Fetching the missing bundle of {stem}: {LogText.Printable(model.BundleUrl)}");
+        yield return Wait.Nested(new ServerFiles(net, data, scene, budget, log) { Progress = progress }.Download(model.BundleUrl, file, ServerFileKind.Bundle, result));
+    }
+}
