@@ -15,6 +15,8 @@ const string Usage = """
            Tavo.Bench refresh                   a full refresh from the local catalogue server vs. curl of the same URLs
            Tavo.Bench selection                 the selection screen with 20 cards, at rest and stepping, vs. the home
                                                 screen, windowed
+           Tavo.Bench player                    pick of the FireDragon card to the first AR frame, and the AR view while
+                                                scrubbing and playing vs. an empty frame, windowed
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -49,6 +51,8 @@ switch (mode)
         return RefreshBench.Report() ? 0 : 1;
     case "selection":
         return SelectionBench.Report() ? 0 : 1;
+    case "player":
+        return PlayerBench.Report() ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;
