@@ -28,6 +28,10 @@ public partial class UIManager
     public void ArToSelectionpart()
     {
         SelectionPart_Parent.SetActive(true);
+        // The model load hid the selection screen's title and name; without them the screen comes back bare.
+        SelectionPart_Parent.FindChild("SelectionPart")?.SetActive(true);
+        // The camera image belongs to the AR view: the row shows on its own background again.
+        if (Scene.Find(ModelPlacement.CameraPath)?.GetComponent<ArCamera>() is { } camera) camera.Enabled = false;
         HomeCategoryBtn_?.ArUI?.SetActive(false);
         FlowRoot.AddComponent<FingerSwipe>();
         FlowRoot.SetActive(true);

@@ -211,6 +211,16 @@ public sealed class SwipeSelectionTests : IDisposable
         Assert.True(run.Scene.Find("Canvas/ArUI") is not null, "the AR controls are not up");
         Assert.False(Flow.Owner.ActiveSelf);
         Assert.Null(Flow.GetComponent<FingerSwipe>());
+
+        // Back: the selection screen as it was, with its title and name, on its own background, the row listening.
+        run.Ui.ArToSelectionpart();
+        run.Run(0.2f);
+        Assert.Empty(run.Scene.Find("ArParent")!.Children);
+        Assert.NotNull(run.Scene.Find("SelectionPart/CategoryText"));
+        Assert.Equal("RED LIGHTHOUSE", Label);
+        Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
+        Assert.NotNull(Flow.GetComponent<FingerSwipe>());
+        Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
     }
 
     [Fact]
