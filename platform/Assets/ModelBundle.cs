@@ -1,6 +1,3 @@
-using SharpGLTF.Schema2;
-using SharpGLTF.Validation;
-
 namespace Tavo.Platform;
 
 /// <summary>
@@ -25,9 +22,8 @@ public static partial class ModelBundle
         if (error is not null) return null;
         try
         {
-            // Full validation would double the load time; the JSON is only read a second time when something fails.
-            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.Skip });
-            if (model.Asset?.Version is not { Major: 2 }) throw new InvalidDataException("not glTF 2.0");
+            var model = Read(bytes);
+            if (model.Version is not { } version || !version.StartsWith("2.", StringComparison.Ordinal)) throw new InvalidDataException("not glTF 2.0");
             // The template stays outside the scene until it is handed out, so a throw here leaves nothing behind.
             return new ModelBundleBuilder(scene, model, name).Build();
         }

@@ -1,0 +1,431 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Tavo.Platform;
+
+internal sealed partial class GltfDocument
+{
+    private delegate T ItemReader<out T>(ref Utf8JsonReader reader);
+
+    /// <summary>
+    /// One pass of tokens over the JSON: a large model's text is hundreds of kilobytes, almost all of it accessor
+    /// and buffer view entries, so each entry becomes a small struct at once and nothing else is kept.
+    /// </summary>
+    private void ParseJson(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 256 });
+        reader.Read();
+        Expect(ref reader, JsonTokenType.StartObject, "the JSON");
+        while (NextProperty(ref reader))
+        {
+            if (reader.ValueTextEquals("asset"u8)) ReadObject(ref reader, ReadAsset);
+            else if (reader.ValueTextEquals("scene"u8)) DefaultScene = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("scenes"u8)) scenes = ReadArray(ref reader, ReadScene);
+            else if (reader.ValueTextEquals("nodes"u8)) nodes = ReadArray(ref reader, ReadNode);
+            else if (reader.ValueTextEquals("meshes"u8)) meshes = ReadArray(ref reader, ReadMesh);
+            else if (reader.ValueTextEquals("materials"u8)) materials = ReadArray(ref reader, ReadMaterial);
+            else if (reader.ValueTextEquals("textures"u8)) textureSources = ReadArray(ref reader, ReadTexture);
+            else if (reader.ValueTextEquals("images"u8)) images = ReadArray(ref reader, ReadImage);
+            else if (reader.ValueTextEquals("animations"u8)) animations = ReadArray(ref reader, ReadAnimation);
+            else if (reader.ValueTextEquals("accessors"u8)) accessors = ReadArray(ref reader, ReadAccessor);
+            else if (reader.ValueTextEquals("bufferViews"u8)) bufferViews = ReadArray(ref reader, ReadBufferView);
+            else if (reader.ValueTextEquals("buffers"u8)) buffers = ReadArray(ref reader, ReadBuffer);
+            else SkipValue(ref reader);
+        }
+        // Whatever follows the root object must be blank; the reader throws on anything else.
+        while (reader.Read()) { }
+    }
+
+    private void ReadAsset(ref Utf8JsonReader reader)
+    {
+        if (reader.ValueTextEquals("version"u8)) Version = ReadString(ref reader);
+        else SkipValue(ref reader);
+    }
+
+    private static int[] ReadScene(ref Utf8JsonReader reader)
+    {
+        int[] roots = [];
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("nodes"u8)) roots = ReadIndices(ref r);
+            else SkipValue(ref r);
+        });
+        return roots;
+    }
+
+    private static GltfNode ReadNode(ref Utf8JsonReader reader)
+    {
+        var node = new GltfNode();
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("name"u8)) node.Name = ReadString(ref r);
+            else if (r.ValueTextEquals("mesh"u8)) node.Mesh = ReadIndex(ref r);
+            else if (r.ValueTextEquals("children"u8)) node.Children = ReadIndices(ref r);
+            else if (r.ValueTextEquals("translation"u8)) node.Translation = ReadVector3(ref r);
+            else if (r.ValueTextEquals("scale"u8)) node.Scale = ReadVector3(ref r);
+            else if (r.ValueTextEquals("rotation"u8)) node.Rotation = ReadQuaternion(ref r);
+            else if (r.ValueTextEquals("matrix"u8)) node.Matrix = ReadMatrix(ref r);
+            else SkipValue(ref r);
+        });
+        return node;
+    }
+
+    private static GltfMesh ReadMesh(ref Utf8JsonReader reader)
+    {
+        string? name = null;
+        List<GltfPrimitive> primitives = [];
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("name"u8)) name = ReadString(ref r);
+            else if (r.ValueTextEquals("primitives"u8)) primitives = ReadArray(ref r, ReadPrimitive);
+            else SkipValue(ref r);
+        });
+        return new GltfMesh(name, [.. primitives]);
+    }
+
+    private static GltfPrimitive ReadPrimitive(ref Utf8JsonReader reader)
+    {
+        var primitive = new GltfPrimitive();
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("attributes"u8)) ReadObject(ref r, (ref Utf8JsonReader a) =>
+            {
+                if (a.ValueTextEquals("POSITION"u8)) primitive.Position = ReadIndex(ref a);
+                else if (a.ValueTextEquals("NORMAL"u8)) primitive.Normal = ReadIndex(ref a);
+                else if (a.ValueTextEquals("TEXCOORD_0"u8)) primitive.TexCoord = ReadIndex(ref a);
+                else SkipValue(ref a);
+            });
+            else if (r.ValueTextEquals("indices"u8)) primitive.Indices = ReadIndex(ref r);
+            else if (r.ValueTextEquals("material"u8)) primitive.Material = ReadIndex(ref r);
+            else if (r.ValueTextEquals("mode"u8)) primitive.Mode = ReadIndex(ref r);
+            else SkipValue(ref r);
+        });
+        return primitive;
+    }
+
+    private static GltfMaterial ReadMaterial(ref Utf8JsonReader reader)
+    {
+        var material = new GltfMaterial();
+        var hasMetallicRoughness = false;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("name"u8)) material.Name = ReadString(ref r);
+            else if (r.ValueTextEquals("pbrMetallicRoughness"u8))
+            {
+                hasMetallicRoughness = true;
+                ReadColorChannel(ref r, material, "baseColorFactor"u8, "baseColorTexture"u8);
+            }
+            else if (r.ValueTextEquals("extensions"u8)) ReadObject(ref r, (ref Utf8JsonReader e) =>
+            {
+                // The older specular-glossiness materials call their base colour "diffuse"; it counts only
+                // where the material has no metallic-roughness colour of its own.
+                if (e.ValueTextEquals("KHR_materials_pbrSpecularGlossiness"u8) && !hasMetallicRoughness)
+                    ReadColorChannel(ref e, material, "diffuseFactor"u8, "diffuseTexture"u8);
+                else SkipValue(ref e);
+            });
+            else SkipValue(ref r);
+        });
+        return material;
+    }
+
+    private static void ReadColorChannel(ref Utf8JsonReader reader, GltfMaterial material, ReadOnlySpan<byte> factor, ReadOnlySpan<byte> texture)
+    {
+        material.HasBaseColor = true;
+        material.BaseColor = Vector4.One;
+        material.BaseColorTexture = -1;
+        reader.Read();
+        Expect(ref reader, JsonTokenType.StartObject, "a material channel");
+        while (NextProperty(ref reader))
+        {
+            if (reader.ValueTextEquals(factor)) material.BaseColor = ReadVector4(ref reader);
+            else if (reader.ValueTextEquals(texture)) material.BaseColorTexture = ReadTextureIndex(ref reader);
+            else SkipValue(ref reader);
+        }
+    }
+
+    private static int ReadTextureIndex(ref Utf8JsonReader reader)
+    {
+        var index = -1;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("index"u8)) index = ReadIndex(ref r);
+            else SkipValue(ref r);
+        });
+        return index;
+    }
+
+    private static int ReadTexture(ref Utf8JsonReader reader)
+    {
+        var source = -1;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("source"u8)) source = ReadIndex(ref r);
+            else SkipValue(ref r);
+        });
+        return source;
+    }
+
+    private static GltfImage ReadImage(ref Utf8JsonReader reader)
+    {
+        string? name = null, uri = null;
+        var view = -1;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("name"u8)) name = ReadString(ref r);
+            else if (r.ValueTextEquals("uri"u8)) uri = ReadString(ref r);
+            else if (r.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref r);
+            else SkipValue(ref r);
+        });
+        return new GltfImage(name, view, uri);
+    }
+
+    private static GltfAnimation ReadAnimation(ref Utf8JsonReader reader)
+    {
+        string? name = null;
+        List<GltfChannel> channels = [];
+        List<GltfSampler> samplers = [];
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("name"u8)) name = ReadString(ref r);
+            else if (r.ValueTextEquals("channels"u8)) channels = ReadArray(ref r, ReadChannel);
+            else if (r.ValueTextEquals("samplers"u8)) samplers = ReadArray(ref r, ReadSampler);
+            else SkipValue(ref r);
+        });
+        return new GltfAnimation(name, [.. channels], [.. samplers]);
+    }
+
+    private static GltfChannel ReadChannel(ref Utf8JsonReader reader)
+    {
+        int sampler = -1, node = -1;
+        var path = TargetPath.Other;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("sampler"u8)) sampler = ReadIndex(ref r);
+            else if (r.ValueTextEquals("target"u8)) ReadObject(ref r, (ref Utf8JsonReader t) =>
+            {
+                if (t.ValueTextEquals("node"u8)) node = ReadIndex(ref t);
+                else if (t.ValueTextEquals("path"u8))
+                {
+                    t.Read();
+                    Expect(ref t, JsonTokenType.String, "a channel path");
+                    path = t.ValueTextEquals("translation"u8) ? TargetPath.Translation
+                        : t.ValueTextEquals("rotation"u8) ? TargetPath.Rotation
+                        : t.ValueTextEquals("scale"u8) ? TargetPath.Scale
+                        : TargetPath.Other;
+                }
+                else SkipValue(ref t);
+            });
+            else SkipValue(ref r);
+        });
+        if (sampler < 0) throw Invalid("an animation channel has no sampler");
+        return new GltfChannel(sampler, node, path);
+    }
+
+    private static GltfSampler ReadSampler(ref Utf8JsonReader reader)
+    {
+        int input = -1, output = -1;
+        var interpolation = Interpolation.Linear;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("input"u8)) input = ReadIndex(ref r);
+            else if (r.ValueTextEquals("output"u8)) output = ReadIndex(ref r);
+            else if (r.ValueTextEquals("interpolation"u8))
+            {
+                r.Read();
+                Expect(ref r, JsonTokenType.String, "an interpolation");
+                interpolation = r.ValueTextEquals("STEP"u8) ? Interpolation.Step
+                    : r.ValueTextEquals("CUBICSPLINE"u8) ? Interpolation.CubicSpline
+                    : Interpolation.Linear;
+            }
+            else SkipValue(ref r);
+        });
+        if (input < 0 || output < 0) throw Invalid("an animation sampler lacks its input or output");
+        return new GltfSampler(input, output, interpolation);
+    }
+
+    private static GltfAccessor ReadAccessor(ref Utf8JsonReader reader)
+    {
+        int view = -1, componentType = 0, count = -1, components = 0;
+        long offset = 0;
+        bool normalized = false, sparse = false;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref r);
+            else if (r.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref r);
+            else if (r.ValueTextEquals("componentType"u8)) componentType = ReadIndex(ref r);
+            else if (r.ValueTextEquals("count"u8)) count = ReadIndex(ref r);
+            else if (r.ValueTextEquals("normalized"u8)) normalized = ReadBool(ref r);
+            else if (r.ValueTextEquals("sparse"u8)) { sparse = true; SkipValue(ref r); }
+            else if (r.ValueTextEquals("type"u8))
+            {
+                r.Read();
+                Expect(ref r, JsonTokenType.String, "an accessor type");
+                components = r.ValueTextEquals("SCALAR"u8) ? 1 : r.ValueTextEquals("VEC2"u8) ? 2 : r.ValueTextEquals("VEC3"u8) ? 3
+                    : r.ValueTextEquals("VEC4"u8) ? 4 : r.ValueTextEquals("MAT4"u8) ? 16 : -1;
+            }
+            else SkipValue(ref r);
+        });
+        if (count < 0) throw Invalid("an accessor has no count");
+        return new GltfAccessor(view, offset, componentType, normalized, count, components, sparse);
+    }
+
+    private static GltfBufferView ReadBufferView(ref Utf8JsonReader reader)
+    {
+        int buffer = -1, stride = 0;
+        long offset = 0, length = -1;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("buffer"u8)) buffer = ReadIndex(ref r);
+            else if (r.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref r);
+            else if (r.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref r);
+            else if (r.ValueTextEquals("byteStride"u8)) stride = ReadIndex(ref r);
+            else SkipValue(ref r);
+        });
+        if (buffer < 0 || length < 0) throw Invalid("a buffer view lacks its buffer or length");
+        return new GltfBufferView(buffer, offset, length, stride);
+    }
+
+    private static GltfBuffer ReadBuffer(ref Utf8JsonReader reader)
+    {
+        long length = -1;
+        string? uri = null;
+        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        {
+            if (r.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref r);
+            else if (r.ValueTextEquals("uri"u8)) uri = ReadString(ref r);
+            else SkipValue(ref r);
+        });
+        if (length < 0) throw Invalid("a buffer has no length");
+        return new GltfBuffer(length, uri);
+    }
+
+    private delegate void PropertyReader(ref Utf8JsonReader reader);
+
+    /// <summary>Calls <paramref name="property"/> for each property of the object the reader stands before, on its name.</summary>
+    private static void ReadObject(ref Utf8JsonReader reader, PropertyReader property)
+    {
+        reader.Read();
+        Expect(ref reader, JsonTokenType.StartObject, "an object");
+        while (NextProperty(ref reader)) property(ref reader);
+    }
+
+    private static List<T> ReadArray<T>(ref Utf8JsonReader reader, ItemReader<T> item)
+    {
+        reader.Read();
+        Expect(ref reader, JsonTokenType.StartArray, "a list");
+        var items = new List<T>();
+        // Each item reader reads its own first token, so look ahead on a copy to find the end of the list.
+        while (true)
+        {
+            var peek = reader;
+            peek.Read();
+            if (peek.TokenType == JsonTokenType.EndArray)
+            {
+                reader = peek;
+                return items;
+            }
+            items.Add(item(ref reader));
+        }
+    }
+
+    private static bool NextProperty(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        return reader.TokenType == JsonTokenType.PropertyName;
+    }
+
+    private static void SkipValue(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        reader.Skip();
+    }
+
+    private static int ReadIndex(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        Expect(ref reader, JsonTokenType.Number, "a whole number");
+        if (!reader.TryGetInt32(out var value) || value < 0) throw Invalid($"{System.Text.Encoding.UTF8.GetString(reader.ValueSpan)} is not a count or an index");
+        return value;
+    }
+
+    private static bool ReadBool(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        return reader.TokenType switch
+        {
+            JsonTokenType.True => true,
+            JsonTokenType.False => false,
+            _ => throw Invalid("expected true or false"),
+        };
+    }
+
+    private static string? ReadString(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        Expect(ref reader, JsonTokenType.String, "a string");
+        return reader.GetString();
+    }
+
+    private static int[] ReadIndices(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        Expect(ref reader, JsonTokenType.StartArray, "a list of indices");
+        var values = new List<int>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            Expect(ref reader, JsonTokenType.Number, "an index");
+            if (!reader.TryGetInt32(out var value) || value < 0) throw Invalid("an index that is not a whole number");
+            values.Add(value);
+        }
+        return [.. values];
+    }
+
+    /// <summary>Reads a list of exactly <paramref name="into"/>'s length of numbers.</summary>
+    private static void ReadNumbers(ref Utf8JsonReader reader, scoped Span<float> into)
+    {
+        reader.Read();
+        Expect(ref reader, JsonTokenType.StartArray, "a list of numbers");
+        var count = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            Expect(ref reader, JsonTokenType.Number, "a number");
+            if (count == into.Length) throw Invalid($"more than {into.Length} numbers where {into.Length} belong");
+            into[count++] = reader.GetSingle();
+        }
+        if (count != into.Length) throw Invalid($"{count} numbers where {into.Length} belong");
+    }
+
+    private static Vector3 ReadVector3(ref Utf8JsonReader reader)
+    {
+        Span<float> v = stackalloc float[3];
+        ReadNumbers(ref reader, v);
+        return new Vector3(v);
+    }
+
+    private static Vector4 ReadVector4(ref Utf8JsonReader reader)
+    {
+        Span<float> v = stackalloc float[4];
+        ReadNumbers(ref reader, v);
+        return new Vector4(v);
+    }
+
+    private static Quaternion ReadQuaternion(ref Utf8JsonReader reader)
+    {
+        var v = ReadVector4(ref reader);
+        return new Quaternion(v.X, v.Y, v.Z, v.W);
+    }
+
+    /// <summary>A glTF matrix lists its columns, which are the rows of our row-vector matrices.</summary>
+    private static Matrix4x4 ReadMatrix(ref Utf8JsonReader reader)
+    {
+        Span<float> m = stackalloc float[16];
+        ReadNumbers(ref reader, m);
+        return new Matrix4x4(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8], m[9], m[10], m[11], m[12], m[13], m[14], m[15]);
+    }
+
+    private static void Expect(ref Utf8JsonReader reader, JsonTokenType token, string what)
+    {
+        if (reader.TokenType != token) throw Invalid($"expected {what} at byte {reader.TokenStartIndex} of the JSON, found {reader.TokenType}");
+    }
+}
