@@ -18,7 +18,7 @@ internal sealed partial class GltfDocument
         Expect(ref reader, JsonTokenType.StartObject, "the JSON");
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("asset"u8)) ReadObject(ref reader, ReadAsset);
+            if (reader.ValueTextEquals("asset"u8)) ReadAsset(ref reader);
             else if (reader.ValueTextEquals("scene"u8)) DefaultScene = ReadIndex(ref reader);
             else if (reader.ValueTextEquals("scenes"u8)) scenes = ReadArray(ref reader, ReadScene);
             else if (reader.ValueTextEquals("nodes"u8)) nodes = ReadArray(ref reader, ReadNode);
@@ -38,35 +38,39 @@ internal sealed partial class GltfDocument
 
     private void ReadAsset(ref Utf8JsonReader reader)
     {
-        if (reader.ValueTextEquals("version"u8)) Version = ReadString(ref reader);
-        else SkipValue(ref reader);
+        EnterObject(ref reader);
+        while (NextProperty(ref reader))
+        {
+            if (reader.ValueTextEquals("version"u8)) Version = ReadString(ref reader);
+            else SkipValue(ref reader);
+        }
     }
 
     private static int[] ReadScene(ref Utf8JsonReader reader)
     {
         int[] roots = [];
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("nodes"u8)) roots = ReadIndices(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("nodes"u8)) roots = ReadIndices(ref reader);
+            else SkipValue(ref reader);
+        }
         return roots;
     }
 
     private static GltfNode ReadNode(ref Utf8JsonReader reader)
     {
         var node = new GltfNode();
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("name"u8)) node.Name = ReadString(ref r);
-            else if (r.ValueTextEquals("mesh"u8)) node.Mesh = ReadIndex(ref r);
-            else if (r.ValueTextEquals("children"u8)) node.Children = ReadIndices(ref r);
-            else if (r.ValueTextEquals("translation"u8)) node.Translation = ReadVector3(ref r);
-            else if (r.ValueTextEquals("scale"u8)) node.Scale = ReadVector3(ref r);
-            else if (r.ValueTextEquals("rotation"u8)) node.Rotation = ReadQuaternion(ref r);
-            else if (r.ValueTextEquals("matrix"u8)) node.Matrix = ReadMatrix(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("name"u8)) node.Name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("mesh"u8)) node.Mesh = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("children"u8)) node.Children = ReadIndices(ref reader);
+            else if (reader.ValueTextEquals("translation"u8)) node.Translation = ReadVector3(ref reader);
+            else if (reader.ValueTextEquals("scale"u8)) node.Scale = ReadVector3(ref reader);
+            else if (reader.ValueTextEquals("rotation"u8)) node.Rotation = ReadQuaternion(ref reader);
+            else if (reader.ValueTextEquals("matrix"u8)) node.Matrix = ReadMatrix(ref reader);
+            else SkipValue(ref reader);
+        }
         return node;
     }
 
@@ -74,32 +78,36 @@ internal sealed partial class GltfDocument
     {
         string? name = null;
         List<GltfPrimitive> primitives = [];
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("name"u8)) name = ReadString(ref r);
-            else if (r.ValueTextEquals("primitives"u8)) primitives = ReadArray(ref r, ReadPrimitive);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("name"u8)) name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("primitives"u8)) primitives = ReadArray(ref reader, ReadPrimitive);
+            else SkipValue(ref reader);
+        }
         return new GltfMesh(name, [.. primitives]);
     }
 
     private static GltfPrimitive ReadPrimitive(ref Utf8JsonReader reader)
     {
         var primitive = new GltfPrimitive();
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("attributes"u8)) ReadObject(ref r, (ref Utf8JsonReader a) =>
+            if (reader.ValueTextEquals("attributes"u8))
             {
-                if (a.ValueTextEquals("POSITION"u8)) primitive.Position = ReadIndex(ref a);
-                else if (a.ValueTextEquals("NORMAL"u8)) primitive.Normal = ReadIndex(ref a);
-                else if (a.ValueTextEquals("TEXCOORD_0"u8)) primitive.TexCoord = ReadIndex(ref a);
-                else SkipValue(ref a);
-            });
-            else if (r.ValueTextEquals("indices"u8)) primitive.Indices = ReadIndex(ref r);
-            else if (r.ValueTextEquals("material"u8)) primitive.Material = ReadIndex(ref r);
-            else if (r.ValueTextEquals("mode"u8)) primitive.Mode = ReadIndex(ref r);
-            else SkipValue(ref r);
-        });
+                EnterObject(ref reader);
+                while (NextProperty(ref reader))
+                {
+                    if (reader.ValueTextEquals("POSITION"u8)) primitive.Position = ReadIndex(ref reader);
+                    else if (reader.ValueTextEquals("NORMAL"u8)) primitive.Normal = ReadIndex(ref reader);
+                    else if (reader.ValueTextEquals("TEXCOORD_0"u8)) primitive.TexCoord = ReadIndex(ref reader);
+                    else SkipValue(ref reader);
+                }
+            }
+            else if (reader.ValueTextEquals("indices"u8)) primitive.Indices = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("material"u8)) primitive.Material = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("mode"u8)) primitive.Mode = ReadIndex(ref reader);
+            else SkipValue(ref reader);
+        }
         return primitive;
     }
 
@@ -107,24 +115,28 @@ internal sealed partial class GltfDocument
     {
         var material = new GltfMaterial();
         var hasMetallicRoughness = false;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("name"u8)) material.Name = ReadString(ref r);
-            else if (r.ValueTextEquals("pbrMetallicRoughness"u8))
+            if (reader.ValueTextEquals("name"u8)) material.Name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("pbrMetallicRoughness"u8))
             {
                 hasMetallicRoughness = true;
-                ReadColorChannel(ref r, material, "baseColorFactor"u8, "baseColorTexture"u8);
+                ReadColorChannel(ref reader, material, "baseColorFactor"u8, "baseColorTexture"u8);
             }
-            else if (r.ValueTextEquals("extensions"u8)) ReadObject(ref r, (ref Utf8JsonReader e) =>
+            else if (reader.ValueTextEquals("extensions"u8))
             {
-                // The older specular-glossiness materials call their base colour "diffuse"; it counts only
-                // where the material has no metallic-roughness colour of its own.
-                if (e.ValueTextEquals("KHR_materials_pbrSpecularGlossiness"u8) && !hasMetallicRoughness)
-                    ReadColorChannel(ref e, material, "diffuseFactor"u8, "diffuseTexture"u8);
-                else SkipValue(ref e);
-            });
-            else SkipValue(ref r);
-        });
+                EnterObject(ref reader);
+                while (NextProperty(ref reader))
+                {
+                    // The older specular-glossiness materials call their base colour "diffuse"; it counts only
+                    // where the material has no metallic-roughness colour of its own.
+                    if (reader.ValueTextEquals("KHR_materials_pbrSpecularGlossiness"u8) && !hasMetallicRoughness)
+                        ReadColorChannel(ref reader, material, "diffuseFactor"u8, "diffuseTexture"u8);
+                    else SkipValue(ref reader);
+                }
+            }
+            else SkipValue(ref reader);
+        }
         return material;
     }
 
@@ -133,8 +145,7 @@ internal sealed partial class GltfDocument
         material.HasBaseColor = true;
         material.BaseColor = Vector4.One;
         material.BaseColorTexture = -1;
-        reader.Read();
-        Expect(ref reader, JsonTokenType.StartObject, "a material channel");
+        EnterObject(ref reader);
         while (NextProperty(ref reader))
         {
             if (reader.ValueTextEquals(factor)) material.BaseColor = ReadVector4(ref reader);
@@ -146,22 +157,23 @@ internal sealed partial class GltfDocument
     private static int ReadTextureIndex(ref Utf8JsonReader reader)
     {
         var index = -1;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        EnterObject(ref reader);
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("index"u8)) index = ReadIndex(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("index"u8)) index = ReadIndex(ref reader);
+            else SkipValue(ref reader);
+        }
         return index;
     }
 
     private static int ReadTexture(ref Utf8JsonReader reader)
     {
         var source = -1;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("source"u8)) source = ReadIndex(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("source"u8)) source = ReadIndex(ref reader);
+            else SkipValue(ref reader);
+        }
         return source;
     }
 
@@ -169,13 +181,13 @@ internal sealed partial class GltfDocument
     {
         string? name = null, uri = null;
         var view = -1;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("name"u8)) name = ReadString(ref r);
-            else if (r.ValueTextEquals("uri"u8)) uri = ReadString(ref r);
-            else if (r.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("name"u8)) name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("uri"u8)) uri = ReadString(ref reader);
+            else if (reader.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref reader);
+            else SkipValue(ref reader);
+        }
         return new GltfImage(name, view, uri);
     }
 
@@ -184,13 +196,13 @@ internal sealed partial class GltfDocument
         string? name = null;
         List<GltfChannel> channels = [];
         List<GltfSampler> samplers = [];
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("name"u8)) name = ReadString(ref r);
-            else if (r.ValueTextEquals("channels"u8)) channels = ReadArray(ref r, ReadChannel);
-            else if (r.ValueTextEquals("samplers"u8)) samplers = ReadArray(ref r, ReadSampler);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("name"u8)) name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("channels"u8)) channels = ReadArray(ref reader, ReadChannel);
+            else if (reader.ValueTextEquals("samplers"u8)) samplers = ReadArray(ref reader, ReadSampler);
+            else SkipValue(ref reader);
+        }
         return new GltfAnimation(name, [.. channels], [.. samplers]);
     }
 
@@ -198,25 +210,29 @@ internal sealed partial class GltfDocument
     {
         int sampler = -1, node = -1;
         var path = TargetPath.Other;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("sampler"u8)) sampler = ReadIndex(ref r);
-            else if (r.ValueTextEquals("target"u8)) ReadObject(ref r, (ref Utf8JsonReader t) =>
+            if (reader.ValueTextEquals("sampler"u8)) sampler = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("target"u8))
             {
-                if (t.ValueTextEquals("node"u8)) node = ReadIndex(ref t);
-                else if (t.ValueTextEquals("path"u8))
+                EnterObject(ref reader);
+                while (NextProperty(ref reader))
                 {
-                    t.Read();
-                    Expect(ref t, JsonTokenType.String, "a channel path");
-                    path = t.ValueTextEquals("translation"u8) ? TargetPath.Translation
-                        : t.ValueTextEquals("rotation"u8) ? TargetPath.Rotation
-                        : t.ValueTextEquals("scale"u8) ? TargetPath.Scale
-                        : TargetPath.Other;
+                    if (reader.ValueTextEquals("node"u8)) node = ReadIndex(ref reader);
+                    else if (reader.ValueTextEquals("path"u8))
+                    {
+                        reader.Read();
+                        Expect(ref reader, JsonTokenType.String, "a channel path");
+                        path = reader.ValueTextEquals("translation"u8) ? TargetPath.Translation
+                            : reader.ValueTextEquals("rotation"u8) ? TargetPath.Rotation
+                            : reader.ValueTextEquals("scale"u8) ? TargetPath.Scale
+                            : TargetPath.Other;
+                    }
+                    else SkipValue(ref reader);
                 }
-                else SkipValue(ref t);
-            });
-            else SkipValue(ref r);
-        });
+            }
+            else SkipValue(ref reader);
+        }
         if (sampler < 0) throw Invalid("an animation channel has no sampler");
         return new GltfChannel(sampler, node, path);
     }
@@ -225,20 +241,20 @@ internal sealed partial class GltfDocument
     {
         int input = -1, output = -1;
         var interpolation = Interpolation.Linear;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("input"u8)) input = ReadIndex(ref r);
-            else if (r.ValueTextEquals("output"u8)) output = ReadIndex(ref r);
-            else if (r.ValueTextEquals("interpolation"u8))
+            if (reader.ValueTextEquals("input"u8)) input = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("output"u8)) output = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("interpolation"u8))
             {
-                r.Read();
-                Expect(ref r, JsonTokenType.String, "an interpolation");
-                interpolation = r.ValueTextEquals("STEP"u8) ? Interpolation.Step
-                    : r.ValueTextEquals("CUBICSPLINE"u8) ? Interpolation.CubicSpline
+                reader.Read();
+                Expect(ref reader, JsonTokenType.String, "an interpolation");
+                interpolation = reader.ValueTextEquals("STEP"u8) ? Interpolation.Step
+                    : reader.ValueTextEquals("CUBICSPLINE"u8) ? Interpolation.CubicSpline
                     : Interpolation.Linear;
             }
-            else SkipValue(ref r);
-        });
+            else SkipValue(ref reader);
+        }
         if (input < 0 || output < 0) throw Invalid("an animation sampler lacks its input or output");
         return new GltfSampler(input, output, interpolation);
     }
@@ -248,23 +264,23 @@ internal sealed partial class GltfDocument
         int view = -1, componentType = 0, count = -1, components = 0;
         long offset = 0;
         bool normalized = false, sparse = false;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref r);
-            else if (r.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref r);
-            else if (r.ValueTextEquals("componentType"u8)) componentType = ReadIndex(ref r);
-            else if (r.ValueTextEquals("count"u8)) count = ReadIndex(ref r);
-            else if (r.ValueTextEquals("normalized"u8)) normalized = ReadBool(ref r);
-            else if (r.ValueTextEquals("sparse"u8)) { sparse = true; SkipValue(ref r); }
-            else if (r.ValueTextEquals("type"u8))
+            if (reader.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("componentType"u8)) componentType = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("count"u8)) count = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("normalized"u8)) normalized = ReadBool(ref reader);
+            else if (reader.ValueTextEquals("sparse"u8)) { sparse = true; SkipValue(ref reader); }
+            else if (reader.ValueTextEquals("type"u8))
             {
-                r.Read();
-                Expect(ref r, JsonTokenType.String, "an accessor type");
-                components = r.ValueTextEquals("SCALAR"u8) ? 1 : r.ValueTextEquals("VEC2"u8) ? 2 : r.ValueTextEquals("VEC3"u8) ? 3
-                    : r.ValueTextEquals("VEC4"u8) ? 4 : r.ValueTextEquals("MAT4"u8) ? 16 : -1;
+                reader.Read();
+                Expect(ref reader, JsonTokenType.String, "an accessor type");
+                components = reader.ValueTextEquals("SCALAR"u8) ? 1 : reader.ValueTextEquals("VEC2"u8) ? 2 : reader.ValueTextEquals("VEC3"u8) ? 3
+                    : reader.ValueTextEquals("VEC4"u8) ? 4 : reader.ValueTextEquals("MAT4"u8) ? 16 : -1;
             }
-            else SkipValue(ref r);
-        });
+            else SkipValue(ref reader);
+        }
         if (count < 0) throw Invalid("an accessor has no count");
         return new GltfAccessor(view, offset, componentType, normalized, count, components, sparse);
     }
@@ -273,14 +289,14 @@ internal sealed partial class GltfDocument
     {
         int buffer = -1, stride = 0;
         long offset = 0, length = -1;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("buffer"u8)) buffer = ReadIndex(ref r);
-            else if (r.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref r);
-            else if (r.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref r);
-            else if (r.ValueTextEquals("byteStride"u8)) stride = ReadIndex(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("buffer"u8)) buffer = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteStride"u8)) stride = ReadIndex(ref reader);
+            else SkipValue(ref reader);
+        }
         if (buffer < 0 || length < 0) throw Invalid("a buffer view lacks its buffer or length");
         return new GltfBufferView(buffer, offset, length, stride);
     }
@@ -289,43 +305,35 @@ internal sealed partial class GltfDocument
     {
         long length = -1;
         string? uri = null;
-        ReadObject(ref reader, (ref Utf8JsonReader r) =>
+        while (NextProperty(ref reader))
         {
-            if (r.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref r);
-            else if (r.ValueTextEquals("uri"u8)) uri = ReadString(ref r);
-            else SkipValue(ref r);
-        });
+            if (reader.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("uri"u8)) uri = ReadString(ref reader);
+            else SkipValue(ref reader);
+        }
         if (length < 0) throw Invalid("a buffer has no length");
         return new GltfBuffer(length, uri);
     }
 
-    private delegate void PropertyReader(ref Utf8JsonReader reader);
-
-    /// <summary>Calls <paramref name="property"/> for each property of the object the reader stands before, on its name.</summary>
-    private static void ReadObject(ref Utf8JsonReader reader, PropertyReader property)
+    /// <summary>Steps into the object the reader stands before; its properties follow with <see cref="NextProperty"/>.</summary>
+    private static void EnterObject(ref Utf8JsonReader reader)
     {
         reader.Read();
         Expect(ref reader, JsonTokenType.StartObject, "an object");
-        while (NextProperty(ref reader)) property(ref reader);
     }
 
+    /// <summary>Reads a list of objects, each with the reader standing on its start.</summary>
     private static List<T> ReadArray<T>(ref Utf8JsonReader reader, ItemReader<T> item)
     {
         reader.Read();
         Expect(ref reader, JsonTokenType.StartArray, "a list");
         var items = new List<T>();
-        // Each item reader reads its own first token, so look ahead on a copy to find the end of the list.
-        while (true)
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            var peek = reader;
-            peek.Read();
-            if (peek.TokenType == JsonTokenType.EndArray)
-            {
-                reader = peek;
-                return items;
-            }
+            Expect(ref reader, JsonTokenType.StartObject, "an object");
             items.Add(item(ref reader));
         }
+        return items;
     }
 
     private static bool NextProperty(ref Utf8JsonReader reader)

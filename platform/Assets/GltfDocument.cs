@@ -91,21 +91,23 @@ internal sealed partial class GltfDocument
         public int BaseColorTexture = -1;
     }
 
+    // Reference types all: generic lists of them share the runtime's precompiled code, where a list of a struct
+    // of ours would be compiled afresh on the first load of a process.
     public sealed record GltfAnimation(string? Name, GltfChannel[] Channels, GltfSampler[] Samplers);
 
     public enum TargetPath { Other, Translation, Rotation, Scale }
 
-    public readonly record struct GltfChannel(int Sampler, int Node, TargetPath Path);
+    public sealed record GltfChannel(int Sampler, int Node, TargetPath Path);
 
     public enum Interpolation { Linear, Step, CubicSpline }
 
-    public readonly record struct GltfSampler(int Input, int Output, Interpolation Interpolation);
+    public sealed record GltfSampler(int Input, int Output, Interpolation Interpolation);
 
-    private readonly record struct GltfImage(string? Name, int BufferView, string? Uri);
+    private sealed record GltfImage(string? Name, int BufferView, string? Uri);
 
-    private readonly record struct GltfAccessor(int BufferView, long ByteOffset, int ComponentType, bool Normalized, int Count, int Components, bool Sparse);
+    private sealed record GltfAccessor(int BufferView, long ByteOffset, int ComponentType, bool Normalized, int Count, int Components, bool Sparse);
 
-    private readonly record struct GltfBufferView(int Buffer, long ByteOffset, long ByteLength, int ByteStride);
+    private sealed record GltfBufferView(int Buffer, long ByteOffset, long ByteLength, int ByteStride);
 
-    private readonly record struct GltfBuffer(long ByteLength, string? Uri);
+    private sealed record GltfBuffer(long ByteLength, string? Uri);
 }

@@ -16,26 +16,28 @@ internal sealed partial class ModelBundleBuilder
         {
             var animation = model.Animations[a];
             var clipName = animation.Name ?? $"Animation {a}";
-            var curves = new Dictionary<int, (VectorCurve? Translation, RotationCurve? Rotation, VectorCurve? Scale)>();
+            var translations = new VectorCurve?[objectsByNode.Length];
+            var rotations = new RotationCurve?[objectsByNode.Length];
+            var scales = new VectorCurve?[objectsByNode.Length];
             var order = new List<int>();
             foreach (var channel in animation.Channels)
             {
                 // Channels of nodes outside the shown scene, and morph weights, have nothing to move here.
                 if (channel.Node < 0 || objectsByNode[channel.Node] is null || channel.Path == TargetPath.Other) continue;
-                if (!curves.TryGetValue(channel.Node, out var entry)) order.Add(channel.Node);
+                if (translations[channel.Node] is null && rotations[channel.Node] is null && scales[channel.Node] is null) order.Add(channel.Node);
                 var sampler = animation.Samplers[channel.Sampler];
                 try
                 {
                     switch (channel.Path)
                     {
                         case TargetPath.Translation:
-                            entry.Translation = ReadVectors(sampler, mirror: true);
+                            translations[channel.Node] = ReadVectors(sampler, mirror: true);
                             break;
                         case TargetPath.Rotation:
-                            entry.Rotation = ReadRotations(sampler);
+                            rotations[channel.Node] = ReadRotations(sampler);
                             break;
                         default:
-                            entry.Scale = ReadVectors(sampler, mirror: false);
+                            scales[channel.Node] = ReadVectors(sampler, mirror: false);
                             break;
                     }
                 }
@@ -44,14 +46,12 @@ internal sealed partial class ModelBundleBuilder
                     var path = channel.Path.ToString().ToLowerInvariant();
                     throw new InvalidDataException($"animation '{clipName}': {path} keys of node '{model.Nodes[channel.Node].Name}': {e.Message}");
                 }
-                curves[channel.Node] = entry;
             }
             var tracks = new List<AnimationTrack>(order.Count);
             foreach (var nodeIndex in order)
             {
-                var (translation, rotation, scale) = curves[nodeIndex];
                 var path = AnimationTrack.PathOf(template, objectsByNode[nodeIndex]!)!;
-                tracks.Add(new AnimationTrack(path, translation, rotation, scale));
+                tracks.Add(new AnimationTrack(path, translations[nodeIndex], rotations[nodeIndex], scales[nodeIndex]));
             }
             var length = tracks.Count == 0 ? 0f : tracks.Max(t => t.End);
             clips.Add(new AnimationClip(clipName, length, tracks));
