@@ -55,7 +55,7 @@ internal sealed partial class ModelBundleBuilder
                 GltfPrimitive.Triangles => (corners[3 * t], corners[3 * t + 1], corners[3 * t + 2]),
                 // Every other triangle of a strip runs the other way round; swapping its first two keeps them all facing alike.
                 GltfPrimitive.TriangleStrip => t % 2 == 0 ? (corners[t], corners[t + 1], corners[t + 2]) : (corners[t + 1], corners[t], corners[t + 2]),
-                _ => (corners[t + 1], corners[t + 2], corners[0]),
+                _ => (corners[0], corners[t + 1], corners[t + 2]),
             };
             indices[3 * t] = a;
             indices[3 * t + 1] = c;
