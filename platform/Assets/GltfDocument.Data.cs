@@ -10,31 +10,11 @@ internal sealed partial class GltfDocument
 
     public int CountOf(int accessor) => accessors[accessor].Count;
 
-    public Vector3[] ReadVector3s(int accessor)
+    /// <summary>An accessor's elements as <typeparamref name="T"/>, a vector of floats (float, Vector2, Vector3, Quaternion).</summary>
+    public unsafe T[] Read<T>(int accessor) where T : unmanaged
     {
-        var values = new Vector3[CountOf(accessor)];
-        ReadFloats(accessor, 3, MemoryMarshal.Cast<Vector3, float>(values.AsSpan()));
-        return values;
-    }
-
-    public Vector2[] ReadVector2s(int accessor)
-    {
-        var values = new Vector2[CountOf(accessor)];
-        ReadFloats(accessor, 2, MemoryMarshal.Cast<Vector2, float>(values.AsSpan()));
-        return values;
-    }
-
-    public Quaternion[] ReadQuaternions(int accessor)
-    {
-        var values = new Quaternion[CountOf(accessor)];
-        ReadFloats(accessor, 4, MemoryMarshal.Cast<Quaternion, float>(values.AsSpan()));
-        return values;
-    }
-
-    public float[] ReadScalars(int accessor)
-    {
-        var values = new float[CountOf(accessor)];
-        ReadFloats(accessor, 1, values);
+        var values = new T[CountOf(accessor)];
+        ReadFloats(accessor, sizeof(T) / sizeof(float), MemoryMarshal.Cast<T, float>(values.AsSpan()));
         return values;
     }
 

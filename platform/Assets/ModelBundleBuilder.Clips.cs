@@ -61,8 +61,8 @@ internal sealed partial class ModelBundleBuilder
 
     private VectorCurve ReadVectors(GltfSampler sampler, bool mirror)
     {
-        var times = model.ReadScalars(sampler.Input);
-        var values = ValueKeys(model.ReadVector3s(sampler.Output), times.Length, sampler.Interpolation);
+        var times = model.Read<float>(sampler.Input);
+        var values = ValueKeys(model.Read<Vector3>(sampler.Output), times.Length, sampler.Interpolation);
         if (mirror)
             for (var i = 0; i < values.Length; i++) values[i] = Mirror(values[i]);
         return new VectorCurve(times, values, InterpolationOf(sampler));
@@ -70,8 +70,8 @@ internal sealed partial class ModelBundleBuilder
 
     private RotationCurve ReadRotations(GltfSampler sampler)
     {
-        var times = model.ReadScalars(sampler.Input);
-        var values = ValueKeys(model.ReadQuaternions(sampler.Output), times.Length, sampler.Interpolation);
+        var times = model.Read<float>(sampler.Input);
+        var values = ValueKeys(model.Read<Quaternion>(sampler.Output), times.Length, sampler.Interpolation);
         for (var i = 0; i < values.Length; i++) values[i] = Mirror(values[i]);
         return new RotationCurve(times, values, InterpolationOf(sampler));
     }

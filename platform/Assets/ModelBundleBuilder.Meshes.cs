@@ -22,7 +22,7 @@ internal sealed partial class ModelBundleBuilder
     {
         if (primitive.Mode is not (GltfPrimitive.Triangles or GltfPrimitive.TriangleStrip or GltfPrimitive.TriangleFan)) return null;
         if (primitive.Position < 0) throw new InvalidDataException($"mesh '{meshName}' has no vertex positions");
-        var positions = model.ReadVector3s(primitive.Position);
+        var positions = model.Read<Vector3>(primitive.Position);
         for (var i = 0; i < positions.Length; i++)
         {
             if (!IsFinite(positions[i])) throw new InvalidDataException($"mesh '{meshName}': vertex {i} is not a number");
@@ -35,7 +35,7 @@ internal sealed partial class ModelBundleBuilder
             if ((uint)index >= (uint)positions.Length) throw new InvalidDataException($"mesh '{meshName}': index {(uint)index} is past its {positions.Length} vertices");
 
         var normals = ReadNormals(primitive, meshName, positions.Length) ?? ComputeNormals(positions, indices);
-        var uvs = primitive.TexCoord >= 0 ? model.ReadVector2s(primitive.TexCoord) : new Vector2[positions.Length];
+        var uvs = primitive.TexCoord >= 0 ? model.Read<Vector2>(primitive.TexCoord) : new Vector2[positions.Length];
         if (uvs.Length != positions.Length) throw new InvalidDataException($"mesh '{meshName}': {uvs.Length} texture coordinates for {positions.Length} vertices");
         return new Mesh(meshName, positions, normals, uvs, indices);
     }
@@ -67,7 +67,7 @@ internal sealed partial class ModelBundleBuilder
     private Vector3[]? ReadNormals(GltfPrimitive primitive, string meshName, int vertexCount)
     {
         if (primitive.Normal < 0) return null;
-        var normals = model.ReadVector3s(primitive.Normal);
+        var normals = model.Read<Vector3>(primitive.Normal);
         if (normals.Length != vertexCount) throw new InvalidDataException($"mesh '{meshName}': {normals.Length} normals for {vertexCount} vertices");
         for (var i = 0; i < normals.Length; i++) normals[i] = Mirror(normals[i]);
         return normals;

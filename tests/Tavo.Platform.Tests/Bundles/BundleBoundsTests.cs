@@ -16,17 +16,7 @@ public class BundleBoundsTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private static readonly byte[] Valid = ValidFile();
-
-    private static byte[] ValidFile()
-    {
-        var model = NewModel();
-        var root = DefaultScene(model).CreateNode("Model");
-        root.CreateNode("Piece").Mesh = Mesh(model, "Brick", Box(Vector3.Zero, Vector3.One, Material(model, "Red", new Vector4(1, 0, 0, 1))));
-        var animation = model.CreateAnimation("Take 001");
-        animation.CreateTranslationChannel(root.VisualChildren.First(), new Dictionary<float, Vector3> { [0] = Vector3.Zero, [1] = Vector3.One }, true);
-        return ToGlb(model);
-    }
+    private static readonly byte[] Valid = OneBrick();
 
     /// <summary>The valid file with its JSON changed by <paramref name="edit"/> and its binary chunk kept.</summary>
     private static byte[] Edited(Action<JsonObject> edit)
