@@ -76,15 +76,14 @@ internal sealed partial class GltfDocument
 
     private static GltfMesh ReadMesh(ref Utf8JsonReader reader)
     {
-        string? name = null;
-        List<GltfPrimitive> primitives = [];
+        var mesh = new GltfMesh();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("name"u8)) name = ReadString(ref reader);
-            else if (reader.ValueTextEquals("primitives"u8)) primitives = ReadArray(ref reader, ReadPrimitive);
+            if (reader.ValueTextEquals("name"u8)) mesh.Name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("primitives"u8)) mesh.Primitives = [.. ReadArray(ref reader, ReadPrimitive)];
             else SkipValue(ref reader);
         }
-        return new GltfMesh(name, [.. primitives]);
+        return mesh;
     }
 
     private static GltfPrimitive ReadPrimitive(ref Utf8JsonReader reader)
@@ -179,51 +178,47 @@ internal sealed partial class GltfDocument
 
     private static GltfImage ReadImage(ref Utf8JsonReader reader)
     {
-        string? name = null, uri = null;
-        var view = -1;
+        var image = new GltfImage();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("name"u8)) name = ReadString(ref reader);
-            else if (reader.ValueTextEquals("uri"u8)) uri = ReadString(ref reader);
-            else if (reader.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref reader);
+            if (reader.ValueTextEquals("name"u8)) image.Name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("uri"u8)) image.Uri = ReadString(ref reader);
+            else if (reader.ValueTextEquals("bufferView"u8)) image.BufferView = ReadIndex(ref reader);
             else SkipValue(ref reader);
         }
-        return new GltfImage(name, view, uri);
+        return image;
     }
 
     private static GltfAnimation ReadAnimation(ref Utf8JsonReader reader)
     {
-        string? name = null;
-        List<GltfChannel> channels = [];
-        List<GltfSampler> samplers = [];
+        var animation = new GltfAnimation();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("name"u8)) name = ReadString(ref reader);
-            else if (reader.ValueTextEquals("channels"u8)) channels = ReadArray(ref reader, ReadChannel);
-            else if (reader.ValueTextEquals("samplers"u8)) samplers = ReadArray(ref reader, ReadSampler);
+            if (reader.ValueTextEquals("name"u8)) animation.Name = ReadString(ref reader);
+            else if (reader.ValueTextEquals("channels"u8)) animation.Channels = [.. ReadArray(ref reader, ReadChannel)];
+            else if (reader.ValueTextEquals("samplers"u8)) animation.Samplers = [.. ReadArray(ref reader, ReadSampler)];
             else SkipValue(ref reader);
         }
-        return new GltfAnimation(name, [.. channels], [.. samplers]);
+        return animation;
     }
 
     private static GltfChannel ReadChannel(ref Utf8JsonReader reader)
     {
-        int sampler = -1, node = -1;
-        var path = TargetPath.Other;
+        var channel = new GltfChannel();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("sampler"u8)) sampler = ReadIndex(ref reader);
+            if (reader.ValueTextEquals("sampler"u8)) channel.Sampler = ReadIndex(ref reader);
             else if (reader.ValueTextEquals("target"u8))
             {
                 EnterObject(ref reader);
                 while (NextProperty(ref reader))
                 {
-                    if (reader.ValueTextEquals("node"u8)) node = ReadIndex(ref reader);
+                    if (reader.ValueTextEquals("node"u8)) channel.Node = ReadIndex(ref reader);
                     else if (reader.ValueTextEquals("path"u8))
                     {
                         reader.Read();
                         Expect(ref reader, JsonTokenType.String, "a channel path");
-                        path = reader.ValueTextEquals("translation"u8) ? TargetPath.Translation
+                        channel.Path = reader.ValueTextEquals("translation"u8) ? TargetPath.Translation
                             : reader.ValueTextEquals("rotation"u8) ? TargetPath.Rotation
                             : reader.ValueTextEquals("scale"u8) ? TargetPath.Scale
                             : TargetPath.Other;
@@ -233,86 +228,81 @@ internal sealed partial class GltfDocument
             }
             else SkipValue(ref reader);
         }
-        if (sampler < 0) throw Invalid("an animation channel has no sampler");
-        return new GltfChannel(sampler, node, path);
+        if (channel.Sampler < 0) throw Invalid("an animation channel has no sampler");
+        return channel;
     }
 
     private static GltfSampler ReadSampler(ref Utf8JsonReader reader)
     {
-        int input = -1, output = -1;
-        var interpolation = Interpolation.Linear;
+        var sampler = new GltfSampler();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("input"u8)) input = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("output"u8)) output = ReadIndex(ref reader);
+            if (reader.ValueTextEquals("input"u8)) sampler.Input = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("output"u8)) sampler.Output = ReadIndex(ref reader);
             else if (reader.ValueTextEquals("interpolation"u8))
             {
                 reader.Read();
                 Expect(ref reader, JsonTokenType.String, "an interpolation");
-                interpolation = reader.ValueTextEquals("STEP"u8) ? Interpolation.Step
+                sampler.Interpolation = reader.ValueTextEquals("STEP"u8) ? Interpolation.Step
                     : reader.ValueTextEquals("CUBICSPLINE"u8) ? Interpolation.CubicSpline
                     : Interpolation.Linear;
             }
             else SkipValue(ref reader);
         }
-        if (input < 0 || output < 0) throw Invalid("an animation sampler lacks its input or output");
-        return new GltfSampler(input, output, interpolation);
+        if (sampler.Input < 0 || sampler.Output < 0) throw Invalid("an animation sampler lacks its input or output");
+        return sampler;
     }
 
     private static GltfAccessor ReadAccessor(ref Utf8JsonReader reader)
     {
-        int view = -1, componentType = 0, count = -1, components = 0;
-        long offset = 0;
-        bool normalized = false, sparse = false;
+        var accessor = new GltfAccessor();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("bufferView"u8)) view = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("componentType"u8)) componentType = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("count"u8)) count = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("normalized"u8)) normalized = ReadBool(ref reader);
-            else if (reader.ValueTextEquals("sparse"u8)) { sparse = true; SkipValue(ref reader); }
+            if (reader.ValueTextEquals("bufferView"u8)) accessor.BufferView = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteOffset"u8)) accessor.ByteOffset = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("componentType"u8)) accessor.ComponentType = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("count"u8)) accessor.Count = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("normalized"u8)) accessor.Normalized = ReadBool(ref reader);
+            else if (reader.ValueTextEquals("sparse"u8)) { accessor.Sparse = true; SkipValue(ref reader); }
             else if (reader.ValueTextEquals("type"u8))
             {
                 reader.Read();
                 Expect(ref reader, JsonTokenType.String, "an accessor type");
-                components = reader.ValueTextEquals("SCALAR"u8) ? 1 : reader.ValueTextEquals("VEC2"u8) ? 2 : reader.ValueTextEquals("VEC3"u8) ? 3
+                accessor.Components = reader.ValueTextEquals("SCALAR"u8) ? 1 : reader.ValueTextEquals("VEC2"u8) ? 2 : reader.ValueTextEquals("VEC3"u8) ? 3
                     : reader.ValueTextEquals("VEC4"u8) ? 4 : reader.ValueTextEquals("MAT4"u8) ? 16 : -1;
             }
             else SkipValue(ref reader);
         }
-        if (count < 0) throw Invalid("an accessor has no count");
-        return new GltfAccessor(view, offset, componentType, normalized, count, components, sparse);
+        if (accessor.Count < 0) throw Invalid("an accessor has no count");
+        return accessor;
     }
 
     private static GltfBufferView ReadBufferView(ref Utf8JsonReader reader)
     {
-        int buffer = -1, stride = 0;
-        long offset = 0, length = -1;
+        var view = new GltfBufferView();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("buffer"u8)) buffer = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("byteOffset"u8)) offset = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("byteStride"u8)) stride = ReadIndex(ref reader);
+            if (reader.ValueTextEquals("buffer"u8)) view.Buffer = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteOffset"u8)) view.ByteOffset = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteLength"u8)) view.ByteLength = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("byteStride"u8)) view.ByteStride = ReadIndex(ref reader);
             else SkipValue(ref reader);
         }
-        if (buffer < 0 || length < 0) throw Invalid("a buffer view lacks its buffer or length");
-        return new GltfBufferView(buffer, offset, length, stride);
+        if (view.Buffer < 0 || view.ByteLength < 0) throw Invalid("a buffer view lacks its buffer or length");
+        return view;
     }
 
     private static GltfBuffer ReadBuffer(ref Utf8JsonReader reader)
     {
-        long length = -1;
-        string? uri = null;
+        var buffer = new GltfBuffer();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("byteLength"u8)) length = ReadIndex(ref reader);
-            else if (reader.ValueTextEquals("uri"u8)) uri = ReadString(ref reader);
+            if (reader.ValueTextEquals("byteLength"u8)) buffer.ByteLength = ReadIndex(ref reader);
+            else if (reader.ValueTextEquals("uri"u8)) buffer.Uri = ReadString(ref reader);
             else SkipValue(ref reader);
         }
-        if (length < 0) throw Invalid("a buffer has no length");
-        return new GltfBuffer(length, uri);
+        if (buffer.ByteLength < 0) throw Invalid("a buffer has no length");
+        return buffer;
     }
 
     /// <summary>Steps into the object the reader stands before; its properties follow with <see cref="NextProperty"/>.</summary>

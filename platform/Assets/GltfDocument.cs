@@ -66,7 +66,11 @@ internal sealed partial class GltfDocument
         public Vector3 Scale = Vector3.One;
     }
 
-    public sealed record GltfMesh(string? Name, GltfPrimitive[] Primitives);
+    public sealed class GltfMesh
+    {
+        public string? Name;
+        public GltfPrimitive[] Primitives = [];
+    }
 
     public sealed class GltfPrimitive
     {
@@ -91,23 +95,62 @@ internal sealed partial class GltfDocument
         public int BaseColorTexture = -1;
     }
 
-    // Reference types all: generic lists of them share the runtime's precompiled code, where a list of a struct
-    // of ours would be compiled afresh on the first load of a process.
-    public sealed record GltfAnimation(string? Name, GltfChannel[] Channels, GltfSampler[] Samplers);
+    // Classes of plain fields: lists of reference types share the runtime's precompiled code where a list of a
+    // struct of ours would be compiled afresh, and fields need no accessor methods compiled on a process's first load.
+    public sealed class GltfAnimation
+    {
+        public string? Name;
+        public GltfChannel[] Channels = [];
+        public GltfSampler[] Samplers = [];
+    }
 
     public enum TargetPath { Other, Translation, Rotation, Scale }
 
-    public sealed record GltfChannel(int Sampler, int Node, TargetPath Path);
+    public sealed class GltfChannel
+    {
+        public int Sampler = -1;
+        public int Node = -1;
+        public TargetPath Path;
+    }
 
     public enum Interpolation { Linear, Step, CubicSpline }
 
-    public sealed record GltfSampler(int Input, int Output, Interpolation Interpolation);
+    public sealed class GltfSampler
+    {
+        public int Input = -1;
+        public int Output = -1;
+        public Interpolation Interpolation;
+    }
 
-    private sealed record GltfImage(string? Name, int BufferView, string? Uri);
+    private sealed class GltfImage
+    {
+        public string? Name;
+        public int BufferView = -1;
+        public string? Uri;
+    }
 
-    private sealed record GltfAccessor(int BufferView, long ByteOffset, int ComponentType, bool Normalized, int Count, int Components, bool Sparse);
+    private sealed class GltfAccessor
+    {
+        public int BufferView = -1;
+        public long ByteOffset;
+        public int ComponentType;
+        public bool Normalized;
+        public int Count = -1;
+        public int Components;
+        public bool Sparse;
+    }
 
-    private sealed record GltfBufferView(int Buffer, long ByteOffset, long ByteLength, int ByteStride);
+    private sealed class GltfBufferView
+    {
+        public int Buffer = -1;
+        public long ByteOffset;
+        public long ByteLength = -1;
+        public int ByteStride;
+    }
 
-    private sealed record GltfBuffer(long ByteLength, string? Uri);
+    private sealed class GltfBuffer
+    {
+        public long ByteLength = -1;
+        public string? Uri;
+    }
 }
