@@ -13,6 +13,7 @@ internal sealed partial class GltfDocument
     /// <summary>An accessor's elements as <typeparamref name="T"/>, a vector of floats (float, Vector2, Vector3, Quaternion).</summary>
     public unsafe T[] Read<T>(int accessor) where T : unmanaged
     {
+        Spend((long)CountOf(accessor) * sizeof(T));
         var values = new T[CountOf(accessor)];
         ReadFloats(accessor, sizeof(T) / sizeof(float), MemoryMarshal.Cast<T, float>(values.AsSpan()));
         return values;
@@ -24,6 +25,7 @@ internal sealed partial class GltfDocument
         var a = accessors[accessor];
         if (a.Components != 1 || a.ComponentType is not (UnsignedByte or UnsignedShort or UnsignedInt) || a.Normalized)
             throw Invalid($"accessor {accessor} does not hold vertex indices");
+        Spend((long)a.Count * sizeof(int));
         var values = new int[a.Count];
         var bytes = ElementBytes(accessor, out var stride);
         for (var i = 0; i < values.Length; i++)
@@ -43,7 +45,8 @@ internal sealed partial class GltfDocument
     /// <summary>The encoded picture of a texture (PNG or JPEG bytes), or null when it has none.</summary>
     public byte[]? ImageOf(int texture)
     {
-        if (textureSources[texture] is var source && source < 0) return null;
+        var source = textureSources[texture];
+        if (source < 0) return null;
         var image = images[source];
         if (image.BufferView >= 0)
         {
@@ -53,7 +56,17 @@ internal sealed partial class GltfDocument
         return image.Uri is { } uri ? DecodeDataUri(uri, $"image {source}") : null;
     }
 
-    public string? ImageName(int texture) => textureSources[texture] is var source && source >= 0 ? images[source].Name : null;
+    public string? ImageName(int texture) => textureSources[texture] is >= 0 and var source ? images[source].Name : null;
+
+    /// <summary>
+    /// Many meshes or channels may share one accessor, and each decodes it afresh: what a file decodes to in all
+    /// is held to a multiple of its own size, so a small hostile file cannot make us allocate without end.
+    /// </summary>
+    private void Spend(long bytes)
+    {
+        decodeBudget -= bytes;
+        if (decodeBudget < 0) throw Invalid($"its data decodes to more than {DecodeFactor} times the {file.Length}-byte file");
+    }
 
     /// <summary>Decodes an accessor of <paramref name="components"/> numbers an element into floats, scaling normalised integers to 0..1 or -1..1.</summary>
     private void ReadFloats(int accessor, int components, Span<float> into)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Tavo.Platform;
@@ -342,7 +343,7 @@ internal sealed partial class GltfDocument
     {
         reader.Read();
         Expect(ref reader, JsonTokenType.Number, "a whole number");
-        if (!reader.TryGetInt32(out var value) || value < 0) throw Invalid($"{System.Text.Encoding.UTF8.GetString(reader.ValueSpan)} is not a count or an index");
+        if (!reader.TryGetInt32(out var value) || value < 0) throw Invalid($"{Encoding.UTF8.GetString(reader.ValueSpan)} is not a count or an index");
         return value;
     }
 

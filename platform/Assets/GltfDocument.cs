@@ -22,6 +22,9 @@ internal sealed partial class GltfDocument
     public IReadOnlyList<GltfMaterial> Materials => materials;
     public IReadOnlyList<GltfAnimation> Animations => animations;
 
+    // Far above what real bundles decode to: less than their own size, though meshes of several colours share vertices.
+    private const int DecodeFactor = 8;
+
     private readonly byte[] file;
     private readonly int binaryStart;
     private readonly int binaryLength;
@@ -36,12 +39,14 @@ internal sealed partial class GltfDocument
     private List<GltfBufferView> bufferViews = [];
     private List<GltfBuffer> buffers = [];
     private byte[]?[] embeddedBuffers = [];
+    private long decodeBudget;
 
     private GltfDocument(byte[] file, int binaryStart, int binaryLength)
     {
         this.file = file;
         this.binaryStart = binaryStart;
         this.binaryLength = binaryLength;
+        decodeBudget = (long)file.Length * DecodeFactor + (1 << 20);
     }
 
     /// <summary>Reads a container that <see cref="ModelBundle.CheckContainer"/> passed.</summary>

@@ -46,6 +46,26 @@ public class BundleBoundsTests : IDisposable
 
     private static JsonObject KeySampler(JsonObject json) => json["animations"]![0]!["samplers"]![0]!.AsObject();
 
+    /// <summary>
+    /// Twenty meshes over one accessor of zeros as large as the file allows: each decodes it afresh, twenty times
+    /// the file in all.
+    /// </summary>
+    private static void ShareOneHugeAccessor(JsonObject json)
+    {
+        json["extras"] = new string('x', 300_000);
+        var accessors = json["accessors"]!.AsArray();
+        accessors.Add(new JsonObject { ["componentType"] = 5126, ["count"] = 24_000, ["type"] = "VEC3" });
+        var children = json["nodes"]![0]!["children"]!.AsArray();
+        for (var i = 0; i < 20; i++)
+        {
+            var mesh = json["meshes"]!.AsArray();
+            mesh.Add(new JsonObject { ["primitives"] = new JsonArray(new JsonObject { ["attributes"] = new JsonObject { ["POSITION"] = accessors.Count - 1 } }) });
+            var nodes = json["nodes"]!.AsArray();
+            nodes.Add(new JsonObject { ["mesh"] = mesh.Count - 1 });
+            children.Add(nodes.Count - 1);
+        }
+    }
+
     public static TheoryData<string, byte[], string> HostileFiles()
     {
         var chunkPastTheEnd = Valid.Concat(new byte[8]).ToArray();
@@ -76,6 +96,7 @@ public class BundleBoundsTests : IDisposable
             { "key times as key values", Edited(j => KeySampler(j)["output"] = (int)KeySampler(j)["input"]!), $"{invalid}accessor " },
             { "more key values than times", Edited(j => KeySampler(j)["output"] = Position(j)), "animation 'Take 001': translation keys of node 'Piece': 2 key times for 8 values" },
             { "a node list that is not a list", Edited(j => j["nodes"] = "many"), $"{invalid}expected a list" },
+            { "one accessor decoded many times over", Edited(ShareOneHugeAccessor), $"{invalid}its data decodes to more than 8 times the " },
             { "a chunk running past the end", chunkPastTheEnd, $"{invalid}a chunk of 100 bytes runs past the end of the file" },
         };
     }
