@@ -29,7 +29,7 @@ public static partial class ModelBundle
         }
         catch (Exception e)
         {
-            // The reader's exceptions rarely say what is wrong with the file; the JSON check says it in plain words.
+            // Broken JSON and files that point outside themselves are said best by the JSON check; the reader's own reasons come next.
             error = DiagnoseJson(bytes) ?? (e is InvalidDataException ? e.Message : $"not a valid glTF model: {Describe(e)}");
             return null;
         }
