@@ -43,6 +43,25 @@ public static partial class ModelBundle
         return null;
     }
 
+    /// <summary>
+    /// Reads the chunks of a container that <see cref="CheckContainer"/> passed: the JSON, and the first binary
+    /// chunk after it (chunks of other kinds are for other readers and are stepped over).
+    /// </summary>
+    private static GltfDocument Read(byte[] bytes)
+    {
+        var jsonLength = (int)BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(12));
+        int binaryStart = -1, binaryLength = -1;
+        for (long at = HeaderSize + ChunkHeaderSize + (long)jsonLength; at + ChunkHeaderSize <= bytes.Length;)
+        {
+            var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan((int)at));
+            var type = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan((int)at + 4));
+            if (at + ChunkHeaderSize + length > bytes.Length) throw GltfDocument.Invalid($"a chunk of {length} bytes runs past the end of the file");
+            if (type == BinaryChunk && binaryStart < 0) (binaryStart, binaryLength) = ((int)at + ChunkHeaderSize, (int)length);
+            at += ChunkHeaderSize + length;
+        }
+        return GltfDocument.Read(bytes, HeaderSize + ChunkHeaderSize, jsonLength, binaryStart, binaryLength);
+    }
+
     /// <summary>What is wrong with the JSON of a container that <see cref="CheckContainer"/> passed; null when nothing is.</summary>
     internal static string? DiagnoseJson(byte[] bytes)
     {

@@ -1,6 +1,3 @@
-using SharpGLTF.Schema2;
-using SharpGLTF.Validation;
-
 namespace Tavo.Platform;
 
 /// <summary>
@@ -25,15 +22,14 @@ public static partial class ModelBundle
         if (error is not null) return null;
         try
         {
-            // Full validation would double the load time; the JSON is only read a second time when something fails.
-            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.Skip });
-            if (model.Asset?.Version is not { Major: 2 }) throw new InvalidDataException("not glTF 2.0");
+            var model = Read(bytes);
+            if (model.Version is not { } version || !version.StartsWith("2.", StringComparison.Ordinal)) throw new InvalidDataException("not glTF 2.0");
             // The template stays outside the scene until it is handed out, so a throw here leaves nothing behind.
             return new ModelBundleBuilder(scene, model, name).Build();
         }
         catch (Exception e)
         {
-            // The reader's exceptions rarely say what is wrong with the file; the JSON check says it in plain words.
+            // Broken JSON and files that point outside themselves are said best by the JSON check; the reader's own reasons come next.
             error = DiagnoseJson(bytes) ?? (e is InvalidDataException ? e.Message : $"not a valid glTF model: {Describe(e)}");
             return null;
         }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SharpGLTF.Schema2;
+using static Tavo.Platform.GltfDocument;
 
 namespace Tavo.Platform;
 
@@ -11,45 +11,47 @@ internal sealed partial class ModelBundleBuilder
     /// </summary>
     private List<AnimationClip> ReadClips(SceneObject template)
     {
-        var clips = new List<AnimationClip>();
-        foreach (var animation in model.LogicalAnimations)
+        var clips = new List<AnimationClip>(model.Animations.Count);
+        for (var a = 0; a < model.Animations.Count; a++)
         {
-            var clipName = animation.Name ?? $"Animation {animation.LogicalIndex}";
-            var curves = new Dictionary<int, (VectorCurve? Translation, RotationCurve? Rotation, VectorCurve? Scale)>();
+            var animation = model.Animations[a];
+            var clipName = animation.Name ?? $"Animation {a}";
+            var translations = new VectorCurve?[objectsByNode.Length];
+            var rotations = new RotationCurve?[objectsByNode.Length];
+            var scales = new VectorCurve?[objectsByNode.Length];
             var order = new List<int>();
             foreach (var channel in animation.Channels)
             {
                 // Channels of nodes outside the shown scene, and morph weights, have nothing to move here.
-                if (channel.TargetNode is not { } node || !objectsByNode.ContainsKey(node.LogicalIndex)) continue;
-                if (channel.TargetNodePath is not (PropertyPath.translation or PropertyPath.rotation or PropertyPath.scale)) continue;
-                if (!curves.TryGetValue(node.LogicalIndex, out var entry)) order.Add(node.LogicalIndex);
+                if (channel.Node < 0 || objectsByNode[channel.Node] is null || channel.Path == TargetPath.Other) continue;
+                if (translations[channel.Node] is null && rotations[channel.Node] is null && scales[channel.Node] is null) order.Add(channel.Node);
+                var sampler = animation.Samplers[channel.Sampler];
                 try
                 {
-                    switch (channel.TargetNodePath)
+                    switch (channel.Path)
                     {
-                        case PropertyPath.translation:
-                            entry.Translation = ReadVectors(channel.GetTranslationSampler(), mirror: true);
+                        case TargetPath.Translation:
+                            translations[channel.Node] = ReadVectors(sampler, mirror: true);
                             break;
-                        case PropertyPath.rotation:
-                            entry.Rotation = ReadRotations(channel.GetRotationSampler());
+                        case TargetPath.Rotation:
+                            rotations[channel.Node] = ReadRotations(sampler);
                             break;
                         default:
-                            entry.Scale = ReadVectors(channel.GetScaleSampler(), mirror: false);
+                            scales[channel.Node] = ReadVectors(sampler, mirror: false);
                             break;
                     }
                 }
                 catch (ArgumentException e)
                 {
-                    throw new InvalidDataException($"animation '{clipName}': {channel.TargetNodePath} keys of node '{node.Name}': {e.Message}");
+                    var path = channel.Path.ToString().ToLowerInvariant();
+                    throw new InvalidDataException($"animation '{clipName}': {path} keys of node '{model.Nodes[channel.Node].Name}': {e.Message}");
                 }
-                curves[node.LogicalIndex] = entry;
             }
             var tracks = new List<AnimationTrack>(order.Count);
             foreach (var nodeIndex in order)
             {
-                var (translation, rotation, scale) = curves[nodeIndex];
-                var path = AnimationTrack.PathOf(template, objectsByNode[nodeIndex])!;
-                tracks.Add(new AnimationTrack(path, translation, rotation, scale));
+                var path = AnimationTrack.PathOf(template, objectsByNode[nodeIndex]!)!;
+                tracks.Add(new AnimationTrack(path, translations[nodeIndex], rotations[nodeIndex], scales[nodeIndex]));
             }
             var length = tracks.Count == 0 ? 0f : tracks.Max(t => t.End);
             clips.Add(new AnimationClip(clipName, length, tracks));
@@ -57,43 +59,34 @@ internal sealed partial class ModelBundleBuilder
         return clips;
     }
 
-    private static VectorCurve ReadVectors(IAnimationSampler<Vector3> sampler, bool mirror)
+    private VectorCurve ReadVectors(GltfSampler sampler, bool mirror)
     {
-        var (times, values, interpolation) = ReadKeys(sampler);
+        var times = model.Read<float>(sampler.Input);
+        var values = ValueKeys(model.Read<Vector3>(sampler.Output), times.Length, sampler.Interpolation);
         if (mirror)
-            for (var i = 0; i < values.Count; i++) values[i] = Mirror(values[i]);
-        return new VectorCurve(times, values, interpolation);
+            for (var i = 0; i < values.Length; i++) values[i] = Mirror(values[i]);
+        return new VectorCurve(times, values, InterpolationOf(sampler));
     }
 
-    private static RotationCurve ReadRotations(IAnimationSampler<Quaternion> sampler)
+    private RotationCurve ReadRotations(GltfSampler sampler)
     {
-        var (times, values, interpolation) = ReadKeys(sampler);
-        for (var i = 0; i < values.Count; i++) values[i] = Mirror(values[i]);
-        return new RotationCurve(times, values, interpolation);
+        var times = model.Read<float>(sampler.Input);
+        var values = ValueKeys(model.Read<Quaternion>(sampler.Output), times.Length, sampler.Interpolation);
+        for (var i = 0; i < values.Length; i++) values[i] = Mirror(values[i]);
+        return new RotationCurve(times, values, InterpolationOf(sampler));
     }
 
-    private static (List<float> Times, List<T> Values, CurveInterpolation Interpolation) ReadKeys<T>(IAnimationSampler<T> sampler)
+    /// <summary>One value per key time; a cubic spline keeps each key as (in-tangent, value, out-tangent), and the value is the middle one.</summary>
+    private static T[] ValueKeys<T>(T[] output, int keys, Interpolation interpolation)
     {
-        var times = new List<float>();
-        var values = new List<T>();
-        switch (sampler.InterpolationMode)
-        {
-            case AnimationInterpolationMode.CUBICSPLINE:
-                foreach (var (time, (_, value, _)) in sampler.GetCubicKeys())
-                {
-                    times.Add(time);
-                    values.Add(value);
-                }
-                break;
-            default:
-                foreach (var (time, value) in sampler.GetLinearKeys())
-                {
-                    times.Add(time);
-                    values.Add(value);
-                }
-                break;
-        }
-        var interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? CurveInterpolation.Step : CurveInterpolation.Linear;
-        return (times, values, interpolation);
+        var perKey = interpolation == Interpolation.CubicSpline ? 3 : 1;
+        if (output.Length != keys * perKey) throw new ArgumentException($"{keys} key times for {output.Length} values");
+        if (perKey == 1) return output;
+        var values = new T[keys];
+        for (var i = 0; i < keys; i++) values[i] = output[3 * i + 1];
+        return values;
     }
+
+    private static CurveInterpolation InterpolationOf(GltfSampler sampler) =>
+        sampler.Interpolation == Interpolation.Step ? CurveInterpolation.Step : CurveInterpolation.Linear;
 }

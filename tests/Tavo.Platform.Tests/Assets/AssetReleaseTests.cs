@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Tavo.Platform.Tests.Assets;
 
+[Collection(CollectorCollection.Name)]
 public sealed class AssetReleaseTests : IDisposable
 {
     private readonly AssetFolder folder = new();

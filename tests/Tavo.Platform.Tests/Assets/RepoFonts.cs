@@ -1,3 +1,5 @@
+using Tavo.Platform.Tests.Support;
+
 namespace Tavo.Platform.Tests.Assets;
 
 /// <summary>The fonts shipped in the repository's assets folder, read fresh for each test that asks.</summary>
@@ -6,17 +8,10 @@ public static class RepoFonts
     public const string Latin = "SourceSansPro-Regular.ttf";
     public const string Cjk = "DroidSansFallback.ttf";
 
-    private static readonly Lazy<string> Folder = new(() =>
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TavoZarare.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("repository root not found"), "assets", "Fonts");
-    });
-
     private static readonly Lazy<byte[]> LatinBytes = new(() => File.ReadAllBytes(PathOf(Latin)));
     private static readonly Lazy<byte[]> CjkBytes = new(() => File.ReadAllBytes(PathOf(Cjk)));
 
-    public static string PathOf(string file) => Path.Combine(Folder.Value, file);
+    public static string PathOf(string file) => RepoFolder.Of("assets", "Fonts", file);
 
     /// <summary>A new Latin font with a new CJK font behind it (new atlases each time).</summary>
     public static (Font Latin, Font Cjk) Pair()

@@ -11,16 +11,6 @@ public class BundleErrorTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private static byte[] ValidFile()
-    {
-        var model = NewModel();
-        var root = DefaultScene(model).CreateNode("Model");
-        root.CreateNode("Piece").Mesh = Mesh(model, "Brick", Box(Vector3.Zero, Vector3.One, Material(model, "Red", new Vector4(1, 0, 0, 1))));
-        var animation = model.CreateAnimation("Take 001");
-        animation.CreateTranslationChannel(root.VisualChildren.First(), new Dictionary<float, Vector3> { [0] = Vector3.Zero, [1] = Vector3.One }, true);
-        return ToGlb(model);
-    }
-
     /// <summary>A glTF binary around <paramref name="json"/> with a correct header, padded as the format asks.</summary>
     private static byte[] Container(string json, uint version = 2)
     {
@@ -48,7 +38,7 @@ public class BundleErrorTests : IDisposable
 
     public static TheoryData<string, byte[], string> BadFiles()
     {
-        var valid = ValidFile();
+        var valid = OneBrick();
         var random = new byte[4096];
         new Random(7).NextBytes(random);
         var wrongMagic = (byte[])valid.Clone();

@@ -60,6 +60,17 @@ internal static class GlbFixture
         return material;
     }
 
+    /// <summary>A valid file of one red brick "Piece" under "Model", with a "Take 001" that moves the brick.</summary>
+    public static byte[] OneBrick()
+    {
+        var model = NewModel();
+        var root = DefaultScene(model).CreateNode("Model");
+        root.CreateNode("Piece").Mesh = Mesh(model, "Brick", Box(Vector3.Zero, Vector3.One, Material(model, "Red", new Vector4(1, 0, 0, 1))));
+        var animation = model.CreateAnimation("Take 001");
+        animation.CreateTranslationChannel(root.VisualChildren.First(), new Dictionary<float, Vector3> { [0] = Vector3.Zero, [1] = Vector3.One }, true);
+        return ToGlb(model);
+    }
+
     /// <param name="model">The model to write.</param>
     /// <param name="validate">False writes a broken model as it is, for the tests of broken files.</param>
     public static byte[] ToGlb(ModelRoot model, bool validate = true)
