@@ -4,8 +4,8 @@ using Tavo.Platform;
 namespace Tavo.App.Viewing;
 
 /// <summary>
-/// Classifies the first touch of the screen, when it lifts, as a tap or a flick in one of four directions. Call
-/// <see cref="GetFlick"/> once a frame.
+/// Classifies the first touch of the screen, when it lifts, as a tap or a flick in one of four directions; the two
+/// fingers the desktop makes up for the mouse wheel are no touch here. Call <see cref="GetFlick"/> once a frame.
 /// </summary>
 public class FlickControl
 {
@@ -52,7 +52,8 @@ public class FlickControl
     /// <summary>The flick of the first touch in the frame it lifts; <see cref="FlickType.None"/> while there is none or it is still down.</summary>
     public FlickType GetFlick()
     {
-        touch = [.. engine.Input.Touches];
+        // A flick is one finger's: the two the desktop makes up for the wheel would step the row on every scroll.
+        touch = [.. engine.Input.Touches.Where(t => !t.IsPinchStandIn)];
         if (touch.Length == 0) return FlickType.None;
         if (touch[0].Phase == TouchPhase.Began) StartFlick(touch[0]);
         if (!IsTouchEnded()) return FlickType.None;

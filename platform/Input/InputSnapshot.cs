@@ -4,7 +4,8 @@ namespace Tavo.Platform;
 
 /// <summary>
 /// Input of one frame, taken once at its start; GUI, canvas, gestures and components all read this.
-/// Positions are screen pixels, origin bottom-left, y up. The mouse is touch 0 while its left button is held.
+/// Positions are screen pixels, origin bottom-left, y up. The mouse is touch 0 (finger id 0) while its left button is
+/// held; the mouse wheel and the pinch keys add two fingers around the pointer (<see cref="PinchStandIn"/>).
 /// </summary>
 public sealed class InputSnapshot
 {
@@ -44,9 +45,10 @@ public sealed class InputSnapshot
 
     public MouseButton ButtonsReleased { get; }
 
-    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    /// <summary>Wheel movement this frame in notches (positive away from the user), whether or not it also pinches.</summary>
     public float Wheel { get; }
 
+    /// <summary>The fingers of this frame: the mouse's touch 0 first, then the wheel's two, then a touch screen's.</summary>
     public IReadOnlyList<Touch> Touches { get; }
 
     public int TouchCount => Touches.Count;

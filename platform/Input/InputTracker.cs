@@ -8,16 +8,21 @@ namespace Tavo.Platform;
 /// (a quick click, a touchpad tap, a tapped key) become a press in one frame and a release in the next, and
 /// five taps become five presses. Changes of the state that no event told of (a backend that reads only the
 /// state) are taken as events of their own.
+/// The touches are, in this order: the mouse's touch 0 while its left button is down, the two fingers of the
+/// wheel's <see cref="PinchStandIn"/>, then a touch screen's own fingers (<see cref="RawInput.Touches"/>).
 /// </summary>
 internal sealed class InputTracker
 {
     private readonly Queue<InputEvent> pending = new();
     private readonly HashSet<Key> keys = new();
+    private readonly PinchStandIn pinch = new();
+    private List<(int Id, Vector2 Position)> deviceFingers = new();
     private MouseButton buttons;
     private Vector2 pointer;
     private bool hasPointer;
 
-    public InputSnapshot Next(RawInput raw, (int Width, int Height) screen)
+    /// <summary>The snapshot of the next frame, <paramref name="seconds"/> of frame time after the last.</summary>
+    public InputSnapshot Next(RawInput raw, (int Width, int Height) screen, float seconds = 1f / 60f)
     {
         foreach (var e in raw.Events) pending.Enqueue(e);
         QueueUnexplainedChanges(raw);
@@ -60,14 +65,47 @@ internal sealed class InputTracker
         pointer = now;
         hasPointer = true;
 
-        var touches = new List<Touch>(1);
+        var touches = new List<Touch>(3);
         var leftNow = (buttons & MouseButton.Left) != 0;
         if ((pressedButtons & MouseButton.Left) != 0) touches.Add(new Touch(0, now, Vector2.Zero, TouchPhase.Began));
         else if (leftNow) touches.Add(new Touch(0, now, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
         else if ((releasedButtons & MouseButton.Left) != 0) touches.Add(new Touch(0, now, delta, TouchPhase.Ended));
+        pinch.AddTouches(touches, now, raw.Wheel, keys, seconds);
+        AddDeviceTouches(raw.Touches, screen.Height, touches);
 
         return new InputSnapshot(now, delta, buttons, pressedButtons, releasedButtons, raw.Wheel,
             new HashSet<Key>(keys), pressedKeys, releasedKeys, touches, screen);
+    }
+
+    /// <summary>
+    /// A touch screen's fingers: Began when first listed, Moved or Stationary while listed, Ended where it was last seen
+    /// in the first read that no longer lists it. A second entry with the same id in one read is ignored.
+    /// </summary>
+    private void AddDeviceTouches(IReadOnlyList<RawTouch> raw, int height, List<Touch> touches)
+    {
+        if (raw.Count == 0 && deviceFingers.Count == 0) return;
+        var now = new List<(int Id, Vector2 Position)>(raw.Count);
+        foreach (var finger in raw)
+        {
+            if (now.Exists(f => f.Id == finger.FingerId)) continue;
+            var position = new Vector2(finger.X, height - finger.Y);
+            var before = deviceFingers.FindIndex(f => f.Id == finger.FingerId);
+            if (before < 0)
+            {
+                touches.Add(new Touch(finger.FingerId, position, Vector2.Zero, TouchPhase.Began));
+            }
+            else
+            {
+                var moved = position - deviceFingers[before].Position;
+                touches.Add(new Touch(finger.FingerId, position, moved, moved == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            now.Add((finger.FingerId, position));
+        }
+        foreach (var (id, position) in deviceFingers)
+        {
+            if (!now.Exists(f => f.Id == id)) touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
+        }
+        deviceFingers = now;
     }
 
     /// <summary>

@@ -12,4 +12,10 @@ public sealed record RawInput(float PointerX, float PointerY, MouseButton Button
 
     /// <summary>Presses and releases since the last read, oldest first; empty for a backend that knows only the state.</summary>
     public IReadOnlyList<InputEvent> Events { get; init; } = [];
+
+    /// <summary>
+    /// The fingers on a touch screen now, in the order the device lists them; empty for a backend without one. A finger
+    /// is down while it is listed: the snapshot after the last read that lists it has it Ended.
+    /// </summary>
+    public IReadOnlyList<RawTouch> Touches { get; init; } = [];
 }

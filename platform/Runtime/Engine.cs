@@ -73,7 +73,10 @@ public sealed partial class Engine : IDisposable
     /// <summary>Tweens of positions, scales and values, stepped once a frame after the frame tasks.</summary>
     public Tweens Tweens { get; }
 
-    /// <summary>The gesture step: routes touches to tap, press, release and pan gestures, after the tweens.</summary>
+    /// <summary>
+    /// The gesture step, after the tweens: routes touches to tap, press, release and pan gestures, then steps the pinch
+    /// and rotation recognisers registered with <see cref="GestureSystem.Add"/>.
+    /// </summary>
     public GestureSystem Gestures { get; }
 
     /// <summary>The AR session: the camera device and the trackables the AR camera looks for.</summary>
@@ -89,8 +92,8 @@ public sealed partial class Engine : IDisposable
     public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
 
     /// <summary>
-    /// Whether the app wants more than one finger at a time. The desktop has one touch, the mouse, so the
-    /// switch changes nothing here: it is kept so the app can set it and read it back.
+    /// Whether the app wants more than one finger at a time. The desktop's fingers are the mouse and the two the wheel
+    /// makes up (<see cref="PinchStandIn"/>), and the switch changes neither: it is kept so the app can set it and read it back.
     /// </summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -132,7 +135,7 @@ public sealed partial class Engine : IDisposable
 
         // 1. Input, once per frame.
         var raw = InputOverride?.Invoke() ?? Window.ReadInput();
-        Input = inputTracker.Next(raw, Window.Size);
+        Input = inputTracker.Next(raw, Window.Size, Time.Delta);
 
         // 2. Physics steps of fixed length, as many as the elapsed time holds, at most a few. Components
         // made since the last frame get their before-first-frame call first, so no hook precedes it.

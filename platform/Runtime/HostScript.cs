@@ -5,7 +5,8 @@ namespace Tavo.Platform;
 /// <summary>
 /// A script of timed steps for automated runs, one step a line:
 /// <c>wait SECONDS</c>, <c>down X Y [BUTTON]</c>, <c>move X Y</c>, <c>up X Y [BUTTON]</c> (BUTTON: <c>left</c>, the
-/// default, <c>right</c> or <c>middle</c>), <c>key NAME</c>, <c>hold NAME SECONDS</c>, <c>screenshot PATH</c>, <c>quit</c>. A <c>#</c> at the start of a line or after a space starts a comment; blank lines are skipped.
+/// default, <c>right</c> or <c>middle</c>), <c>key NAME</c>, <c>hold NAME SECONDS</c>, <c>wheel NOTCHES</c> (positive away
+/// from the user), <c>screenshot PATH</c>, <c>quit</c>. A <c>#</c> at the start of a line or after a space starts a comment; blank lines are skipped.
 /// Times are app time; positions are window pixels from the top-left; relative screenshot paths are taken
 /// from <c>baseDirectory</c>.
 /// </summary>
@@ -66,6 +67,10 @@ public sealed class HostScript
                 if (args.Length != 2 || !TryKey(args[0], out key) || !TryNumber(args[1], out seconds) || seconds < 0)
                     return (null, $"'hold' takes a key name and a number of seconds, zero or more: '{line}'");
                 return (new ScriptStep(number, ScriptStepKind.Hold, Seconds: seconds, Key: key), null);
+            case "wheel":
+                if (args.Length != 1 || !TryNumber(args[0], out var notches) || notches == 0 || Math.Abs(notches) > 1000)
+                    return (null, $"'wheel' takes one number of notches, positive away from the user, not zero: '{line}'");
+                return (new ScriptStep(number, ScriptStepKind.Wheel, Notches: (float)notches), null);
             case "screenshot":
                 // The path is the rest of the line, so it may hold spaces.
                 if (rest.Length == 0) return (null, "'screenshot' takes a file path");
@@ -83,7 +88,7 @@ public sealed class HostScript
                 if (args.Length != 0) return (null, "'quit' takes nothing");
                 return (new ScriptStep(number, ScriptStepKind.Quit), null);
             default:
-                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, hold, screenshot, quit)");
+                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, hold, wheel, screenshot, quit)");
         }
     }
 

@@ -1,9 +1,10 @@
 namespace Tavo.Platform;
 
 /// <summary>
-/// Plays a <see cref="HostScript"/> between frames. Each input step (down, move, up, key, hold, and the release
+/// Plays a <see cref="HostScript"/> between frames. Each input step (down, move, up, key, hold, wheel, and the release
 /// after a key or hold) takes a frame of its own: raylib-style input loses a press and release seen in the same
-/// frame, so a scripted click must be held for at least one frame to be a click at all.
+/// frame, so a scripted click must be held for at least one frame to be a click at all. A wheel turn lasts one frame,
+/// as the wheel's movement since the last read does.
 /// </summary>
 internal sealed class ScriptPlayer
 {
@@ -35,6 +36,8 @@ internal sealed class ScriptPlayer
     /// <summary>Runs the steps that are due after a frame that ended at app time <paramref name="now"/>.</summary>
     public void AfterFrame(double now)
     {
+        // The frame that read a wheel turn is over: the wheel rests until the next one.
+        if (Input.Wheel != 0f) Input = Input with { Wheel = 0f };
         if (heldKey != Key.None)
         {
             if (now + TimeSlack < releaseAt) return;
@@ -66,6 +69,9 @@ internal sealed class ScriptPlayer
                     return;
                 case ScriptStepKind.Key:
                     Hold(step.Key, now);
+                    return;
+                case ScriptStepKind.Wheel:
+                    Input = Input with { Wheel = step.Notches };
                     return;
                 case ScriptStepKind.Hold:
                     // The hold starts now, however late the frames brought it, and the steps after it wait for its end.

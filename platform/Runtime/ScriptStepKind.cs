@@ -21,6 +21,9 @@ public enum ScriptStepKind
     /// <summary>Holds a key down for some seconds of app time, then lets it go; the next step comes after.</summary>
     Hold,
 
+    /// <summary>Turns the mouse wheel by some notches (positive away from the user) in one frame.</summary>
+    Wheel,
+
     /// <summary>Saves the last drawn frame as PNG.</summary>
     Screenshot,
 

@@ -24,6 +24,8 @@ public sealed class HostScriptTests
         { "hold W 1.5", new ScriptStep(1, ScriptStepKind.Hold, Seconds: 1.5, Key: Key.W) },
         { "key Enter", new ScriptStep(1, ScriptStepKind.Key, Key: Key.Enter) },
         { "key digit1", new ScriptStep(1, ScriptStepKind.Key, Key: Key.Digit1) },
+        { "wheel 1", new ScriptStep(1, ScriptStepKind.Wheel, Notches: 1) },
+        { "wheel -2.5", new ScriptStep(1, ScriptStepKind.Wheel, Notches: -2.5f) },
         { "screenshot shots/title screen.png", new ScriptStep(1, ScriptStepKind.Screenshot, Path: Path.GetFullPath("shots/title screen.png", Base)) },
         { "screenshot /tmp/a#1.png # the title", new ScriptStep(1, ScriptStepKind.Screenshot, Path: "/tmp/a#1.png") },
         { "quit", new ScriptStep(1, ScriptStepKind.Quit) },
@@ -63,12 +65,15 @@ public sealed class HostScriptTests
             "hold W",        // 15
             "hold W -1",     // 16
             "hold Warp 1",   // 17
-            "quit");         // 18
+            "wheel",         // 18
+            "wheel 0",       // 19
+            "wheel up",      // 20
+            "quit");         // 21
 
         Assert.False(HostScript.TryParse(text, Base, out var script, out var errors));
 
         Assert.Null(script);
-        Assert.Equal(Enumerable.Range(2, 16).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
+        Assert.Equal(Enumerable.Range(2, 19).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
         Assert.Contains("jump", errors[0]);
     }
 
@@ -135,6 +140,16 @@ public sealed class HostScriptTests
         Assert.Equal(29, Array.FindIndex(frames, k => k.SequenceEqual([Key.W])));
         Assert.Equal(89, Array.FindIndex(frames, 29, k => k.Length == 0));
         Assert.Equal(90, Array.FindIndex(frames, k => k.SequenceEqual([Key.A])));
+    }
+
+    [Fact]
+    public void A_wheel_turn_lasts_one_frame_and_the_wheel_rests_before_the_next()
+    {
+        var run = new Run("move 400 300\nwheel 1\nwheel -2\nkey A");
+
+        var frames = Enumerable.Range(0, 5).Select(_ => run.Frame()).Select(i => (i.Wheel, i.Keys.Count)).ToArray();
+
+        Assert.Equal([(0f, 0), (1f, 0), (-2f, 0), (0f, 1), (0f, 0)], frames);
     }
 
     [Fact]
