@@ -187,14 +187,16 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_side_card_brings_it_to_the_middle()
+    public void A_tap_on_a_side_card_brings_it_to_the_middle_and_loads_nothing()
     {
         Drag(OnScreen(2), OnScreen(2), 1, holdStill: true);
         Settle();
 
         AssertSnappedOn(2);
         Assert.Contains("Clicked : HAPPY ROBOT", run.Messages);
-        Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject"));
+        Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject") || m.StartsWith("Selected 3d model="));
+        Assert.Empty(run.Scene.Find("ArParent")!.Children);
+        Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
     }
 
     [Fact]
