@@ -183,6 +183,48 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task The_whole_road_from_a_category_to_the_build_running_on_the_card()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        var (opened, playing) = (temp["opened.png"], temp["playing.png"]);
+        // At 1024 x 768: "TAVO VEHICLES" in the middle of the home screen, its first card centred on the selection
+        // screen, the play and pause buttons in the lower left corner of the AR view.
+        var script = temp.Write("road.txt", $"""
+            wait 2.5
+            down 512 384
+            up 512 384
+            wait 1.5
+            down 512 384
+            up 512 384
+            wait 1.5
+            screenshot {opened}
+            down 55 715
+            up 55 715
+            wait 2
+            screenshot {playing}
+            quit
+            """);
+
+        var (code, output) = await RunExecutable("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "40", "--script", script);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var lines = LogFiles.Lines(temp["data"]);
+        Assert.Contains(lines, l => l.EndsWith("SelectedCategory=TAVO VEHICLES"));
+        Assert.Contains(lines, l => l.Contains("[INF] Selected 3d model=SpeedBoat"));
+        Assert.Contains(lines, l => l.EndsWith("Trackable TavoTracker Tracked -- Normal"));
+        var (first, running) = (Screen(opened), Screen(playing));
+        // The green play button first, the orange pause button while the build runs.
+        Assert.True(first.GetPixel(30, 715) is var play && play.G > play.R + 0.2f, $"no play button: {play}");
+        Assert.True(running.GetPixel(30, 715) is var pause && pause.R > pause.B + 0.4f && pause.G > pause.B, $"no pause button: {pause}");
+        // The build has put bricks on the card by then, where its first pose shows none; the camera's grain alone changes little.
+        var changed = Enumerable.Range(250, 250).Sum(y => Enumerable.Range(350, 330).Count(x =>
+            first.GetPixel(x, y) is var a && running.GetPixel(x, y) is var b && Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 0.5f));
+        Assert.True(changed > 2000, $"{changed} pixels on the card changed while the build ran");
+    }
+
+    private static ImageData Screen(string path) => ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidDataException(problem);
+
     private static readonly TimeSpan HomeSettles = TimeSpan.FromSeconds(0.6);
     private static readonly TimeSpan KeyGap = TimeSpan.FromSeconds(0.15);
 
