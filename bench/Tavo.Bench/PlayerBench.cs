@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Extensions.Logging.Abstractions;
 using Tavo.App.Delivery;
 using Tavo.App.Shell;
 using Tavo.App.Viewing;
@@ -18,7 +17,7 @@ internal static class PlayerBench
     private const int FramesPerBlock = 120;
     private const int WarmUpFrames = 15;
     private const int WarmLoads = 5;
-    private const float Frame = 1f / 60f;
+    private const float Frame = AppScene.Frame;
     private const int OriginalsId = 20;
     private const string Model = "FireDragon";
 
@@ -26,24 +25,10 @@ internal static class PlayerBench
     {
         using var window = new RaylibWindow();
         window.Open(new WindowOptions("player bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: true));
-        var data = Path.Combine(root, "data");
-        using var engine = new Engine(new EngineOptions
-        {
-            Window = window,
-            DataDirectory = data,
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Scenes = Tavo.App.Program.Scenes,
-            ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
-            Settings = new Settings { Offline = true, DataDirectory = data },
-            LoggerFactory = NullLoggerFactory.Instance,
-        });
-        var logos = false;
-        engine.Log.Written += (_, message) => logos |= message == "Load Category image";
-        engine.Start();
-        Until(engine, () => logos && UIManager.Instance is { } ready && ready.Home_Share.ActiveSelf, "home screen");
+        using var engine = AppScene.OpenHome(window, root);
         var ui = UIManager.Instance!;
         ui.ButtonClicked(OriginalsId);
-        Until(engine, () => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, "selection screen");
+        AppScene.Until(engine, () => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, "selection screen");
 
         var loads = new List<double>();
         for (var load = 0; load <= WarmLoads; load++)
@@ -103,14 +88,4 @@ internal static class PlayerBench
         }
         return true;
     });
-
-    private static void Until(Engine engine, Func<bool> condition, string what)
-    {
-        for (var frame = 0; frame < 1200; frame++)
-        {
-            engine.Tick(Frame);
-            if (condition()) return;
-        }
-        throw new TimeoutException($"no {what} after 20 s of app time");
-    }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Extensions.Logging.Abstractions;
 using Tavo.App.Delivery;
 using Tavo.App.Shell;
 using Tavo.App.Viewing;
@@ -16,33 +15,17 @@ internal static class SelectionBench
     private const int Rounds = 3;
     private const int FramesPerBlock = 120;
     private const int WarmUpFrames = 15;
-    private const float Frame = 1f / 60f;
+    private const float Frame = AppScene.Frame;
     private const int OriginalsId = 20;
 
     public static bool Report() => BenchRun.InScratch("selection", root =>
     {
         using var window = new RaylibWindow();
         window.Open(new WindowOptions("selection bench", 1280, 720, Resizable: false, TargetFps: 0, Msaa: true));
-        var data = Path.Combine(root, "data");
-        using var engine = new Engine(new EngineOptions
-        {
-            Window = window,
-            DataDirectory = data,
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Scenes = Tavo.App.Program.Scenes,
-            ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
-            Settings = new Settings { Offline = true, DataDirectory = data },
-            LoggerFactory = NullLoggerFactory.Instance,
-        });
-        // The small buttons are up from the start, hidden by the start-up's first step and shown again once the
-        // logos are in: the home screen is ready when they are back after the logos.
-        var logos = false;
-        engine.Log.Written += (_, message) => logos |= message == "Load Category image";
-        engine.Start();
-        Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
+        using var engine = AppScene.OpenHome(window, root);
         var ui = UIManager.Instance!;
         ui.ButtonClicked(OriginalsId);
-        Until(engine, () => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, "selection screen");
+        AppScene.Until(engine, () => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, "selection screen");
         var flow = FlowView.Instance!;
         var cards = flow.Views.Length;
         var selection = ui.Home_Parent.Scene.Find("SelectionPart_Parent")!;
@@ -79,15 +62,5 @@ internal static class SelectionBench
         selection.SetActive(!home);
         flow.Owner.SetActive(!home);
         engine.Tick(Frame);
-    }
-
-    private static void Until(Engine engine, Func<bool> condition, string what)
-    {
-        for (var frame = 0; frame < 1200; frame++)
-        {
-            engine.Tick(Frame);
-            if (condition()) return;
-        }
-        throw new TimeoutException($"no {what} after 20 s of app time");
     }
 }

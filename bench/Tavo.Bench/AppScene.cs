@@ -1,0 +1,45 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App.Shell;
+using Tavo.Platform;
+
+namespace Tavo.Bench;
+
+/// <summary>The app's own scene in a bench's window, offline over a fresh data folder, run in fixed frames.</summary>
+internal static class AppScene
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>The scene in <paramref name="window"/> over a data folder in <paramref name="root"/>, run until the home screen is ready.</summary>
+    public static Engine OpenHome(RaylibWindow window, string root)
+    {
+        var data = Path.Combine(root, "data");
+        var engine = new Engine(new EngineOptions
+        {
+            Window = window,
+            DataDirectory = data,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Scenes = Tavo.App.Program.Scenes,
+            ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
+            Settings = new Settings { Offline = true, DataDirectory = data },
+            LoggerFactory = NullLoggerFactory.Instance,
+        });
+        // The small buttons are up from the start, hidden by the start-up's first step and shown again once the
+        // logos are in: the home screen is ready when they are back after the logos.
+        var logos = false;
+        engine.Log.Written += (_, message) => logos |= message == "Load Category image";
+        engine.Start();
+        Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
+        return engine;
+    }
+
+    /// <summary>Frames until <paramref name="condition"/> holds; throws after 20 s of app time.</summary>
+    public static void Until(Engine engine, Func<bool> condition, string what)
+    {
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            engine.Tick(Frame);
+            if (condition()) return;
+        }
+        throw new TimeoutException($"no {what} after 20 s of app time");
+    }
+}
