@@ -20,10 +20,11 @@ public partial class FingerSwipe
         Log.Info("Selected 3d model=" + Link);
         ModelPlacement.ResetAnchor(Scene);
         HomeCategoryBtn.isAlreadydownloading = SelectionState.LoadingModel;
-        var name = Link;
+        // What the card shows, for the messages; the stem where there is no card.
+        var name = FW?.CentredObject is { Length: > 0 } shown ? shown : Link;
         var file = CatalogueNames.IsModelStem(Link) ? Path.Combine(Engine.Data.Root, CatalogueNames.BundleFile(Link)) : null;
         // A missing file is fetched from the address the service gives for it, never by its bare name.
-        if (file is not null && !File.Exists(file) && Engine.Net.IsReachable) yield return Wait.Nested(FetchMissing(name));
+        if (file is not null && !File.Exists(file) && Engine.Net.IsReachable) yield return Wait.Nested(FetchMissing(Link, name));
         if (file is null || !File.Exists(file))
         {
             Log.Error($"Error is  : no bundle {CatalogueNames.BundleFile(Link)} in the data folder");
@@ -53,7 +54,7 @@ public partial class FingerSwipe
         Scene.Destroy(this);
     }
 
-    private IEnumerator<Wait> FetchMissing(string stem)
+    private IEnumerator<Wait> FetchMissing(string stem, string name)
     {
         var shown = -1;
         void Show(float share)
@@ -61,7 +62,7 @@ public partial class FingerSwipe
             var percent = (int)(share * 100);
             if (percent == shown) return;
             shown = percent;
-            ShowMessage($"Fetching \"{stem}\" from the catalogue… {percent} %", hideAfter: false);
+            ShowMessage($"Fetching \"{name}\" from the catalogue... {percent} %", hideAfter: false);
         }
         Show(0);
         var catalogue = new MissingBundle(Engine.Net, Engine.Data, Scene, Log, CatalogueLimits.Default);

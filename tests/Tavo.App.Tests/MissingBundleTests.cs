@@ -44,7 +44,7 @@ public sealed class MissingBundleTests
             Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
             Assert.NotNull(run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>());
             var message = run.Scene.Find("Canvas/SelectionPart_Parent/LoadMessage/Text")!.GetComponent<Text>()!.Value;
-            Assert.StartsWith($"\"{stem}\" is not on this computer yet.", message);
+            Assert.EndsWith("\" is not on this computer yet. Connect to the internet and open it again to fetch it.", message);
         }
     }
 
