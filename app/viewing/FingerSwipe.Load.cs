@@ -74,6 +74,8 @@ public partial class FingerSwipe
     private void StayOnSelection(string message)
     {
         HomeCategoryBtn.isAlreadydownloading = SelectionState.Carousel;
+        // The camera image the load switched on belongs to the AR view, not behind the row.
+        if (Scene.Find(ModelPlacement.CameraPath)?.GetComponent<ArCamera>() is { } camera) camera.Enabled = false;
         ShowMessage(message, hideAfter: true);
     }
 

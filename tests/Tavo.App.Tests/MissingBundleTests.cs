@@ -43,6 +43,7 @@ public sealed class MissingBundleTests
             Assert.Empty(asked);
             Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
             Assert.NotNull(run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>());
+            Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
             var message = run.Scene.Find("Canvas/SelectionPart_Parent/LoadMessage/Text")!.GetComponent<Text>()!.Value;
             Assert.EndsWith("\" is not on this computer yet. Connect to the internet and open it again to fetch it.", message);
         }
