@@ -15,6 +15,16 @@ public sealed class BuildProgress
     /// <summary>The pieces the clip moves into place.</summary>
     public int Pieces => landings.Length;
 
+    /// <summary>The moment one more piece than at <paramref name="time"/> is in place; <paramref name="time"/> when all are.</summary>
+    public float NextLanding(float time) => LandedBy(time) is var landed && landed < landings.Length ? landings[landed] : time;
+
+    /// <summary>The moment one piece fewer than at <paramref name="time"/> is in place (0 for none).</summary>
+    public float PreviousLanding(float time)
+    {
+        var landed = LandedBy(time);
+        return landed >= 2 ? landings[landed - 2] : 0f;
+    }
+
     /// <summary>Pieces in place at <paramref name="time"/> seconds of the clip.</summary>
     public int LandedBy(float time)
     {

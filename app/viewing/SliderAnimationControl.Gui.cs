@@ -13,6 +13,8 @@ public partial class SliderAnimationControl
     private readonly GuiStyle progressStyle = new() { Alignment = TextAlignment.MiddleCenter, Bold = true };
     private BuildProgress? progress;
 
+    private BuildProgress Progress(AnimationState state) => progress ??= new BuildProgress(state.Clip);
+
     protected override void OnGui()
     {
         var ui = UIManager.Instance;
@@ -33,7 +35,12 @@ public partial class SliderAnimationControl
         ui?.PauseB?.SetActive(Is_Play);
         ui?.PlayB?.SetActive(!Is_Play);
 
-        if (!Gui.Button(ScaleRect.scaledRect(width - 15 - 160, height - 190, 155, 161), "", Invisible)) return;
+        if (Gui.Button(ScaleRect.scaledRect(width - 15 - 160, height - 190, 155, 161), "", Invisible)) ToggleFreeze();
+    }
+
+    /// <summary>Switches the camera off (the picture holds, the red button shows) or on again (the blue one).</summary>
+    private void ToggleFreeze()
+    {
         var camera = Engine.Ar.CameraDevice;
         if (Is_Freze)
         {
@@ -57,7 +64,7 @@ public partial class SliderAnimationControl
     private void DrawProgress(ScreenRect track)
     {
         if (myAnimation is not { } state || state.Length <= 0) return;
-        progress ??= new BuildProgress(state.Clip);
+        var progress = Progress(state);
         var padding = SliderBar.Padding;
         var thumb = Math.Max(Slider.FixedWidth, Slider.Padding.Left + Slider.Padding.Right);
         var travel = Math.Max(0, track.Width - padding.Left - padding.Right - thumb);

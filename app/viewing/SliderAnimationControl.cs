@@ -68,6 +68,7 @@ public partial class SliderAnimationControl : Component
     protected override void Update()
     {
         if (!DefaultTrackableEventHandler.IS_Augmentation || myAnimation is not { } state) return;
+        ReadKeys(state);
         if (Is_Play)
         {
             // The slider follows the running build.

@@ -114,6 +114,45 @@ public sealed class BuildPlayerTests : IDisposable
         Assert.Equal((true, false), (blue.Enabled, red.Enabled));
     }
 
+    [Fact]
+    public void The_keyboard_plays_pauses_steps_one_piece_goes_to_either_end_and_freezes()
+    {
+        var progress = new BuildProgress(clip.Clip);
+        int Landed() => progress.LandedBy(player.hSliderValue);
+
+        Tap(Key.Space);
+        Assert.True(player.Is_Play);
+        Tap(Key.Space);
+        Assert.False(player.Is_Play);
+
+        Tap(Key.Home);
+        Assert.Equal(0, Landed());
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Assert.Equal(2, Landed());
+        Tap(Key.Left);
+        Assert.Equal(1, Landed());
+        Tap(Key.End);
+        Assert.Equal((progress.Pieces, clip.Length), (Landed(), clip.Time));
+        Tap(Key.Right);
+        Assert.Equal(progress.Pieces, Landed());
+
+        Tap(Key.F);
+        Assert.True(player.Is_Freze);
+        Tap(Key.F);
+        Assert.False(player.Is_Freze);
+    }
+
+    /// <summary>A key down for one frame, then up.</summary>
+    private void Tap(Key key)
+    {
+        var engine = run.Engine;
+        engine.InputOverride = () => new RawInput(500, 300, MouseButton.None, 0, new HashSet<Key> { key });
+        engine.Tick(AppRun.Step);
+        engine.InputOverride = () => new RawInput(500, 300, MouseButton.None, 0, new HashSet<Key>());
+        engine.Tick(AppRun.Step);
+    }
+
     private Image Image(string name) => run.Scene.Find("Canvas/ArUI/" + name)!.GetComponent<Image>()!;
 
     /// <summary>A press at (<paramref name="x"/>, <paramref name="y"/>) window pixels held for <paramref name="hold"/> frames, then the release.</summary>
