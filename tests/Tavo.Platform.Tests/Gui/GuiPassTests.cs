@@ -126,11 +126,20 @@ public class GuiPassTests
         Assert.InRange(allocated, 0, GuiAllocationTests.JitAllowance);
     }
 
+    /// <summary>
+    /// The fewest bytes allocated over <paramref name="frames"/> frames in three runs after a warm-up: an allocation
+    /// every frame shows in each run, while the runtime's own one-off work (code tiering up) lands in one at most.
+    /// </summary>
     internal static long AllocatedOver(int frames, Action frame)
     {
         for (var i = 0; i < 100; i++) frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var fewest = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++) frame();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
     }
 }
