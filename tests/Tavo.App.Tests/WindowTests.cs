@@ -54,7 +54,9 @@ public sealed class WindowTests : IDisposable
         var opened = temp["opened.png"];
         var after = temp["after.png"];
         // At 1024 x 768 the first category's logo is at (512, 222); with the second card centred, the third stands at
-        // about (687, 384). Presses are held for a few frames: the window samples the buttons once a frame.
+        // about (687, 384). Presses are held for a few frames: the window samples the buttons once a frame. The drag
+        // holds still a while before it lets go, so it is a swipe at any frame rate (a loaded machine draws frames of
+        // up to 0.1 s of app time, and a release in the frame after the last move would count as a flick).
         var script = temp.Write("journey.txt", $"""
             wait 2.5
             down 512 222
@@ -70,7 +72,7 @@ public sealed class WindowTests : IDisposable
             move 650 400
             move 560 400
             move 460 400
-            wait 0.1
+            wait 0.3
             up 460 400
             wait 1.2
             down 687 384
