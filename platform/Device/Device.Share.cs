@@ -67,10 +67,13 @@ public sealed partial class Device
     /// </summary>
     public (int Width, int Height)? ImageSize(string path)
     {
-        var size = ImageHeader.TryRead(path ?? "", out var reason);
+        var size = ImageSize(path, out var reason);
         if (size is null) Log.Warning($"No image size for '{path}': {reason}");
         return size;
     }
+
+    /// <summary>As <see cref="ImageSize(string)"/>, with why there is no size in <paramref name="reason"/> instead of a log line ("" with a size).</summary>
+    public (int Width, int Height)? ImageSize(string path, out string reason) => ImageHeader.TryRead(path ?? "", out reason);
 
     private bool HandToSystem(string target, string what)
     {

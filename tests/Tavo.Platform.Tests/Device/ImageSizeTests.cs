@@ -60,9 +60,10 @@ public class ImageSizeTests : IDisposable
     {
         var path = Write(name.Replace(' ', '-'), bytes);
 
+        Assert.Null(test.Engine.Device.ImageSize(path, out var reason));
+        Assert.NotEmpty(reason);
         Assert.Null(test.Engine.Device.ImageSize(path));
-
-        Assert.Contains(test.Lines, l => l.Message.StartsWith("No image size for") && l.Message.Length > $"No image size for '{path}': ".Length);
+        Assert.Equal($"No image size for '{path}': {reason}", Assert.Single(test.Lines).Message);
     }
 
     [Theory]
