@@ -7,7 +7,7 @@ namespace Tavo.Platform;
 /// Positions are screen pixels, origin bottom-left, y up. The mouse is touch 0 (finger id 0) while its left button is
 /// held; the mouse wheel and the pinch keys add two fingers around the pointer (<see cref="PinchStandIn"/>).
 /// </summary>
-public sealed class InputSnapshot
+public sealed partial class InputSnapshot
 {
     private readonly IReadOnlySet<Key> held;
     private readonly IReadOnlySet<Key> pressed;

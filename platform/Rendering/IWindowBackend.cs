@@ -27,4 +27,7 @@ public interface IWindowBackend : IDisposable
 
     /// <summary>The pixels of the last drawn frame.</summary>
     ImageData ReadScreen();
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
+    void SetClipboardText(string text);
 }

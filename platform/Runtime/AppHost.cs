@@ -83,6 +83,7 @@ public sealed class AppHost : IDisposable
             ReachabilityHost = options.ReachabilityHost,
             ReachabilityHostName = options.ReachabilityHostName,
             LoggerFactory = loggerFactory,
+            PicturesFolderName = options.PicturesFolderName,
         });
         if (steps is not null)
         {

@@ -26,6 +26,9 @@ public sealed class AppHostOptions
     /// <summary>Assemblies whose components the scene description may name (the app's).</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
+    /// <summary>The folder in the user's pictures folder that shared images go to (the app's name); null: the data folder's name.</summary>
+    public string? PicturesFolderName { get; init; }
+
     /// <summary>Title of the window.</summary>
     public required string Title { get; init; }
 

@@ -34,6 +34,8 @@ public sealed partial class Engine : IDisposable
         Gestures = new GestureSystem(this);
         Ar = new ArSession(Log);
         Gui = new Gui(this);
+        Device = new Device(this, options.Opener ?? new SystemOpener(), options.PicturesDirectory,
+            options.PicturesFolderName ?? Path.GetFileName(Data.Root));
         foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
     }
 
@@ -84,6 +86,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The immediate-mode drawing pass that components call from <see cref="Component.OnGui"/>.</summary>
     public Gui Gui { get; }
+
+    /// <summary>The native helper's desktop stand-ins: camera prompt, progress dialog, share sheet, mail, links, image size.</summary>
+    public Device Device { get; }
 
     /// <summary>The time of the current frame.</summary>
     public FrameTime Time { get; private set; } = FrameTime.Zero;
@@ -136,6 +141,8 @@ public sealed partial class Engine : IDisposable
         // 1. Input, once per frame.
         var raw = InputOverride?.Invoke() ?? Window.ReadInput();
         Input = inputTracker.Next(raw, Window.Size, Time.Delta);
+        // A modal device overlay (camera prompt, progress dialog) keeps its presses from everything below.
+        Input = Device.Claim(Input);
 
         // 2. Physics steps of fixed length, as many as the elapsed time holds, at most a few. Components
         // made since the last frame get their before-first-frame call first, so no hook precedes it.
@@ -169,7 +176,8 @@ public sealed partial class Engine : IDisposable
             Scene.Reload(index);
         }
 
-        // 5. Drawing: cameras in depth order, the canvas, then the immediate-mode pass, twice: a layout pass that
+        // 5. Drawing: cameras in depth order, the canvas, the immediate-mode pass, then the device overlays on top. The
+        // immediate-mode pass runs twice: a layout pass that
         // only measures (so rows with flexible space can centre), then a repaint pass that draws and alone takes the
         // pointer. The canvas routed its pointer in step 3 and left alone presses on the controls of the last repaint
         // pass; the GUI leaves alone presses the canvas took.
@@ -179,8 +187,11 @@ public sealed partial class Engine : IDisposable
         Canvas.Draw();
         Gui.RunPass(GuiPass.Layout);
         Gui.RunPass(GuiPass.Repaint);
+        Device.Draw();
         Renderer.EndFrame();
         Window.Present();
+        // A camera shot is read back from the frame just finished, the one drawn without the prompt's bar.
+        Device.AfterFrame();
     }
 
     /// <summary>

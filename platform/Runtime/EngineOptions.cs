@@ -32,6 +32,15 @@ public sealed class EngineOptions
     /// <summary>What log lines call <see cref="ReachabilityHost"/>.</summary>
     public string ReachabilityHostName { get; init; } = "host";
 
+    /// <summary>What opens URLs and folders with the system; null: the system's own opener. Tests give one that opens nothing.</summary>
+    public ISystemOpener? Opener { get; init; }
+
+    /// <summary>The user's pictures folder, where shared images are copied; null: ask the system.</summary>
+    public string? PicturesDirectory { get; init; }
+
+    /// <summary>The folder in the pictures folder that shared images go to (the app's name); null: the data folder's name.</summary>
+    public string? PicturesFolderName { get; init; }
+
     /// <summary>Where log lines go; tests leave it empty and read <see cref="EngineLog.Written"/>.</summary>
     public ILoggerFactory? LoggerFactory { get; init; }
 }

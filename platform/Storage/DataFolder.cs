@@ -191,9 +191,7 @@ public sealed class DataFolder
     private static ArgumentException Refused(string path, string reason) =>
         new($"Refused the path '{Printable(path)}': {reason}.", nameof(path));
 
-    // Control characters would garble the log line that shows a refused name.
-    private static string Printable(string text) =>
-        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+    private static string Printable(string text) => LogText.Printable(text);
 
     private void SweepLeftovers()
     {

@@ -37,5 +37,10 @@ public sealed class HeadlessWindow : IWindowBackend
         return ScreenCompositor.Compose(Renderer.FrameSize.Width, Renderer.FrameSize.Height, Renderer.Records);
     }
 
+    /// <summary>What was last put on the clipboard; there is no system clipboard to hold it.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
+
     public void Dispose() { }
 }

@@ -100,6 +100,12 @@ public sealed class RaylibWindow : IWindowBackend
         }
     }
 
+    public void SetClipboardText(string text)
+    {
+        // The clipboard belongs to the window system: with no window open there is none to put text on.
+        if (open) Raylib.SetClipboardText(text);
+    }
+
     public void Dispose()
     {
         if (!open) return;

@@ -14,6 +14,7 @@ public class GuiAllocationTests
         public RawInput ReadInput() => Input;
         public void Present() { }
         public ImageData ReadScreen() => ImageData.Filled(1, 1, Color.Black);
+        public void SetClipboardText(string text) { }
         public void Dispose() { }
     }
 

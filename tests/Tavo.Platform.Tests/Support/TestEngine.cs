@@ -13,7 +13,7 @@ public sealed class TestEngine : IDisposable
     private readonly RecordedLog log;
 
     public TestEngine(string? assetsDirectory = null, IReadOnlyList<string>? scenes = null, Settings? settings = null, int width = 1024, int height = 768,
-        string? reachabilityHost = null)
+        string? reachabilityHost = null, string? picturesDirectory = null)
     {
         Root = Directory.CreateTempSubdirectory("tavo-test-").FullName;
         Window = new HeadlessWindow(width, height);
@@ -25,6 +25,10 @@ public sealed class TestEngine : IDisposable
             Scenes = scenes ?? Array.Empty<string>(),
             Settings = settings ?? new Settings { Offline = true },
             ReachabilityHost = reachabilityHost,
+            // No test may start a browser or a file manager.
+            Opener = Opener,
+            PicturesDirectory = picturesDirectory,
+            PicturesFolderName = "Shared By Tests",
         });
         log = new RecordedLog(Engine.Log);
     }
@@ -33,6 +37,9 @@ public sealed class TestEngine : IDisposable
     public string Root { get; }
 
     public HeadlessWindow Window { get; }
+
+    /// <summary>What the engine asked the system to open, in order; nothing is opened.</summary>
+    public RecordingOpener Opener { get; } = new();
 
     public Engine Engine { get; }
 

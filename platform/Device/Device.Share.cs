@@ -1,0 +1,92 @@
+namespace Tavo.Platform;
+
+// What leaves the app: the share sheet, mail, links, and the image size the app asks before it shares.
+public sealed partial class Device
+{
+    private readonly ISystemOpener opener;
+    private readonly string? picturesDirectory;
+    private readonly string picturesFolderName;
+    private string? pictures;
+
+    /// <summary>
+    /// The share sheet: a copy of the image at <paramref name="path"/> goes into a folder of the host's name in the
+    /// user's pictures folder (the desktop's pictures folder, else ~/Pictures, else the data folder), that folder is
+    /// opened with the system, <paramref name="text"/> is put on the clipboard, and a toast at the bottom says where
+    /// the copy went. A missing file is one log line and nothing else.
+    /// </summary>
+    public void ShareImage(string path, string text)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        {
+            Log.Warning($"Nothing shared: the image '{path}' does not exist");
+            return;
+        }
+        var folder = Path.Combine(pictures ??= picturesDirectory ?? PicturesFolder.OfSystem(engine.Data.Root), picturesFolderName);
+        var copy = Path.Combine(folder, Path.GetFileName(path));
+        try
+        {
+            AtomicFile.Write(copy, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Nothing shared: the image '{path}' could not be copied to {folder}: {e.Message}");
+            return;
+        }
+        Log.Info($"Shared a copy of {path} as {copy}");
+        if (!string.IsNullOrEmpty(text)) engine.Window.SetClipboardText(text);
+        HandToSystem(folder, "the pictures folder");
+        toast.Show($"Saved a copy to {copy}", engine.Time.UnscaledTotal);
+    }
+
+    /// <summary>
+    /// Opens a new mail to <paramref name="to"/> in the user's mail program, through a <c>mailto:</c> URL with the
+    /// subject and body percent-encoded (spaces as %20). A mail link carries plain text, so an HTML body
+    /// (<paramref name="isHtml"/>) goes as its text.
+    /// </summary>
+    public void ComposeEmail(string to, string subject, string body, bool isHtml) =>
+        OpenUrl(MailtoUrl.Build(to ?? "", subject ?? "", body ?? "", isHtml));
+
+    /// <summary>
+    /// Opens <paramref name="url"/> with the system (browser or mail program). Only absolute http, https and mailto
+    /// URLs are opened; anything else is refused with one log line. The URL is passed to the opener as one argument,
+    /// never through a shell. True when it was handed to the opener.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!UrlFilter.Allows(url, out var reason))
+        {
+            Log.Warning($"Refused to open the URL '{LogText.Printable(url)}': {reason}");
+            return false;
+        }
+        return HandToSystem(url, "the URL");
+    }
+
+    /// <summary>
+    /// The width and height of the PNG or JPEG at <paramref name="path"/>, read from its header without decoding it;
+    /// null (and one log line why) when it cannot be read or is neither. Never throws.
+    /// </summary>
+    public (int Width, int Height)? ImageSize(string path)
+    {
+        var size = ImageSize(path, out var reason);
+        if (size is null) Log.Warning($"No image size for '{path}': {reason}");
+        return size;
+    }
+
+    /// <summary>As <see cref="ImageSize(string)"/>, with why there is no size in <paramref name="reason"/> instead of a log line ("" with a size).</summary>
+    public (int Width, int Height)? ImageSize(string path, out string reason) => ImageHeader.TryRead(path ?? "", out reason);
+
+    private bool HandToSystem(string target, string what)
+    {
+        try
+        {
+            opener.Open(target);
+            return true;
+        }
+        // Whatever the opener throws (none installed, a failing replacement), the app goes on without it.
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open {what} {target} with the system: {e.Message}");
+            return false;
+        }
+    }
+}

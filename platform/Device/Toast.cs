@@ -1,0 +1,33 @@
+namespace Tavo.Platform;
+
+/// <summary>A short message along the bottom of the window for a few seconds, over everything else.</summary>
+internal sealed class Toast
+{
+    /// <summary>How long a message shows, in seconds of real time.</summary>
+    public const double ShowSeconds = 3.0;
+
+    private const float TextSize = 18f;
+    private const float Padding = 14f;
+    private const float BottomMargin = 48f;
+
+    private double until = double.NegativeInfinity;
+
+    public string Message { get; private set; } = "";
+
+    public void Show(string message, double now)
+    {
+        Message = message;
+        until = now + ShowSeconds;
+    }
+
+    public bool IsShowing(double now) => now < until;
+
+    public void Draw(OverlayPainter painter, int width, int height, double now)
+    {
+        if (!IsShowing(now)) return;
+        var size = painter.Measure(Message, TextSize);
+        var box = new ScreenRect(MathF.Round((width - size.X) / 2f - Padding), height - BottomMargin - size.Y - 2f * Padding, size.X + 2f * Padding, size.Y + 2f * Padding);
+        painter.Rect(box, OverlayPainter.Panel with { A = 0.9f });
+        painter.Text(Message, TextSize, box, TextAlignment.MiddleCenter, OverlayPainter.Ink);
+    }
+}
