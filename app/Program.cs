@@ -43,6 +43,7 @@ internal static class Program
             Title = viewing ? $"{AppCommandLine.ProductName}: {app.ShowModel}"
                 : previewing ? $"{AppCommandLine.ProductName}: AR preview of {app.ArPreview}"
                 : AppCommandLine.ProductName,
+            PicturesFolderName = AppCommandLine.ProductName,
             ConsoleLog = consoleLog,
             Error = error,
         });
