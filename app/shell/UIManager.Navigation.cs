@@ -30,15 +30,32 @@ public partial class UIManager
         SelectionPart_Parent.SetActive(true);
         // The model load hid the selection screen's title and name; without them the screen comes back bare.
         SelectionPart_Parent.FindChild("SelectionPart")?.SetActive(true);
-        // The camera image belongs to the AR view: the row shows on its own background again.
-        if (Scene.Find(ModelPlacement.CameraPath)?.GetComponent<ArCamera>() is { } camera) camera.Enabled = false;
-        HomeCategoryBtn_?.ArUI?.SetActive(false);
+        LeaveArView();
         FlowRoot.AddComponent<FingerSwipe>();
         FlowRoot.SetActive(true);
         HomeCategoryBtn.isAlreadydownloading = SelectionState.Carousel;
+        ReleaseMemory();
+    }
+
+    /// <summary>From the AR view straight home: a category press is taken again.</summary>
+    public void ArToHome()
+    {
+        Home_Parent.SetActive(true);
+        SelectionPart_Parent.SetActive(false);
+        LeaveArView();
+        FlowRoot.SetActive(false);
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
+        ReleaseMemory();
+    }
+
+    // The AR controls go, tracking stops, the placed model goes, and so does the camera image (it belongs to the AR
+    // view: the other screens show on their own background).
+    private void LeaveArView()
+    {
+        Owner.FindChild("ArUI")?.SetActive(false);
         if (Scene.Find("ImageTarget")?.GetComponent<ImageTargetBehaviour>() is { } tracking) tracking.Enabled = false;
         if (Scene.Find("ArParent") is { } anchor)
             foreach (var child in anchor.Children.ToArray()) Scene.Destroy(child);
-        ReleaseMemory();
+        if (Scene.Find(ModelPlacement.CameraPath)?.GetComponent<ArCamera>() is { } camera) camera.Enabled = false;
     }
 }

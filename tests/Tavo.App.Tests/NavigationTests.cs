@@ -1,0 +1,120 @@
+using Tavo.App.Delivery;
+using Tavo.App.Guide;
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+using Tavo.App.Viewing;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>The screen switches of the shipped scene: help, settings, privacy, tracker page and the ways out of the AR view.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class NavigationTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly AppRun run;
+
+    public NavigationTests()
+    {
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
+        run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
+    }
+
+    private UIManager Ui => run.Ui;
+
+    private int MemoryReleases => run.Window.Renderer.CollectUnusedCalls;
+
+    [Fact]
+    public void Help_opens_on_its_first_page_however_it_was_left()
+    {
+        Ui.HomeHelpBtnPressed();
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Assert.Equal(2, UIManager.HelpScreenCount);
+        Ui.HelpToHomeScreen();
+
+        Ui.HomeHelpBtnPressed();
+
+        Assert.Equal(0, UIManager.HelpScreenCount);
+        Assert.Equal([true, false, false, false, false], Ui.HelpScreenObj.Select(p => p.ActiveSelf));
+        Assert.Equal((0, 0), (MainGUI.tutorialArrowCount, MainGUI.tutorialXpos));
+        Assert.True(UIManager.IsTutorialClicked);
+        Assert.False(Ui.Home_Parent.ActiveSelf);
+        Assert.Contains("GA: hit not sent (offline): HELP", run.Messages);
+    }
+
+    [Theory]
+    [InlineData(nameof(UIManager.HomeSettingsBtnPressed), true)]
+    [InlineData(nameof(UIManager.SettingsToHome), false)]
+    [InlineData(nameof(UIManager.Privacy), true)]
+    [InlineData(nameof(UIManager.PrivacyToSettings), true)]
+    [InlineData(nameof(UIManager.TavoTracker), true)]
+    [InlineData(nameof(UIManager.TAVOTracker_Settings), true)]
+    public void Every_panel_switch_releases_memory_but_settings_to_home(string handler, bool releases)
+    {
+        var before = MemoryReleases;
+
+        typeof(UIManager).GetMethod(handler)!.Invoke(Ui, null);
+
+        Assert.Equal(releases, MemoryReleases > before);
+    }
+
+    [Fact]
+    public void Settings_privacy_and_tracker_page_show_one_panel_at_a_time_and_come_back()
+    {
+        Ui.HomeSettingsBtnPressed();
+        Assert.Equal((true, false), (Ui.SettingsPart_Parent!.ActiveSelf, Ui.Home_Parent.ActiveSelf));
+        Ui.Privacy();
+        Assert.Equal((false, true, true), (Ui.SettingsPart_Parent.ActiveSelf, Ui.Privacy_Screen!.ActiveSelf, UIManager.IsPrivacyClicked));
+        Ui.PrivacyToSettings();
+        Assert.Equal((true, false, false), (Ui.SettingsPart_Parent.ActiveSelf, Ui.Privacy_Screen.ActiveSelf, UIManager.IsPrivacyClicked));
+        Assert.Null(run.Scene.Find("GameManager")!.GetComponent<MainGUI>()!.BG_AboutUS);
+        Ui.TavoTracker();
+        Assert.Equal((false, true), (Ui.SettingsPart_Parent.ActiveSelf, Ui.TavoTracker_Parent!.ActiveSelf));
+        Ui.TAVOTracker_Settings();
+        Ui.SettingsToHome();
+        Assert.Equal((false, false, true), (Ui.SettingsPart_Parent.ActiveSelf, Ui.TavoTracker_Parent.ActiveSelf, Ui.Home_Parent.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, SelectionState.Home)]
+    [InlineData(false, SelectionState.Carousel)]
+    public void Leaving_the_AR_view_empties_the_anchor_and_stops_tracking(bool home, int state)
+    {
+        run.OpenCategory(20).Run(0.5f);
+        var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
+        swipe.StartTask(swipe.Load("CosyCottage"));
+        run.Run(0.5f);
+        Assert.Single(run.Scene.Find("ArParent")!.Children);
+
+        if (home) Ui.ArToHome();
+        else Ui.ArToSelectionpart();
+        run.Run(0.1f);
+
+        Assert.Empty(run.Scene.Find("ArParent")!.Children);
+        Assert.False(run.Scene.Find("ImageTarget")!.GetComponent<ImageTargetBehaviour>()!.Enabled);
+        Assert.Equal(state, HomeCategoryBtn.isAlreadydownloading);
+        // A category press is taken only at home.
+        var pressed = run.Messages.Count(m => m == HomeCategoryBtn.PressedLine);
+        run.Scene.Find("BtnClickEvents")!.GetComponent<HomeCategoryBtn>()!.HomeCategoryBtnPressed(26);
+        Assert.Equal(home ? pressed + 1 : pressed, run.Messages.Count(m => m == HomeCategoryBtn.PressedLine));
+    }
+
+    private void Tap(Key key)
+    {
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });
+        run.Engine.Tick(AppRun.Step);
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key>());
+        run.Engine.Tick(AppRun.Step);
+    }
+
+    public void Dispose()
+    {
+        UIManager.IsPrivacyClicked = false;
+        UIManager.IsTutorialClicked = false;
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
+        DefaultTrackableEventHandler.IS_Augmentation = false;
+        run.Dispose();
+        temp.Dispose();
+    }
+}
