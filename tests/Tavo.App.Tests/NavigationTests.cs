@@ -100,6 +100,46 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(home ? pressed + 1 : pressed, run.Messages.Count(m => m == HomeCategoryBtn.PressedLine));
     }
 
+    public static TheoryData<string[], string> EscapeTrails => new()
+    {
+        // Handlers that bring a screen up, then the panel Escape must lead to.
+        { [nameof(UIManager.HomeHelpBtnPressed)], "Home_Parent" },
+        { [nameof(UIManager.HomeSettingsBtnPressed)], "Home_Parent" },
+        { [nameof(UIManager.HomeSettingsBtnPressed), nameof(UIManager.Privacy)], "SettingsPart_Parent" },
+        { [nameof(UIManager.HomeSettingsBtnPressed), nameof(UIManager.TavoTracker)], "SettingsPart_Parent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapeTrails))]
+    public void Escape_goes_back_one_screen(string[] handlers, string panel)
+    {
+        foreach (var handler in handlers) typeof(UIManager).GetMethod(handler)!.Invoke(Ui, null);
+
+        Tap(Key.Escape);
+
+        var shown = new[] { "Home_Parent", "SettingsPart_Parent", "Privacy_Screen", "TavoTracker_Parent", "HelpSeen_Parent", "SelectionPart_Parent" }
+            .Where(name => run.Scene.Find("/Canvas")!.FindChild(name)!.ActiveSelf);
+        Assert.Equal([panel], shown);
+    }
+
+    [Fact]
+    public void Escape_leads_from_the_AR_view_to_the_selection_and_on_home()
+    {
+        run.OpenCategory(20).Run(0.5f);
+        var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
+        swipe.StartTask(swipe.Load("CosyCottage"));
+        run.Run(0.5f);
+
+        Tap(Key.Escape);
+        Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
+        Assert.False(run.Scene.Find("/Canvas")!.FindChild("ArUI")!.ActiveSelf);
+        Tap(Key.Escape);
+        Assert.True(Ui.Home_Parent.ActiveSelf);
+        Assert.Equal(SelectionState.Home, HomeCategoryBtn.isAlreadydownloading);
+        Tap(Key.Escape);
+        Assert.True(Ui.Home_Parent.ActiveSelf);
+    }
+
     private void Tap(Key key)
     {
         run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });
