@@ -140,6 +140,27 @@ public sealed class NavigationTests : IDisposable
         Assert.True(Ui.Home_Parent.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(nameof(UIManager.Fbshare), "FACEBOOK LIKE", "http://127.0.0.1:5080/links/facebook")]
+    [InlineData(nameof(UIManager.Twittershare), "TWITTER SHARE", "http://127.0.0.1:5080/links/twitter")]
+    [InlineData(nameof(UIManager.Instagramshare), "INSTAGRAM SHARE", "http://127.0.0.1:5080/links/instagram")]
+    [InlineData(nameof(UIManager.Pintrestshare), "PINTREST SHARE", "http://127.0.0.1:5080/links/pinterest")]
+    [InlineData(nameof(UIManager.OpenshoppingCart), "Cart", "http://127.0.0.1:5080/links/shop")]
+    [InlineData(nameof(UIManager.OpenTavoTracker), null, "http://127.0.0.1:5080/links/tracker-card.pdf")]
+    [InlineData(nameof(UIManager.Feedback), "FEEDBACK", "mailto:feedback@example.com?subject=FEEDBACK&body=Please%20Write%20your%20feedback%20here.")]
+    public void Each_outside_link_reports_its_screen_then_opens_without_a_memory_release(string handler, string? screen, string opened)
+    {
+        var before = MemoryReleases;
+        var reports = run.Messages.Count(m => m.StartsWith("GA: hit not sent", StringComparison.Ordinal));
+
+        typeof(UIManager).GetMethod(handler)!.Invoke(Ui, null);
+
+        Assert.Equal([opened], run.Opener.Opened);
+        var reported = run.Messages.Where(m => m.StartsWith("GA: hit not sent", StringComparison.Ordinal)).Skip(reports);
+        Assert.Equal(screen is null ? [] : ["GA: hit not sent (offline): " + screen], reported);
+        Assert.Equal(before, MemoryReleases);
+    }
+
     private void Tap(Key key)
     {
         run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });

@@ -78,6 +78,7 @@ public sealed class RefreshRun : IAsyncDisposable
             Settings = new Settings { DataDirectory = Data, Offline = offline },
             AppSettings = new AppSettings { CatalogueHost = host, AnalyticsHost = host },
             ReachabilityHost = host,
+            Opener = new RecordingOpener(),
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         // The start-up asks whether the network is reachable after its first second; the probe is real I/O.

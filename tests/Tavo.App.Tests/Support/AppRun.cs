@@ -24,12 +24,16 @@ public sealed class AppRun : IDisposable
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { Offline = offline, DataDirectory = dataDirectory },
             AppSettings = app,
+            Opener = Opener,
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         Engine.Start();
     }
 
     public HeadlessWindow Window { get; }
+
+    /// <summary>What the app asked the system to open.</summary>
+    public RecordingOpener Opener { get; } = new();
 
     public Engine Engine { get; }
 

@@ -1,0 +1,35 @@
+namespace Tavo.App.Shell;
+
+// The maker's pages outside the app and the feedback e-mail: each reports its screen, then opens.
+public partial class UIManager
+{
+    public const string FeedbackSubject = "FEEDBACK";
+    public const string FeedbackBody = "Please Write your feedback here.";
+
+    public void Fbshare() => ReportAndOpen("FACEBOOK LIKE", Links.FacebookUrl);
+
+    public void Twittershare() => ReportAndOpen("TWITTER SHARE", Links.TwitterUrl);
+
+    public void Instagramshare() => ReportAndOpen("INSTAGRAM SHARE", Links.InstagramUrl);
+
+    public void Pintrestshare() => ReportAndOpen("PINTREST SHARE", Links.PinterestUrl);
+
+    public void OpenshoppingCart() => ReportAndOpen("Cart", Links.ShopUrl);
+
+    /// <summary>The printable tracker card; no screen is reported.</summary>
+    public void OpenTavoTracker() => Engine.Device.OpenUrl(Links.TrackerCardUrl);
+
+    public void Feedback()
+    {
+        Report("FEEDBACK");
+        Engine.Device.ComposeEmail(Links.FeedbackAddress, FeedbackSubject, FeedbackBody, isHtml: true);
+    }
+
+    private AppSettings Links => AppSettings.Of(Engine);
+
+    private void ReportAndOpen(string screen, string url)
+    {
+        Report(screen);
+        Engine.Device.OpenUrl(url);
+    }
+}
