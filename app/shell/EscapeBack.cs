@@ -4,7 +4,7 @@ namespace Tavo.App.Shell;
 
 /// <summary>
 /// Escape goes back one screen, from wherever the user is, as the screen's own back button does: the popup closes,
-/// the AR view goes to the selection, privacy and the tracker page to the settings, settings, help and the selection
+/// the AR view goes to the selection, the photo screen home, privacy and the tracker page to the settings, settings, help and the selection
 /// to home. On the home screen it does nothing. Lives on "Canvas" beside the screen controller.
 /// </summary>
 public class EscapeBack : Component
@@ -18,6 +18,7 @@ public class EscapeBack : Component
     {
         if (Shown(ui.PopUpObject)) ui.OkayButton();
         else if (Shown(Owner.FindChild("ArUI"))) ui.ArToSelectionpart();
+        else if (Shown(ui.SocialSharingScreen)) ui.SocialSharingToHome();
         else if (Shown(ui.Privacy_Screen)) ui.PrivacyToSettings();
         else if (Shown(ui.TavoTracker_Parent)) ui.TAVOTracker_Settings();
         else if (Shown(ui.SettingsPart_Parent)) ui.SettingsToHome();

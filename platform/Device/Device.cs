@@ -38,6 +38,9 @@ public sealed partial class Device
     /// <summary>True while the progress dialog is shown.</summary>
     public bool IsProgressShown => progress.IsShown;
 
+    /// <summary>The message of the progress dialog while it is shown; null otherwise.</summary>
+    public string? ProgressMessage => progress.IsShown ? progress.Message : null;
+
     private EngineLog Log => engine.Log;
 
     /// <summary>

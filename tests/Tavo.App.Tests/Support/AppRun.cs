@@ -25,6 +25,8 @@ public sealed class AppRun : IDisposable
             Settings = new Settings { Offline = offline, DataDirectory = dataDirectory },
             AppSettings = app,
             Opener = Opener,
+            // Shared copies stay beside the data folder, not in the user's pictures.
+            PicturesDirectory = Path.Combine(Path.GetDirectoryName(dataDirectory)!, "pictures"),
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         Engine.Start();

@@ -1,0 +1,78 @@
+using Tavo.Platform;
+
+namespace Tavo.App.Shell;
+
+// The photo: taken with the camera prompt, copied into the data folder, shown on the share screen and shared.
+public partial class UIManager
+{
+    public const string PhotoFileName = "photo.jpg";
+    public const string PhotoCopyFile = "RezaZiduzu.jpg";
+    public const string ShareText = "#Vondrel - Tavo Zarare";
+    public const string LoadingPhotoMessage = "图片装载中...";
+
+    /// <summary>Seconds the copy waits before and after it is written, as the photo screen was timed on the phone.</summary>
+    public const float PhotoCopyPause = 3f;
+
+    public SceneObject? SocialSharingScreen;
+
+    /// <summary>The share button of the home screen: the camera prompt for a photo.</summary>
+    public void HomeSocialShareBtnPressed()
+    {
+        Log.Info("##### share Button");
+        Report("SOCIAL SHARE");
+        Engine.Device.PromptPhoto(PhotoFileName, path => PhotoHandOver.PhotoTaken(Engine, path));
+        ReleaseMemory();
+    }
+
+    protected override void Update()
+    {
+        if (!PhotoHandOver.isCameraClickDone) return;
+        PhotoHandOver.isCameraClickDone = false;
+        SocialSharingScreen?.SetActive(true);
+        Home_Parent.SetActive(false);
+        Engine.Device.ShowProgress("", LoadingPhotoMessage);
+        StartTask(LoadShareImage());
+        ReleaseMemory();
+    }
+
+    /// <summary>Copies the photo into the data folder and shows the copy on the share screen.</summary>
+    public IEnumerator<Wait> LoadShareImage()
+    {
+        yield return Wait.Seconds(PhotoCopyPause);
+        var copy = Path.Combine(Engine.Data.Root, PhotoCopyFile);
+        try
+        {
+            AtomicFile.Write(copy, File.ReadAllBytes(PhotoHandOver.Ipath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The photo {PhotoHandOver.Ipath} could not be copied to {copy}: {e.Message}");
+            Engine.Device.HideProgress();
+            yield break;
+        }
+        yield return Wait.Seconds(PhotoCopyPause);
+        PhotoHandOver.Ipath = copy;
+        using var fetch = Engine.Net.Fetch("file://" + copy);
+        yield return Wait.For(fetch);
+        if (fetch.Image is { } picture && Display is { } display)
+            display.Sprite = new Sprite(new Texture(PhotoCopyFile, picture));
+        Engine.Device.HideProgress();
+    }
+
+    /// <summary>Shares the photo on show (the copy once it is made) through the system's share sheet.</summary>
+    public void ShareImageNatively()
+    {
+        ReleaseMemory();
+        Engine.Device.ShareImage(PhotoHandOver.Ipath, ShareText);
+    }
+
+    public void SocialSharingToHome()
+    {
+        Home_Parent.SetActive(true);
+        if (Display is { } display) display.Sprite = null;
+        SocialSharingScreen?.SetActive(false);
+        ReleaseMemory();
+    }
+
+    private Image? Display => SocialSharingScreen?.FindChild("CapturedImageDisplay")?.GetComponent<Image>();
+}

@@ -1,0 +1,77 @@
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>The photo from the camera prompt to the share screen and the share sheet, in the shipped scene.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class PhotoShareTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly AppRun run;
+
+    public PhotoShareTests()
+    {
+        run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
+    }
+
+    private string Copy => Path.Combine(temp["data"], UIManager.PhotoCopyFile);
+
+    [Fact]
+    public void A_photo_is_shown_on_the_share_screen_and_shared_from_where_it_is_at_the_moment()
+    {
+        var shot = Photo("first.png", Color.FromBytes(200, 40, 40));
+        PhotoHandOver.PhotoTaken(run.Engine, shot);
+        run.Run(0.1f);
+
+        Assert.True(run.Ui.SocialSharingScreen!.ActiveSelf);
+        Assert.False(run.Ui.Home_Parent.ActiveSelf);
+        Assert.Equal(UIManager.LoadingPhotoMessage, run.Engine.Device.ProgressMessage);
+        Assert.Contains("image size: 4x3", run.Messages);
+
+        // Before the copy is made the share sheet gets the camera's file, after it the copy.
+        run.Ui.ShareImageNatively();
+        Assert.Contains(run.Messages, m => m.StartsWith($"Shared a copy of {shot} ", StringComparison.Ordinal));
+        run.Run(6.5f);
+        Assert.Equal(File.ReadAllBytes(shot), File.ReadAllBytes(Copy));
+        Assert.False(run.Engine.Device.IsProgressShown);
+        Assert.NotNull(run.Scene.Find("Canvas/SocialSharingScreen/CapturedImageDisplay")!.GetComponent<Image>()!.Sprite);
+        run.Ui.ShareImageNatively();
+        Assert.Contains(run.Messages, m => m.StartsWith($"Shared a copy of {Copy} ", StringComparison.Ordinal));
+
+        run.Ui.SocialSharingToHome();
+        Assert.True(run.Ui.Home_Parent.ActiveSelf);
+        Assert.Null(run.Scene.Find("Canvas")!.FindChild("SocialSharingScreen/CapturedImageDisplay")!.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void A_second_photo_replaces_the_copy()
+    {
+        PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
+        run.Run(6.5f);
+        run.Ui.SocialSharingToHome();
+        var second = Photo("second.png", Color.FromBytes(40, 40, 200));
+
+        PhotoHandOver.PhotoTaken(run.Engine, second);
+        run.Run(6.5f);
+
+        Assert.Equal(File.ReadAllBytes(second), File.ReadAllBytes(Copy));
+        Assert.Equal(Copy, PhotoHandOver.Ipath);
+    }
+
+    private string Photo(string name, Color colour)
+    {
+        var path = temp[name];
+        File.WriteAllBytes(path, ImageData.Filled(4, 3, colour).EncodePng());
+        return path;
+    }
+
+    public void Dispose()
+    {
+        PhotoHandOver.isCameraClickDone = false;
+        PhotoHandOver.Ipath = "";
+        run.Dispose();
+        temp.Dispose();
+    }
+}
