@@ -161,9 +161,25 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(before, MemoryReleases);
     }
 
-    private void Tap(Key key)
+    [Fact]
+    public void Tab_moves_the_ring_over_the_home_buttons_and_Enter_presses_the_one_in_it()
     {
-        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });
+        var focus = Ui.Home_Parent.GetComponent<HomeFocus>()!;
+        Assert.Null(focus.Focused);
+
+        Tap(Key.LeftShift, Key.Tab);
+        Assert.Equal("Home_Share", focus.Focused!.Owner.Name);
+        // Round from the last button to the first category, then on to the second.
+        Tap(Key.Tab);
+        Tap(Key.Tab);
+        Tap(Key.Enter);
+
+        Assert.Contains("SelectedCategory=TAVO VEHICLES", run.Messages);
+    }
+
+    private void Tap(params Key[] keys)
+    {
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key>(keys));
         run.Engine.Tick(AppRun.Step);
         run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key>());
         run.Engine.Tick(AppRun.Step);

@@ -1,0 +1,58 @@
+using Tavo.Platform;
+
+namespace Tavo.App.Shell;
+
+/// <summary>
+/// The home screen without a mouse: Tab and Shift+Tab move a ring over its buttons, in screen order, and Enter presses
+/// the one in the ring. A mouse press puts the ring away. Lives on "Home_Parent", so it works only while home is up.
+/// </summary>
+public class HomeFocus : Component
+{
+    /// <summary>Thickness of the ring in window pixels.</summary>
+    public const float RingPixels = 5;
+
+    private static readonly Color RingColor = Color.FromBytes(255, 196, 0);
+
+    private readonly GuiStyle ring = new();
+    private readonly List<Button> buttons = new();
+    private int focused = -1;
+
+    /// <summary>The button in the ring; null while there is none.</summary>
+    public Button? Focused => focused >= 0 && focused < Collect().Count ? buttons[focused] : null;
+
+    protected override void Awake() => ring.Normal.BackgroundColor = RingColor;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (input.GetMouseButtonDown(MouseButton.Left)) focused = -1;
+        var count = Collect().Count;
+        if (count == 0 || focused >= count) focused = -1;
+        if (count > 0 && input.GetKeyDown(Key.Tab))
+        {
+            var step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
+            focused = focused < 0 ? (step > 0 ? 0 : count - 1) : (focused + step + count) % count;
+        }
+        if (Focused is { } button && input.GetKeyDown(Key.Enter)) button.Click();
+    }
+
+    protected override void OnGui()
+    {
+        if (Focused?.Owner.RectTransform is not { Canvas: { } canvas } rect || Gui.CurrentPass != GuiPass.Repaint) return;
+        var r = canvas.CanvasToWindow(rect.WorldRect);
+        var t = RingPixels;
+        Gui.Box(new ScreenRect(r.X - t, r.Y - t, r.Width + 2 * t, t), "", ring);
+        Gui.Box(new ScreenRect(r.X - t, r.Bottom, r.Width + 2 * t, t), "", ring);
+        Gui.Box(new ScreenRect(r.X - t, r.Y, t, r.Height), "", ring);
+        Gui.Box(new ScreenRect(r.Right, r.Y, t, r.Height), "", ring);
+    }
+
+    // The buttons shown now, in scene order: the category buttons first, then the corner buttons.
+    private List<Button> Collect()
+    {
+        buttons.Clear();
+        foreach (var button in Owner.GetComponentsInChildren<Button>())
+            if (button.IsActiveAndEnabled) buttons.Add(button);
+        return buttons;
+    }
+}
