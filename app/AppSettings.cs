@@ -44,11 +44,11 @@ public sealed class AppSettings
     /// <summary>The maker's web site.</summary>
     public string WebsiteUrl { get; set; } = "http://127.0.0.1:5080/links/website";
 
-    /// <summary>The maker's shop page.</summary>
-    public string ShopUrl { get; set; } = "http://127.0.0.1:5080/links/shop";
+    /// <summary>The maker's shop page: the web site's own.</summary>
+    public string ShopUrl => WebsiteUrl.TrimEnd('/') + "/product-cat/rezaziduzu";
 
-    /// <summary>The printable tracker card (a PDF).</summary>
-    public string TrackerCardUrl { get; set; } = "http://127.0.0.1:5080/links/tracker-card.pdf";
+    /// <summary>The printable tracker card (a PDF) on the web site.</summary>
+    public string TrackerCardUrl => WebsiteUrl.TrimEnd('/') + "/wp-content/uploads/2015/04/Tavo-Zarare-Tracker-Lrg-NO-BLEED.pdf";
 
     /// <summary>The maker's Facebook page.</summary>
     public string FacebookUrl { get; set; } = "http://127.0.0.1:5080/links/facebook";

@@ -145,8 +145,8 @@ public sealed class NavigationTests : IDisposable
     [InlineData(nameof(UIManager.Twittershare), "TWITTER SHARE", "http://127.0.0.1:5080/links/twitter")]
     [InlineData(nameof(UIManager.Instagramshare), "INSTAGRAM SHARE", "http://127.0.0.1:5080/links/instagram")]
     [InlineData(nameof(UIManager.Pintrestshare), "PINTREST SHARE", "http://127.0.0.1:5080/links/pinterest")]
-    [InlineData(nameof(UIManager.OpenshoppingCart), "Cart", "http://127.0.0.1:5080/links/shop")]
-    [InlineData(nameof(UIManager.OpenTavoTracker), null, "http://127.0.0.1:5080/links/tracker-card.pdf")]
+    [InlineData(nameof(UIManager.OpenshoppingCart), "Cart", "http://127.0.0.1:5080/links/website/product-cat/rezaziduzu")]
+    [InlineData(nameof(UIManager.OpenTavoTracker), null, "http://127.0.0.1:5080/links/website/wp-content/uploads/2015/04/Tavo-Zarare-Tracker-Lrg-NO-BLEED.pdf")]
     [InlineData(nameof(UIManager.Feedback), "FEEDBACK", "mailto:feedback@example.com?subject=FEEDBACK&body=Please%20Write%20your%20feedback%20here.")]
     public void Each_outside_link_reports_its_screen_then_opens_without_a_memory_release(string handler, string? screen, string opened)
     {
