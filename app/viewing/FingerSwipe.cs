@@ -33,6 +33,8 @@ public partial class FingerSwipe : Component
         Flick();
         if (Engine.Input.GetKeyDown(Key.Left)) FW.MoveLeft();
         if (Engine.Input.GetKeyDown(Key.Right)) FW.MoveRight();
+        // Enter opens the centred card's model, as a tap on it does.
+        if (Engine.Input.GetKeyDown(Key.Enter) && FW.CentredObject.Length > 0) OpenCentred();
     }
 
     protected override void OnDestroy() => Engine.MultiTouchEnabled = true;
@@ -63,8 +65,13 @@ public partial class FingerSwipe : Component
         if (Scene.MainCamera is not { } camera) return;
         var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
         if (!Physics.Raycast(Scene, ray, out var hit, TapRayLength) || hit.Collider.Owner.Name != FW.CentredObject) return;
+        OpenCentred();
+    }
+
+    private void OpenCentred()
+    {
         Scene.Find("GA")?.GetComponent<GoogleAnalytics>()?.Started(FW.CentredObject ?? "");
-        Log.Info("FW.CentredObject    :::  " + hit.Collider.Owner.Name);
+        Log.Info("FW.CentredObject    :::  " + FW.CentredObject);
         // The card's model piece is named after the model without spaces, with "_Dummy" after it.
         var piece = Scene.Find(FW.CentredObject + "/Cube") is { Children.Count: > 0 } cube ? cube.Children[0].Name : "";
         if (piece.Length < DummySuffixLength) return;

@@ -164,7 +164,7 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void Tab_moves_the_ring_over_the_home_buttons_and_Enter_presses_the_one_in_it()
     {
-        var focus = Ui.Home_Parent.GetComponent<HomeFocus>()!;
+        var focus = Ui.Home_Parent.GetComponent<ButtonRing>()!;
         Assert.Null(focus.Focused);
 
         Tap(Key.LeftShift, Key.Tab);

@@ -225,6 +225,75 @@ public sealed class WindowTests : IDisposable
         Assert.True(changed > 2000, $"{changed} pixels on the card changed while the build ran");
     }
 
+    [Fact]
+    public async Task The_keyboard_alone_reaches_every_screen_and_comes_home()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        var home = temp["home.png"];
+        // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
+        // screen's: privacy, tracker card, back, then the rest.
+        var script = temp.Write("keys.txt", $"""
+            wait 2.5
+            key Tab
+            key Tab
+            key Tab
+            key Tab
+            key Enter
+            wait 0.3
+            key Right
+            key Right
+            key Right
+            key Right
+            key Escape
+            wait 0.3
+            key Tab
+            key Tab
+            key Tab
+            key Tab
+            key Tab
+            key Enter
+            wait 0.3
+            key Tab
+            key Enter
+            wait 0.3
+            key Escape
+            wait 0.3
+            key Tab
+            key Tab
+            key Enter
+            wait 0.3
+            key Escape
+            key Escape
+            wait 0.3
+            key Tab
+            key Tab
+            key Enter
+            wait 1.5
+            key Right
+            wait 0.5
+            key Enter
+            wait 1.5
+            key Escape
+            wait 0.5
+            key Escape
+            wait 0.5
+            screenshot {home}
+            quit
+            """);
+
+        var (code, output) = await RunExecutable("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "40", "--script", script);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var lines = LogFiles.Lines(temp["data"]);
+        string[] expected = ["(offline): HELP", "(offline): SETTINGS", "SelectedCategory=TAVO VEHICLES", "Selected 3d model="];
+        var found = expected.Select(e => Array.FindIndex(lines.ToArray(), l => l.Contains(e, StringComparison.Ordinal))).ToArray();
+        Assert.True(found.All(i => i >= 0) && found.Order().SequenceEqual(found), $"reports at lines {string.Join(", ", found)}:\n{string.Join("\n", lines)}");
+        Assert.Contains(lines, l => l.Contains("[INF] AR: TavoTracker NoPose -> Tracked", StringComparison.Ordinal));
+        // Home at the end: the warm background beside the column.
+        Assert.True(Color.TryParseHex("#FFF3D6", out var background));
+        AssertNear(background, Screen(home).GetPixel(1024 / 4, 768 / 2));
+    }
+
     private static ImageData Screen(string path) => ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidDataException(problem);
 
     private static readonly TimeSpan HomeSettles = TimeSpan.FromSeconds(0.6);

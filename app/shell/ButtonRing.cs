@@ -3,10 +3,11 @@ using Tavo.Platform;
 namespace Tavo.App.Shell;
 
 /// <summary>
-/// The home screen without a mouse: Tab and Shift+Tab move a ring over its buttons, in screen order, and Enter presses
-/// the one in the ring. A mouse press puts the ring away. Lives on "Home_Parent", so it works only while home is up.
+/// A screen without a mouse: Tab and Shift+Tab move a ring over its buttons, in screen order, and Enter presses the
+/// one in the ring. A mouse press puts the ring away. Lives on each screen's panel, so it works only while that
+/// screen is up.
 /// </summary>
-public class HomeFocus : Component
+public class ButtonRing : Component
 {
     /// <summary>Thickness of the ring in window pixels.</summary>
     public const float RingPixels = 5;
@@ -21,6 +22,9 @@ public class HomeFocus : Component
     public Button? Focused => focused >= 0 && focused < Collect().Count ? buttons[focused] : null;
 
     protected override void Awake() => ring.Normal.BackgroundColor = RingColor;
+
+    // A screen shown again starts with no ring, as a screen shown the first time does.
+    protected override void OnEnable() => focused = -1;
 
     protected override void Update()
     {
@@ -47,7 +51,7 @@ public class HomeFocus : Component
         Gui.Box(new ScreenRect(r.Right, r.Y, t, r.Height), "", ring);
     }
 
-    // The buttons shown now, in scene order: the category buttons first, then the corner buttons.
+    // The buttons shown now, in scene order (on the home screen: the category buttons first, then the corner buttons).
     private List<Button> Collect()
     {
         buttons.Clear();
