@@ -113,6 +113,8 @@ public partial class UIManager
         (LanguageManager.isEnglish ? HomeCtegoryLoadingTextE : HomeCtegoryLoadingText).SetActive(false);
         ShowSmallButtons(true);
         ReleaseMemory();
+        // Said for whoever drives the app from outside: from here on every button of the home screen takes a press.
+        Log.Info(HomeReadyLine);
     }
 
     /// <summary>The picture of a category with no built-in logo: the image this start fetched, the one a refresh stored, or the neutral logo.</summary>

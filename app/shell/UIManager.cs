@@ -9,6 +9,9 @@ namespace Tavo.App.Shell;
 /// </summary>
 public partial class UIManager : Component
 {
+    /// <summary>The log line that says the home screen has its pictures and takes presses.</summary>
+    public const string HomeReadyLine = "Home screen ready";
+
     /// <summary>The one screen controller of the loaded scene.</summary>
     public static UIManager? Instance;
 

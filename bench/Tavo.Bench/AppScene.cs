@@ -23,12 +23,10 @@ internal static class AppScene
             Settings = new Settings { Offline = true, DataDirectory = data },
             LoggerFactory = NullLoggerFactory.Instance,
         });
-        // The small buttons are up from the start, hidden by the start-up's first step and shown again once the
-        // logos are in: the home screen is ready when they are back after the logos.
-        var logos = false;
-        engine.Log.Written += (_, message) => logos |= message == "Load Category image";
+        var ready = false;
+        engine.Log.Written += (_, message) => ready |= message == UIManager.HomeReadyLine;
         engine.Start();
-        Until(engine, () => logos && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf, "home screen");
+        Until(engine, () => ready, "home screen");
         return engine;
     }
 

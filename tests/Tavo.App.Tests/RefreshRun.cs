@@ -91,7 +91,7 @@ public sealed class RefreshRun : IAsyncDisposable
         {
             Engine.Tick(AppRun.Step);
             RecordProgress();
-            if (Ui is { } ui && Messages.Contains("Load Category image") && ui.Home_Share.ActiveSelf) return this;
+            if (Messages.Contains(UIManager.HomeReadyLine)) return this;
         }
         throw new TimeoutException("the home screen was not ready after 30 s:\n" + string.Join("\n", Messages));
     }

@@ -113,13 +113,13 @@ public sealed class WindowTests : IDisposable
         using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
         var xdo = new XdoTool(screen.Display);
         var window = xdo.WindowOf(app.Id);
-        await app.WaitForLine("Load Category image", Limit);
+        await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
 
         // At 1024 x 768 the first category's logo is at (512, 222) and the selection screen's back button at (955, 63).
-        // Each click is a press and release in one go, as xdotool and a touchpad tap send them.
+        // Each click is a press and release in one go, as xdotool and a touchpad tap send them; each keeps the place it
+        // was made at, so the back button's click and the next one on the logo may follow each other at once.
         for (var i = 1; i <= 5; i++)
         {
-            await Task.Delay(HomeSettles);
             xdo.Click(window, 512, 222);
             await app.WaitForLine(" again On", Limit, count: i);
             if (i == 5) break;
@@ -127,18 +127,13 @@ public sealed class WindowTests : IDisposable
         }
         Assert.Equal(5, app.Count("SelectedCategory=TAVO ORIGINALS"));
 
-        // Card 1 is centred; five taps of the left arrow bring card 6 to the middle, and a click on it picks it.
-        for (var i = 0; i < 5; i++)
-        {
-            xdo.Key("Left");
-            await Task.Delay(KeyGap);
-        }
-        await Task.Delay(HomeSettles);
-        xdo.Click(window, 512, 384);
+        // Card 1 is centred; five taps of the left arrow, sent at once, bring card 6 to the middle, and a tap of Enter
+        // picks it (it opens the card the row is bound for, even while the row still moves there).
+        for (var i = 0; i < 5; i++) xdo.Key("Left");
+        xdo.Key("Return");
         await app.WaitForLine("FW.CentredObject    :::  CASTLE TOWER", Limit);
     }
 
-    // Wall-clock pauses that only pace the user's hand; what is checked comes from the app's log.
     [Fact]
     public async Task The_AR_preview_shows_the_model_while_the_card_is_seen_and_the_hint_while_it_is_not()
     {
@@ -296,8 +291,6 @@ public sealed class WindowTests : IDisposable
 
     private static ImageData Screen(string path) => ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidDataException(problem);
 
-    private static readonly TimeSpan HomeSettles = TimeSpan.FromSeconds(0.6);
-    private static readonly TimeSpan KeyGap = TimeSpan.FromSeconds(0.15);
 
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) < 0.03f && Math.Abs(expected.G - actual.G) < 0.03f && Math.Abs(expected.B - actual.B) < 0.03f,

@@ -7,6 +7,7 @@ public sealed class AppProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> lines = new();
+    private TaskCompletionSource linesChanged = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private AppProcess(Process process)
     {
@@ -56,11 +57,22 @@ public sealed class AppProcess : IDisposable
     public async Task WaitForLine(string ending, TimeSpan limit, int count = 1)
     {
         var waited = Stopwatch.StartNew();
-        while (Count(ending) < count)
+        while (true)
         {
-            if (waited.Elapsed > limit || process.HasExited)
+            // Taken before the count: a line that comes in between completes it, so none is missed.
+            Task changed;
+            lock (lines) changed = linesChanged.Task;
+            if (Count(ending) >= count) return;
+            var left = limit - waited.Elapsed;
+            try
+            {
+                if (process.HasExited || left <= TimeSpan.Zero) throw new TimeoutException();
+                await changed.WaitAsync(left);
+            }
+            catch (TimeoutException)
+            {
                 throw new TimeoutException($"no {count} lines ending '{ending}' within {limit.TotalSeconds} s:\n{Output}");
-            await Task.Delay(50);
+            }
         }
     }
 
@@ -93,9 +105,16 @@ public sealed class AppProcess : IDisposable
         process.Dispose();
     }
 
+    // Every line, and the end of either stream, wakes whoever waits for a line.
     private void Collect(string? line)
     {
-        if (line is null) return;
-        lock (lines) lines.Add(line);
+        TaskCompletionSource woken;
+        lock (lines)
+        {
+            if (line is not null) lines.Add(line);
+            woken = linesChanged;
+            linesChanged = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        woken.TrySetResult();
     }
 }

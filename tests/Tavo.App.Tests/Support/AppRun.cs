@@ -50,14 +50,13 @@ public sealed class AppRun : IDisposable
 
     public IEnumerable<string> Messages => Lines.Select(l => l.Message);
 
-    /// <summary>Frames until the home screen is ready (its small buttons are shown again), at most 10 s of app time.</summary>
+    /// <summary>Frames until the home screen says it is ready (its pictures in, its buttons taking presses), at most 10 s of app time.</summary>
     public AppRun UntilHomeReady()
     {
-        // The small buttons are hidden on the first step of the start-up and shown again when the logos are in.
         for (var frame = 0; frame < 600; frame++)
         {
             Engine.Tick(Step);
-            if (Messages.Contains("Load Category image") && Ui.Home_Share.ActiveSelf) return this;
+            if (Messages.Contains(UIManager.HomeReadyLine)) return this;
         }
         throw new TimeoutException("the home screen was not ready after 10 s of app time:\n" + string.Join("\n", Messages));
     }

@@ -1,14 +1,17 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Tavo.App.Tests.Support;
 
 /// <summary>
-/// A virtual screen of a test's own (Xvfb on a free display number), so that real pointer events land on that test's
-/// window and not on a window another test opened in the middle of the shared screen at the same moment.
+/// A virtual screen of a test's own (Xvfb on a display number it picks itself), so that real pointer events land on
+/// that test's window and not on a window another test opened in the middle of the shared screen at the same moment.
 /// </summary>
 public sealed class PrivateScreen : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(5);
+    private const int SigTerm = 15;
 
     private readonly Process server;
 
@@ -18,34 +21,39 @@ public sealed class PrivateScreen : IDisposable
         Display = display;
     }
 
-    /// <summary>The screen's DISPLAY value, e.g. ":117".</summary>
+    /// <summary>The screen's DISPLAY value, e.g. ":3".</summary>
     public string Display { get; }
 
-    /// <summary>Starts a 1920 x 1080 screen on the first display number from 100 on that is free.</summary>
+    /// <summary>
+    /// Starts a 1920 x 1080 screen. Xvfb takes the first free display number and writes it to its output once it
+    /// accepts clients, so there is nothing to guess and nothing to poll.
+    /// </summary>
     public static PrivateScreen Start()
     {
-        for (var number = 100; number < 400; number++)
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start (is it installed?)");
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(StartLimit) || number.Result is not { Length: > 0 } display || !int.TryParse(display, out _))
         {
-            // Another run may hold the number; Xvfb then refuses it and the next one is tried.
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
-            var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < StartLimit) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new PrivateScreen(server, $":{number}");
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            Stop(server);
+            throw new InvalidOperationException($"Xvfb did not report a display within {StartLimit.TotalSeconds} s");
         }
-        throw new InvalidOperationException("no free display number for a private virtual screen (is Xvfb installed?)");
+        return new PrivateScreen(server, ":" + display);
     }
 
-    public void Dispose()
+    public void Dispose() => Stop(server);
+
+    // A polite stop lets Xvfb remove its lock file and socket; a killed one leaves them behind for the next run.
+    private static void Stop(Process server)
     {
+        if (!server.HasExited && Kill(server.Id, SigTerm) == 0) server.WaitForExit(StopLimit);
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 }
