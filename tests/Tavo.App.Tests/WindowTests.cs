@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(1920, 1080)]
     public async Task The_window_draws_the_home_screen_and_quits_with_a_screenshot(int width, int height)
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         StoredHome.Write(temp["data"]);
         var shot = temp["window.png"];
 
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task A_scripted_journey_through_the_selection_screen_moves_the_row_as_the_user_does()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         var opened = temp["opened.png"];
         var after = temp["after.png"];
         // At 1024 x 768 the first category's logo is at (512, 222); with the second card centred, the third stands at
@@ -83,10 +83,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var (code, output) = await RunExecutable("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "30", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var lines = LogFiles.Lines(temp["data"]);
+        var lines = await PlayScript(script);
         Assert.Contains(lines, l => l.EndsWith("SelectedCategory=TAVO ORIGINALS"));
         Assert.Contains(lines, l => l.EndsWith(" again On"));
         Assert.Contains(lines, l => l.EndsWith("only 1"));
@@ -107,7 +104,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task Instant_clicks_and_key_taps_from_the_X_server_all_count()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         // A screen of its own: other window tests open windows in the middle of the shared screen at the same time.
         using var screen = PrivateScreen.Start();
         using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
@@ -137,7 +134,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task The_AR_preview_shows_the_model_while_the_card_is_seen_and_the_hint_while_it_is_not()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         var (seen, away, back) = (temp["seen.png"], temp["away.png"], temp["back.png"]);
         // A right-drag up tips the card up until the camera looks along it; the drag down brings it back.
         var script = temp.Write("orbit.txt", $"""
@@ -160,10 +157,8 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var (code, output) = await RunExecutable("--ar-preview", "FireDragon", "--offline", "--data-dir", temp["data"], "--window", "1280x720", "--quit-after", "30", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var changes = LogFiles.Lines(temp["data"]).Where(l => l.Contains("[INF] Trackable ")).Select(l => l[(l.IndexOf("Trackable ", StringComparison.Ordinal) + 10)..]);
+        var lines = await PlayScript(script, "1280x720", "--ar-preview", "FireDragon");
+        var changes = lines.Where(l => l.Contains("[INF] Trackable ")).Select(l => l[(l.IndexOf("Trackable ", StringComparison.Ordinal) + 10)..]);
         Assert.Equal(["TavoTracker Tracked -- Normal", "TavoTracker Limited -- Grazing", "TavoTracker NoPose -- NotObserved", "TavoTracker Tracked -- Normal"], changes);
         foreach (var (shot, cardSeen) in new[] { (seen, true), (away, false), (back, true) })
         {
@@ -183,7 +178,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task The_whole_road_from_a_category_to_the_build_running_on_the_card()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         var (opened, playing) = (temp["opened.png"], temp["playing.png"]);
         // At 1024 x 768: "TAVO VEHICLES" in the middle of the home screen, its first card centred on the selection
         // screen, the play and pause buttons in the lower left corner of the AR view.
@@ -203,10 +198,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var (code, output) = await RunExecutable("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "40", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var lines = LogFiles.Lines(temp["data"]);
+        var lines = await PlayScript(script);
         Assert.Contains(lines, l => l.EndsWith("SelectedCategory=TAVO VEHICLES"));
         Assert.Contains(lines, l => l.Contains("[INF] Selected 3d model=SpeedBoat"));
         Assert.Contains(lines, l => l.EndsWith("Trackable TavoTracker Tracked -- Normal"));
@@ -223,7 +215,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task The_keyboard_alone_reaches_every_screen_and_comes_home()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         var home = temp["home.png"];
         // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
         // screen's: privacy, tracker card, back, then the rest.
@@ -276,12 +268,9 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var (code, output) = await RunExecutable("--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "40", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var lines = LogFiles.Lines(temp["data"]);
+        var lines = await PlayScript(script);
         string[] expected = ["(offline): HELP", "(offline): SETTINGS", "SelectedCategory=TAVO VEHICLES", "Selected 3d model="];
-        var found = expected.Select(e => Array.FindIndex(lines.ToArray(), l => l.Contains(e, StringComparison.Ordinal))).ToArray();
+        var found = expected.Select(e => Array.FindIndex(lines, l => l.Contains(e, StringComparison.Ordinal))).ToArray();
         Assert.True(found.All(i => i >= 0) && found.Order().SequenceEqual(found), $"reports at lines {string.Join(", ", found)}:\n{string.Join("\n", lines)}");
         Assert.Contains(lines, l => l.Contains("[INF] AR: TavoTracker NoPose -> Tracked", StringComparison.Ordinal));
         // Home at the end: the warm background beside the column.
@@ -291,6 +280,20 @@ public sealed class WindowTests : IDisposable
 
     private static ImageData Screen(string path) => ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidDataException(problem);
 
+    private static void RequireDisplay() =>
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+
+    /// <summary>
+    /// Plays <paramref name="script"/> in the app offline over this test's data folder, in a window of
+    /// <paramref name="window"/> pixels, with <paramref name="options"/> besides; fails unless the run ends cleanly.
+    /// Returns the lines of its log.
+    /// </summary>
+    private async Task<string[]> PlayScript(string script, string window = "1024x768", params string[] options)
+    {
+        var (code, output) = await RunExecutable([.. options, "--offline", "--data-dir", temp["data"], "--window", window, "--quit-after", "40", "--script", script]);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        return LogFiles.Lines(temp["data"]);
+    }
 
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) < 0.03f && Math.Abs(expected.G - actual.G) < 0.03f && Math.Abs(expected.B - actual.B) < 0.03f,
