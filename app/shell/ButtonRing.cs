@@ -30,19 +30,18 @@ public class ButtonRing : Component
     {
         var input = Engine.Input;
         if (input.GetMouseButtonDown(MouseButton.Left)) focused = -1;
-        var count = Collect().Count;
-        if (count == 0 || focused >= count) focused = -1;
-        if (count > 0 && input.GetKeyDown(Key.Tab))
+        // The screen's buttons are looked at only when a key asks for them, not every frame.
+        if (input.GetKeyDown(Key.Tab) && Collect().Count is var count and > 0)
         {
             var step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
-            focused = focused < 0 ? (step > 0 ? 0 : count - 1) : (focused + step + count) % count;
+            focused = focused < 0 || focused >= count ? (step > 0 ? 0 : count - 1) : (focused + step + count) % count;
         }
-        if (Focused is { } button && input.GetKeyDown(Key.Enter)) button.Click();
+        if (focused >= 0 && input.GetKeyDown(Key.Enter)) Focused?.Click();
     }
 
     protected override void OnGui()
     {
-        if (Focused?.Owner.RectTransform is not { Canvas: { } canvas } rect || Gui.CurrentPass != GuiPass.Repaint) return;
+        if (focused < 0 || Gui.CurrentPass != GuiPass.Repaint || Focused?.Owner.RectTransform is not { Canvas: { } canvas } rect) return;
         var r = canvas.CanvasToWindow(rect.WorldRect);
         var t = RingPixels;
         Gui.Box(new ScreenRect(r.X - t, r.Y - t, r.Width + 2 * t, t), "", ring);

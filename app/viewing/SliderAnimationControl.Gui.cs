@@ -10,7 +10,15 @@ public partial class SliderAnimationControl
     // Draws nothing: the freeze button that shows is the canvas image under this area.
     private static readonly GuiStyle Invisible = new();
 
-    private readonly GuiStyle progressStyle = new() { Alignment = TextAlignment.MiddleCenter, Bold = true };
+    private readonly GuiStyle progressStyle = new()
+    {
+        Alignment = TextAlignment.MiddleCenter,
+        Bold = true,
+        Normal = { TextColor = Color.White, BackgroundColor = Color.FromBytes(31, 63, 122, 217) },
+    };
+
+    // The count shown, made again only when it changes: the label is drawn every frame.
+    private (int Landed, string Text) progressText = (-1, "");
     private BuildProgress? progress;
 
     private BuildProgress Progress(AnimationState state) => progress ??= new BuildProgress(state.Clip);
@@ -71,10 +79,10 @@ public partial class SliderAnimationControl
         var centre = track.X + padding.Left + travel * Math.Clamp(hSliderValue / state.Length, 0, 1) + thumb / 2;
         var size = track.Height * 0.5f;
         progressStyle.FontSize = (int)MathF.Max(12, size);
-        progressStyle.Normal.TextColor = Color.White;
-        progressStyle.Normal.BackgroundColor = Color.FromBytes(31, 63, 122, 217);
         var (labelWidth, labelHeight) = (size * 5.2f, size * 1.4f);
         var label = new ScreenRect(centre - labelWidth / 2, track.Y - labelHeight - size * 0.3f, labelWidth, labelHeight);
-        Gui.Box(label, $"{progress.LandedBy(hSliderValue)} / {progress.Pieces}", progressStyle);
+        var landed = progress.LandedBy(hSliderValue);
+        if (landed != progressText.Landed) progressText = (landed, $"{landed} / {progress.Pieces}");
+        Gui.Box(label, progressText.Text, progressStyle);
     }
 }
