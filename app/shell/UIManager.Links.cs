@@ -16,8 +16,14 @@ public partial class UIManager
 
     public void OpenshoppingCart() => ReportAndOpen("Cart", Links.ShopUrl);
 
+    /// <summary>The tracker card PDF that ships in the assets folder.</summary>
+    public const string TrackerCardCopy = "TrackerCard/TrackerCard.pdf";
+
     /// <summary>The printable tracker card; no screen is reported.</summary>
     public void OpenTavoTracker() => Engine.Device.OpenUrl(Links.TrackerCardUrl);
+
+    /// <summary>The printable tracker card that came with the app, for when the web site cannot be reached.</summary>
+    public void OpenTavoTrackerCopy() => Engine.Device.OpenAssetFile(TrackerCardCopy);
 
     public void Feedback()
     {

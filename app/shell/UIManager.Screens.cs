@@ -77,10 +77,14 @@ public partial class UIManager
         ReleaseMemory();
     }
 
+    /// <summary>The tracker page; when the web site cannot be reached it offers the copy of the card that came with the app instead.</summary>
     public void TavoTracker()
     {
         SettingsPart_Parent?.SetActive(false);
         TavoTracker_Parent?.SetActive(true);
+        var reachable = Engine.Net.IsReachable;
+        TavoTracker_Parent?.FindChild("PrintBtn")?.SetActive(reachable);
+        TavoTracker_Parent?.FindChild("LocalCopy")?.SetActive(!reachable);
         ReleaseMemory();
     }
 

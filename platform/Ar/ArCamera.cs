@@ -42,8 +42,13 @@ public sealed class ArCamera : Component
 
     internal Camera? SceneCamera => camera;
 
-    /// <summary>True while the camera image is drawn behind the scene.</summary>
-    internal bool IsShowingImage => IsActiveAndEnabled && Engine.Ar.IsInitialized && camera is { IsActiveAndEnabled: true };
+    /// <summary>
+    /// True while the camera image is drawn behind the scene: while the AR camera is enabled, and also while the
+    /// device's camera prompt is open (the camera is the phone's one camera, so its prompt shows the same picture, from
+    /// where the handheld camera was last, or from the start before the AR view ever opened).
+    /// </summary>
+    internal bool IsShowingImage =>
+        (IsActiveAndEnabled && Engine.Ar.IsInitialized || Owner.ActiveInHierarchy && Engine.Device.IsPromptOpen) && camera is { IsActiveAndEnabled: true };
 
     /// <summary>Card space (lying in x-z, face up) to the world: where the card lies as the camera image shows it.</summary>
     internal Matrix4x4 CardWorld
@@ -58,6 +63,7 @@ public sealed class ArCamera : Component
 
     protected internal override void Awake()
     {
+        ResetView();
         camera = GetComponent<Camera>();
         if (camera is null) Log.Warning($"{Owner.Name}: an AR camera needs a Camera on its object; it shows nothing");
         else camera.Background = new DeskBackground(this);

@@ -62,6 +62,28 @@ public sealed partial class Device
     }
 
     /// <summary>
+    /// Opens a file the app ships, <paramref name="assetPath"/> under the assets folder (with its extension), with the
+    /// system's program for it (a PDF reader for a PDF). A path that leads out of the assets folder, or a file that is
+    /// not there, is refused with one log line. True when it was handed to the opener.
+    /// </summary>
+    public bool OpenAssetFile(string assetPath)
+    {
+        var root = Path.GetFullPath(engine.Assets.Root);
+        var path = Path.GetFullPath(Path.Combine(root, assetPath ?? ""));
+        if (!path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Warning($"Refused to open '{LogText.Printable(assetPath)}': it is not in the assets folder");
+            return false;
+        }
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Could not open {path}: the file is not there");
+            return false;
+        }
+        return HandToSystem(path, "the file");
+    }
+
+    /// <summary>
     /// The width and height of the PNG or JPEG at <paramref name="path"/>, read from its header without decoding it;
     /// null (and one log line why) when it cannot be read or is neither. Never throws.
     /// </summary>

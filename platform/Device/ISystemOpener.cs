@@ -1,11 +1,11 @@
 namespace Tavo.Platform;
 
 /// <summary>
-/// Hands a URL or a folder to the system, which opens it with the user's program for it (browser, mail program,
+/// Hands a URL, a folder or a file to the system, which opens it with the user's program for it (browser, mail program,
 /// file manager). <see cref="Device"/> checks what it passes; tests give one that only notes it.
 /// </summary>
 public interface ISystemOpener
 {
-    /// <summary>Opens <paramref name="target"/> (an absolute URL or an absolute folder path); throws when nothing could be started.</summary>
+    /// <summary>Opens <paramref name="target"/> (an absolute URL, or an absolute folder or file path); throws when nothing could be started.</summary>
     void Open(string target);
 }

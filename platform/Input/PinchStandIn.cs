@@ -31,11 +31,17 @@ namespace Tavo.Platform;
 /// </summary>
 public sealed class PinchStandIn
 {
-    /// <summary>Held down, spreads the fingers as the wheel turned away from the user does: the = key (the unshifted +).</summary>
+    /// <summary>Held down, spreads the fingers as the wheel turned away from the user does: the + key (= unshifted).</summary>
     public const Key GrowKey = Key.Equal;
 
     /// <summary>Held down, brings the fingers together: the - key.</summary>
     public const Key ShrinkKey = Key.Minus;
+
+    /// <summary>The keypad's + does what <see cref="GrowKey"/> does.</summary>
+    public const Key KeypadGrowKey = Key.KeypadAdd;
+
+    /// <summary>The keypad's - does what <see cref="ShrinkKey"/> does.</summary>
+    public const Key KeypadShrinkKey = Key.KeypadSubtract;
 
     /// <summary>
     /// Pixels between the fingers as they come down: wide, as a hand about to pinch in holds them, so that a pinch that
@@ -96,8 +102,8 @@ public sealed class PinchStandIn
     internal void AddTouches(List<Touch> touches, Vector2 pointer, float wheel, IReadOnlySet<Key> held, float seconds)
     {
         var mouseDown = touches.Exists(t => t.FingerId == 0);
-        var grow = held.Contains(GrowKey);
-        var shrink = held.Contains(ShrinkKey);
+        var grow = held.Contains(GrowKey) || held.Contains(KeypadGrowKey);
+        var shrink = held.Contains(ShrinkKey) || held.Contains(KeypadShrinkKey);
 
         if (!down)
         {

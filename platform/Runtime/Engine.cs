@@ -176,7 +176,8 @@ public sealed partial class Engine : IDisposable
             Scene.Reload(index);
         }
 
-        // 5. Drawing: cameras in depth order, the canvas, the immediate-mode pass, then the device overlays on top. The
+        // 5. Drawing: cameras in depth order, the canvas, the immediate-mode pass (neither under the camera prompt), then
+        // the device overlays on top. The
         // immediate-mode pass runs twice: a layout pass that
         // only measures (so rows with flexible space can centre), then a repaint pass that draws and alone takes the
         // pointer. The canvas routed its pointer in step 3 and left alone presses on the controls of the last repaint
@@ -184,9 +185,13 @@ public sealed partial class Engine : IDisposable
         var (width, height) = Window.Size;
         Renderer.BeginFrame(width, height);
         SceneRenderer.Render(this);
-        Canvas.Draw();
-        Gui.RunPass(GuiPass.Layout);
-        Gui.RunPass(GuiPass.Repaint);
+        // The camera prompt covers the app as a phone's camera screen does: only the cameras' picture shows under it.
+        if (!Device.IsPromptOpen)
+        {
+            Canvas.Draw();
+            Gui.RunPass(GuiPass.Layout);
+            Gui.RunPass(GuiPass.Repaint);
+        }
         Device.Draw();
         Renderer.EndFrame();
         Window.Present();

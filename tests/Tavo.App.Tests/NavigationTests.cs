@@ -162,6 +162,21 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void Offline_the_tracker_page_offers_the_card_that_came_with_the_app_and_opens_it()
+    {
+        Ui.HomeSettingsBtnPressed();
+        Ui.TavoTracker();
+        var page = Ui.TavoTracker_Parent!;
+        Assert.Equal((false, true), (page.FindChild("PrintBtn")!.ActiveSelf, page.FindChild("LocalCopy")!.ActiveSelf));
+
+        page.FindChild("LocalCopy/LocalCopyBtn")!.GetComponent<Button>()!.Click();
+
+        var opened = Assert.Single(run.Opener.Opened);
+        Assert.Equal(Path.Combine(run.Engine.Assets.Root, UIManager.TrackerCardCopy), opened);
+        Assert.StartsWith("%PDF-1.4", File.ReadAllText(opened));
+    }
+
+    [Fact]
     public void Tab_moves_the_ring_over_the_home_buttons_and_Enter_presses_the_one_in_it()
     {
         var focus = Ui.Home_Parent.GetComponent<ButtonRing>()!;

@@ -51,6 +51,42 @@ public class OpenUrlTests
         Assert.DoesNotContain('\n', line.Message);
     }
 
+    [Theory]
+    [InlineData("card.pdf")]
+    [InlineData("TrackerCard/card.pdf")]
+    [InlineData("TrackerCard/../card.pdf")]
+    public void AShippedFileGoesToTheOpenerAsItsFullPath(string assetPath)
+    {
+        using var test = new TestEngine();
+        var assets = test.Engine.Assets.Root;
+        Directory.CreateDirectory(Path.Combine(assets, "TrackerCard"));
+        var file = Path.GetFullPath(Path.Combine(assets, assetPath));
+        File.WriteAllText(file, "%PDF-1.4");
+
+        Assert.True(test.Engine.Device.OpenAssetFile(assetPath));
+
+        Assert.Equal([file], test.Opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("../outside.pdf", "not in the assets folder")]
+    [InlineData("TrackerCard/../../outside.pdf", "not in the assets folder")]
+    [InlineData("/etc/passwd", "not in the assets folder")]
+    [InlineData("", "not in the assets folder")]
+    [InlineData("missing.pdf", "the file is not there")]
+    public void AFileOutsideTheAssetsOrMissingIsOneLineAndNothingOpens(string assetPath, string why)
+    {
+        using var test = new TestEngine();
+        File.WriteAllText(Path.Combine(test.Root, "outside.pdf"), "%PDF-1.4");
+
+        Assert.False(test.Engine.Device.OpenAssetFile(assetPath));
+
+        Assert.Empty(test.Opener.Opened);
+        var line = Assert.Single(test.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(why, line.Message);
+    }
+
     [Fact]
     public void AnOpenerThatFailsIsOneLogLine()
     {

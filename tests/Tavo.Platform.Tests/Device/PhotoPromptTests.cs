@@ -105,6 +105,24 @@ public class PhotoPromptTests
     }
 
     [Fact]
+    public void AwayFromTheArViewThePromptShowsTheCameraImageAndNothingOfTheAppOverIt()
+    {
+        using var scene = new PromptScene(arViewOpen: false);
+        using var gui = new GuiScene(test: scene.Test);
+        var app = new ScreenRect(0, 0, 200, 100);
+        gui.Add(g => g.Box(app, "app"));
+        scene.Test.Step();
+        Assert.Contains(scene.Test.Window.Renderer.Records, r => r.Rect == app);
+        Assert.DoesNotContain(scene.Test.Window.Renderer.Records, r => r.Material?.Name == "Simulated camera desk");
+
+        scene.Prompt("desk.png");
+
+        var records = scene.Test.Window.Renderer.Records;
+        Assert.Contains(records, r => r.Kind == DrawKind.Mesh && r.Material?.Name == "Simulated camera desk");
+        Assert.DoesNotContain(records, r => r.Rect == app || r.Kind == DrawKind.Rect && r.Color == OverlayPainter.Panel);
+    }
+
+    [Fact]
     public void ASecondPromptWhileOneIsOpenIsRefused()
     {
         using var scene = new PromptScene();

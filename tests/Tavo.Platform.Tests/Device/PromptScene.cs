@@ -11,7 +11,9 @@ internal sealed class PromptScene : IDisposable
     public const int Width = 1024;
     public const int Height = 768;
 
-    public PromptScene(bool camera = true)
+    /// <param name="camera">An AR camera on the scene's camera.</param>
+    /// <param name="arViewOpen">The AR camera enabled and the session started, as in the AR view; else both off, as on the app's other screens.</param>
+    public PromptScene(bool camera = true, bool arViewOpen = true)
     {
         if (camera)
         {
@@ -19,8 +21,10 @@ internal sealed class PromptScene : IDisposable
             var sceneCamera = cameraObject.AddComponent<Camera>();
             sceneCamera.ClearColor = CameraColor;
             // Without its moving noise the camera's picture is the same every frame, so a shot can be compared with it.
-            cameraObject.AddComponent<ArCamera>().NoiseStrength = 0f;
-            Engine.Ar.Initialize();
+            var ar = cameraObject.AddComponent<ArCamera>();
+            ar.NoiseStrength = 0f;
+            ar.Enabled = arViewOpen;
+            if (arViewOpen) Engine.Ar.Initialize();
         }
         Test.Step();
     }

@@ -67,6 +67,8 @@ public class PinchStandInTests
     [Theory]
     [InlineData(PinchStandIn.GrowKey, 1)]
     [InlineData(PinchStandIn.ShrinkKey, -1)]
+    [InlineData(PinchStandIn.KeypadGrowKey, 1)]
+    [InlineData(PinchStandIn.KeypadShrinkKey, -1)]
     public void A_held_pinch_key_spreads_or_closes_the_fingers_at_its_rate_and_they_lift_as_it_goes_up(Key key, int direction)
     {
         Next(400, 200);
