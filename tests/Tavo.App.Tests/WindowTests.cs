@@ -213,6 +213,70 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pointer_tour_reaches_every_screen_in_order_and_comes_home()
+    {
+        RequireDisplay();
+        var (help1, help5, privacy, scrolled, home) = (temp["help1.png"], temp["help5.png"], temp["privacy.png"], temp["scrolled.png"], temp["home.png"]);
+        // A swipe across the help page turns it; the same drag up the privacy page scrolls it.
+        const string swipeLeft = "down 800 400\nmove 500 400\nup 300 400\nwait 0.5";
+        const string back = "down 956 63\nup 956 63\nwait 0.4";
+        var script = temp.Write("tour.txt", $"""
+            wait 2.5
+            down 67 63
+            up 67 63
+            wait 0.4
+            screenshot {help1}
+            {swipeLeft}
+            {swipeLeft}
+            {swipeLeft}
+            {swipeLeft}
+            screenshot {help5}
+            {back}
+            down 956 63
+            up 956 63
+            wait 0.4
+            down 512 325
+            up 512 325
+            wait 0.6
+            screenshot {privacy}
+            down 512 600
+            move 512 400
+            up 512 250
+            wait 0.6
+            screenshot {scrolled}
+            {back}
+            down 512 445
+            up 512 445
+            wait 0.4
+            {back}
+            {back}
+            down 512 250
+            up 512 250
+            wait 1.5
+            down 512 384
+            up 512 384
+            wait 1.5
+            {back}
+            {back}
+            screenshot {home}
+            quit
+            """);
+
+        var lines = await PlayScript(script);
+        string[] expected = ["(offline): HELP", "(offline): SETTINGS", "SelectedCategory=TAVO ORIGINALS", "(offline): RED LIGHTHOUSE", "Selected 3d model=RedLighthouse"];
+        var found = expected.Select(e => Array.FindIndex(lines, l => l.Contains(e, StringComparison.Ordinal))).ToArray();
+        Assert.True(found.All(i => i >= 0) && found.Order().SequenceEqual(found), $"reports at lines {string.Join(", ", found)}:\n{string.Join("\n", lines)}");
+        // The page's number badge: blue on the first help page, purple on the fifth.
+        Assert.True(Color.TryParseHex("#2372C8", out var first));
+        Assert.True(Color.TryParseHex("#7B51B4", out var fifth));
+        AssertNear(first, Screen(help1).GetPixel(160, 200));
+        AssertNear(fifth, Screen(help5).GetPixel(160, 200));
+        Assert.False(Screen(privacy).Rgba.AsSpan().SequenceEqual(Screen(scrolled).Rgba), "the privacy page did not scroll");
+        Assert.True(Color.TryParseHex("#FFF3D6", out var background));
+        AssertNear(background, Screen(home).GetPixel(1024 / 4, 768 / 2));
+    }
+
+    [Fact]
     public async Task The_keyboard_alone_reaches_every_screen_and_comes_home()
     {
         RequireDisplay();
