@@ -27,6 +27,9 @@ public class LanguageManager : Component
     /// <summary>Objects that show Chinese text: hidden while the language is English.</summary>
     public List<SceneObject> ChiText = [];
 
+    // The platform reports the camera permission to the object that carries this component.
+    protected override void Awake() => Engine.Device.Permissions.SendCameraStatusTo(Owner, PermissionStatusMessage);
+
     protected override void OnEnable()
     {
         Log.Info("isEnglish=" + (isEnglish ? "True" : "False"));
