@@ -58,7 +58,7 @@ internal static class AppCommandLine
     {
         var text = CommandLineArguments.SingleToken(result);
         if (text is null) return null;
-        if (Enum.TryParse<AppLanguage>(text, ignoreCase: true, out var language) && Enum.IsDefined(language)) return language.ToString();
+        if (Enum.GetNames<AppLanguage>().FirstOrDefault(n => n.Equals(text, StringComparison.OrdinalIgnoreCase)) is { } language) return language;
         result.AddError($"--language '{text}' is not a language of the app: give English or Chinese");
         return null;
     }
