@@ -13,6 +13,11 @@ public class DownLoadings : Component
     /// <summary>The fixed categories of the new base, and how many of each one's first pictures are shown.</summary>
     public static readonly IReadOnlyList<(int CategoryId, int Pictures)> Steps = [(1, 5), (2, 5), (4, 3)];
 
+    /// <summary>The start of the line that ends the task, with how many pictures came.</summary>
+    public const string DoneLine = "Fixed-category pictures";
+
+    private int shown;
+
     protected override void Start() => StartTask(FetchAll());
 
     private IEnumerator<Wait> FetchAll()
@@ -35,6 +40,7 @@ public class DownLoadings : Component
             }
             first += pictures;
         }
+        Log.Info($"{DoneLine}: {shown} of {first} in");
     }
 
     private IEnumerator<Wait> FetchPicture(CatalogueAnswer answer, int item, int g, CatalogueLimits limits)
@@ -64,5 +70,6 @@ public class DownLoadings : Component
             yield break;
         }
         renderer.UniqueMaterial.MainTexture = new Texture(g.ToString(System.Globalization.CultureInfo.InvariantCulture), picture);
+        shown++;
     }
 }
