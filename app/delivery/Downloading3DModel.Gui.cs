@@ -7,7 +7,7 @@ namespace Tavo.App.Delivery;
 public partial class Downloading3DModel
 {
     /// <summary>The bar's share of the screen's width, and its height over its width (the pictures' own).</summary>
-    private const float BarWidthShare = 0.5f, BarAspect = 56f / 1024f;
+    private const float BarWidthShare = 0.4f, BarAspect = 56f / 1024f;
 
     public GuiStyle FontSt = new();
     public GuiStyle Close = new();
@@ -30,21 +30,28 @@ public partial class Downloading3DModel
     protected override void OnGui()
     {
         if (!showProgressBoolCM) return;
-        var (width, height) = Engine.ScreenSize;
-        var barWidth = width * BarWidthShare;
-        var barHeight = barWidth * BarAspect;
-        var bar = new ScreenRect((width - barWidth) / 2, height * 0.8f, barWidth, barHeight);
+        var (band, bar, label, close) = ProgressLayout(Engine.ScreenSize.Width, Engine.ScreenSize.Height);
         // A dark band behind the bar, so the white percentage reads on any screen.
-        var band = new ScreenRect(bar.X - barHeight, bar.Y - barHeight, barWidth + barHeight * 6, barHeight * 3);
         Gui.Box(band, "", Band);
         Gui.DrawTexture(bar, D_Base);
-        Gui.BeginGroup(bar with { Width = barWidth * Math.Clamp(hSliderValue, 0, 100) / 100f });
+        Gui.BeginGroup(bar with { Width = bar.Width * Math.Clamp(hSliderValue, 0, 100) / 100f });
         Gui.DrawTexture(bar with { X = 0, Y = 0 }, D_ProgressBar);
         Gui.EndGroup();
-        Gui.Label(new ScreenRect(bar.Right + barHeight * 0.5f, bar.Y - barHeight, barHeight * 3, barHeight * 3), (int)hSliderValue + " %", FontSt);
-        var closeSide = barHeight * 2;
-        if (Gui.Button(new ScreenRect(band.Right - closeSide - barHeight * 0.5f, bar.Y + (barHeight - closeSide) / 2, closeSide, closeSide), "", Close))
-            CancelDownloadModel();
+        Gui.Label(label, (int)hSliderValue + " %", FontSt);
+        if (Gui.Button(close, "", Close)) CancelDownloadModel();
+    }
+
+    // Along the bottom edge, centred: the bar, the percentage, the close button, on one band.
+    private static (ScreenRect Band, ScreenRect Bar, ScreenRect Label, ScreenRect Close) ProgressLayout(float width, float height)
+    {
+        var barWidth = width * BarWidthShare;
+        var unit = barWidth * BarAspect;
+        var band = new ScreenRect(0, 0, barWidth + unit * 7.2f, unit * 2.6f);
+        band = band with { X = (width - band.Width) / 2, Y = height - band.Height - unit * 0.3f };
+        var bar = new ScreenRect(band.X + unit, band.Y + (band.Height - unit) / 2, barWidth, unit);
+        var label = new ScreenRect(bar.Right + unit * 0.6f, band.Y, unit * 3.2f, band.Height);
+        var close = new ScreenRect(band.Right - unit * 2.3f, band.Y + (band.Height - unit * 2) / 2, unit * 2, unit * 2);
+        return (band, bar, label, close);
     }
 
     private static readonly GuiStyle Band = new() { Normal = { BackgroundColor = new Color(0f, 0f, 0f, 0.6f) } };
