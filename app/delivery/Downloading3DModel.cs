@@ -40,8 +40,10 @@ public partial class Downloading3DModel : Component
     /// <summary>True while a <see cref="DownLoadModel"/> load runs; another is refused meanwhile.</summary>
     public static bool TempCheck_Is_Augmentation;
 
-    /// <summary>True when the last polled download ended on a cancel.</summary>
-    public bool WasCancelled { get; private set; }
+    // Polls started and cancels asked for, so that a cancel ends only the polls that were running when it was asked,
+    // and only the latest poll shows its progress.
+    private int polls, cancels, loads;
+    private Fetch? lastCancelled;
 
     protected override void Start()
     {
@@ -64,6 +66,7 @@ public partial class Downloading3DModel : Component
         StopTask(nameof(Load));
         downloadPercentage = 0;
         yieldBreakCM = true;
+        cancels++;
         showProgressBoolCM = false;
         TempCheck_Is_Augmentation = false;
     }
@@ -86,13 +89,19 @@ public partial class Downloading3DModel : Component
         if (File.Exists(local)) Link = "file://" + local;
         else Log.Info("Sever");
         // A link's answer is held whole in memory: no larger than any bundle the catalogue may send.
-        using (var fetch = Engine.Net.Fetch(Link, new FetchOptions { MaxBytes = CatalogueLimits.Default.MaxBundleBytes }))
+        var load = ++loads;
+        try
         {
+            using var fetch = Engine.Net.Fetch(Link, new FetchOptions { MaxBytes = CatalogueLimits.Default.MaxBundleBytes });
             yield return Wait.Nested(Poll(fetch));
             if (fetch.Bundle(Scene) is not { } template) Log.Error("Error is  : " + (fetch.Error ?? fetch.BundleError));
             else Place(template);
         }
-        TempCheck_Is_Augmentation = false;
+        finally
+        {
+            // A load that a cancel let go no longer holds the guard: a newer one may.
+            if (load == loads) TempCheck_Is_Augmentation = false;
+        }
     }
 
     /// <summary>
@@ -101,31 +110,36 @@ public partial class Downloading3DModel : Component
     /// </summary>
     public IEnumerator<Wait> Poll(Fetch fetch)
     {
-        // A cancel asked for while nothing was polled is not this download's.
-        yieldBreakCM = false;
-        WasCancelled = false;
+        var poll = ++polls;
+        var cancelsBefore = cancels;
         hSliderValue = 0;
         showProgressBoolCM = true;
-        while (fetch.Progress <= 1f)
+        try
         {
-            hSliderValue = (int)(fetch.Progress * 100);
-            yield return Wait.Seconds(PollSeconds);
-            if (yieldBreakCM)
+            while (fetch.Progress <= 1f)
             {
-                fetch.Dispose();
-                yieldBreakCM = false;
-                showProgressBoolCM = false;
-                WasCancelled = true;
-                break;
+                if (poll == polls) hSliderValue = (int)(fetch.Progress * 100);
+                yield return Wait.Seconds(PollSeconds);
+                if (cancels != cancelsBefore)
+                {
+                    fetch.Dispose();
+                    yieldBreakCM = false;
+                    lastCancelled = fetch;
+                    break;
+                }
+                if (fetch.Progress == 1f) break;
             }
-            if (fetch.Progress == 1f)
-            {
-                showProgressBoolCM = false;
-                break;
-            }
+            yield return Wait.For(fetch);
         }
-        yield return Wait.For(fetch);
+        finally
+        {
+            // Also when the task is stopped or the scene goes: no bar stays up without its download.
+            if (poll == polls) showProgressBoolCM = false;
+        }
     }
+
+    /// <summary>True when <paramref name="fetch"/> was ended by a cancel while it was polled.</summary>
+    public bool WasCancelled(Fetch fetch) => ReferenceEquals(lastCancelled, fetch);
 
     private void Place(SceneObject template)
     {

@@ -71,7 +71,7 @@ public partial class FingerSwipe
         IEnumerator<Wait> Watch(Fetch fetch)
         {
             yield return Wait.Nested(downloader!.Poll(fetch));
-            fetchCancelled = downloader.WasCancelled;
+            fetchCancelled = downloader.WasCancelled(fetch);
         }
         var catalogue = new MissingBundle(Engine.Net, Engine.Data, Scene, Log, CatalogueLimits.Default);
         yield return Wait.Nested(catalogue.Fetch(AppSettings.Of(Engine).CatalogueHost, HomeCategoryBtn.OpenedCategory, stem, new ServerFile(), downloader is null ? null : Watch));

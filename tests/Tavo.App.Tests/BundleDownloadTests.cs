@@ -60,24 +60,32 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Equal(1, accepted());
         Assert.Contains(run.Messages, m => m == "Sever");
 
-        // The bar is drawn with its percentage; a press and release on its close button cancels.
+        // The bar is drawn with its percentage; a press and release on its close button cancels, and frees the loader
+        // at once: a new load is taken while the cancelled one still waits for its next poll.
         var close = run.Window.Renderer.Records.Single(r => r.TextureName == "closeup").Rect;
         Press(close.X + close.Width / 2, close.Y + close.Height / 2);
-        Assert.False(Downloading3DModel.showProgressBoolCM);
         Assert.False(Downloading3DModel.TempCheck_Is_Augmentation);
+        Loader.DownLoadModel(Link(Stem), "");
+        Assert.Equal(2, accepted());
         var frames = 0;
         while (!run.Messages.Contains("Error is  : fetch disposed") && frames < 60)
         {
             run.Engine.Tick(AppRun.Step);
             frames++;
         }
-        Assert.InRange(frames * AppRun.Step, 0f, Downloading3DModel.PollSeconds + AppRun.Step);
+        // The next poll, at most a tenth of a second on (and the frame that reaches it; sums of frame times round).
+        Assert.InRange(frames * AppRun.Step, 0f, Downloading3DModel.PollSeconds + AppRun.Step + 1e-4f);
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
-
-        // Free again: the next load is taken.
+        // The cancelled load's end leaves the new one its guard and its bar.
+        Assert.True(Downloading3DModel.TempCheck_Is_Augmentation);
+        Assert.True(Downloading3DModel.showProgressBoolCM);
         Loader.DownLoadModel(Link(Stem), "");
         Assert.Equal(2, accepted());
+
         Loader.CancelDownloadModel();
+        Frames(8);
+        Assert.Equal(2, run.Messages.Count(m => m == "Error is  : fetch disposed"));
+        Assert.False(Downloading3DModel.showProgressBoolCM);
     }
 
     [Theory]
