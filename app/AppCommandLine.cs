@@ -50,7 +50,18 @@ internal static class AppCommandLine
             HelpName = "STEM",
             CustomParser = ParseModelStem,
         }, nameof(AppSettings.ArPreview)),
+        (new Option<string>("--language") { Description = "Language of texts and pictures: English or Chinese", HelpName = "LANGUAGE", CustomParser = ParseLanguage },
+            nameof(AppSettings.Language)),
     ];
+
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = CommandLineArguments.SingleToken(result);
+        if (text is null) return null;
+        if (Enum.GetNames<AppLanguage>().FirstOrDefault(n => n.Equals(text, StringComparison.OrdinalIgnoreCase)) is { } language) return language;
+        result.AddError($"--language '{text}' is not a language of the app: give English or Chinese");
+        return null;
+    }
 
     private static string? ParseModelStem(ArgumentResult result)
     {

@@ -62,6 +62,9 @@ public sealed class AppSettings
     /// <summary>The maker's Pinterest page.</summary>
     public string PinterestUrl { get; set; } = "http://127.0.0.1:5080/links/pinterest";
 
+    /// <summary>The language of texts and pictures at launch; the settings screen's switch changes it and keeps it in the user settings file.</summary>
+    public AppLanguage Language { get; set; } = AppLanguage.English;
+
     /// <summary>The settings a component of <paramref name="engine"/> runs with.</summary>
     public static AppSettings Of(Engine engine) => engine.AppSettings<AppSettings>();
 

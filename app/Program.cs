@@ -29,6 +29,7 @@ internal static class Program
             return CommandLineArguments.UsageError;
         }
 
+        Services.LanguageManager.isEnglish = app.Language == AppLanguage.English;
         var viewing = app.ShowModel is { Length: > 0 };
         var previewing = !viewing && app.ArPreview is { Length: > 0 };
         using var host = new AppHost(new AppHostOptions

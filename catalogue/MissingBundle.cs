@@ -11,9 +11,9 @@ public sealed class MissingBundle(Network net, DataFolder data, Scene scene, Eng
     /// <summary>
     /// Looks model <paramref name="stem"/> up in category <paramref name="categoryId"/> on <paramref name="host"/> and
     /// downloads its bundle; <paramref name="result"/> says whether a good file is now stored. A model the list does
-    /// not know fetches nothing. <paramref name="progress"/> hears how much of the bundle has arrived.
+    /// not know fetches nothing. <paramref name="watch"/> waits for the bundle's download (see <see cref="ServerFiles.Watch"/>).
     /// </summary>
-    public IEnumerator<Wait> Fetch(string host, int categoryId, string stem, ServerFile result, Action<float>? progress = null)
+    public IEnumerator<Wait> Fetch(string host, int categoryId, string stem, ServerFile result, Func<Fetch, IEnumerator<Wait>>? watch = null)
     {
         var budget = new RefreshBudget(limits);
         if (budget.ListOptions() is not { } options) yield break;
@@ -41,6 +41,6 @@ public sealed class MissingBundle(Network net, DataFolder data, Scene scene, Eng
             yield break;
         }
         log.Info($"Fetching the missing bundle of {stem}: {LogText.Printable(model.BundleUrl)}");
-        yield return Wait.Nested(new ServerFiles(net, data, scene, budget, log) { Progress = progress }.Download(model.BundleUrl, file, ServerFileKind.Bundle, result));
+        yield return Wait.Nested(new ServerFiles(net, data, scene, budget, log) { Watch = watch }.Download(model.BundleUrl, file, ServerFileKind.Bundle, result));
     }
 }

@@ -13,8 +13,11 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     /// <summary>The clip every model bundle must carry: the build animation.</summary>
     public const string BuildClip = "Take 001";
 
-    /// <summary>Told the share of each download that has arrived (0 to 1), every frame while it runs; null for none.</summary>
-    public Action<float>? Progress { get; init; }
+    /// <summary>
+    /// Waits for each download to end, showing its progress as it likes; it may end it early by disposing of the fetch,
+    /// which fails the download. Null: a plain wait.
+    /// </summary>
+    public Func<Fetch, IEnumerator<Wait>>? Watch { get; init; }
 
     /// <summary>
     /// Fetches <paramref name="url"/> into a temporary file beside <paramref name="fileName"/> and puts it in
@@ -51,15 +54,9 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
             }
         }
         using var fetch = net.Fetch(url, options with { SaveTo = temporary });
-        if (Progress is null) yield return Wait.For(fetch);
-        else
-        {
-            while (!fetch.IsDone)
-            {
-                Progress(fetch.Progress);
-                yield return Wait.NextFrame;
-            }
-        }
+        yield return Watch is null ? Wait.For(fetch) : Wait.Nested(Watch(fetch));
+        // A watcher that ended before the fetch did has let it go.
+        if (!fetch.IsDone) fetch.Dispose();
 
         var problem = fetch.Error;
         if (problem is null)

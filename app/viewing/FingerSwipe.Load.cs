@@ -13,6 +13,9 @@ public partial class FingerSwipe
     // Below "Canvas"; hidden until there is something to say.
     private const string MessageLabel = "SelectionPart_Parent/LoadMessage";
 
+    // The user closed the progress bar of the last missing bundle's download.
+    private bool fetchCancelled;
+
     /// <summary>Loads the model <paramref name="Link"/> (its name without spaces) and opens the AR view with it.</summary>
     public IEnumerator<Wait> Load(string Link)
     {
@@ -24,7 +27,16 @@ public partial class FingerSwipe
         var name = FW?.CentredObject is { Length: > 0 } shown ? shown : Link;
         var file = CatalogueNames.IsModelStem(Link) ? Path.Combine(Engine.Data.Root, CatalogueNames.BundleFile(Link)) : null;
         // A missing file is fetched from the address the service gives for it, never by its bare name.
-        if (file is not null && !File.Exists(file) && Engine.Net.IsReachable) yield return Wait.Nested(FetchMissing(Link, name));
+        if (file is not null && !File.Exists(file) && Engine.Net.IsReachable)
+        {
+            yield return Wait.Nested(FetchMissing(Link, name));
+            if (fetchCancelled)
+            {
+                Log.Info($"Fetching the bundle of {Link} was cancelled");
+                StayOnSelection($"Fetching \"{name}\" was cancelled.");
+                yield break;
+            }
+        }
         if (file is null || !File.Exists(file))
         {
             Log.Error($"Error is  : no bundle {CatalogueNames.BundleFile(Link)} in the data folder");
@@ -41,11 +53,7 @@ public partial class FingerSwipe
             yield break;
         }
 
-        var anchor = Scene.Find(ModelPlacement.AnchorPath)!;
-        ModelPlacement.Place(Scene, template);
-        Scene.Find(ModelPlacement.AnchorPath + "/" + anchor.Children[0].Name)?.AddComponent<SliderAnimationControl>();
-        // The template is the bundle's: once copied it is let go, and the copy stays.
-        Scene.Destroy(template);
+        ModelPlacement.PlaceWithPlayer(Scene, template);
         ModelPlacement.HideUntilSeen(Scene);
         Scene.Find("BtnClickEvents")?.GetComponent<HomeCategoryBtn>()?.ArUI?.SetActive(true);
         Scene.Find("SelectionPart")?.SetActive(false);
@@ -54,19 +62,19 @@ public partial class FingerSwipe
         Scene.Destroy(this);
     }
 
+    // The bundle downloader shows the progress bar with its cancel button; a cancelled fetch stores nothing.
     private IEnumerator<Wait> FetchMissing(string stem, string name)
     {
-        var shown = -1;
-        void Show(float share)
+        fetchCancelled = false;
+        ShowMessage($"Fetching \"{name}\" from the catalogue...", hideAfter: false);
+        var downloader = Scene.FindComponent<Downloading3DModel>();
+        IEnumerator<Wait> Watch(Fetch fetch)
         {
-            var percent = (int)(share * 100);
-            if (percent == shown) return;
-            shown = percent;
-            ShowMessage($"Fetching \"{name}\" from the catalogue... {percent} %", hideAfter: false);
+            yield return Wait.Nested(downloader!.Poll(fetch));
+            fetchCancelled = downloader.WasCancelled(fetch);
         }
-        Show(0);
         var catalogue = new MissingBundle(Engine.Net, Engine.Data, Scene, Log, CatalogueLimits.Default);
-        yield return Wait.Nested(catalogue.Fetch(AppSettings.Of(Engine).CatalogueHost, HomeCategoryBtn.OpenedCategory, stem, new ServerFile(), Show));
+        yield return Wait.Nested(catalogue.Fetch(AppSettings.Of(Engine).CatalogueHost, HomeCategoryBtn.OpenedCategory, stem, new ServerFile(), downloader is null ? null : Watch));
         HideMessage();
     }
 

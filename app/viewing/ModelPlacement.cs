@@ -37,6 +37,22 @@ public static class ModelPlacement
     public static SceneObject Place(Scene scene, SceneObject template) => scene.Instantiate(template, Anchor(scene), keepWorldPlacement: false);
 
     /// <summary>
+    /// Copies the bundle's <paramref name="template"/> under the anchor, gives the anchor's first model its build-step
+    /// player and lets the template go: once copied, only the copy stays.
+    /// </summary>
+    public static SceneObject PlaceWithPlayer(Scene scene, SceneObject template)
+    {
+        var anchor = Anchor(scene);
+        var placed = Place(scene, template);
+        scene.Find(AnchorPath + "/" + anchor.Children[0].Name)?.AddComponent<SliderAnimationControl>();
+        scene.Destroy(template);
+        return placed;
+    }
+
+    /// <summary>Shrinks the anchor to <see cref="PlacedScale"/>, at which the model stands on the card at its own size.</summary>
+    public static void Shrink(Scene scene) => Anchor(scene).Transform.LocalScale = new Vector3(PlacedScale);
+
+    /// <summary>
     /// Enables the card's tracking and hides every renderer and collider below the anchor, inactive ones included, until
     /// the card is seen; then shrinks the anchor to <see cref="PlacedScale"/>.
     /// </summary>
@@ -46,7 +62,7 @@ public static class ModelPlacement
         var anchor = Anchor(scene);
         foreach (var renderer in anchor.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.Enabled = false;
         foreach (var collider in anchor.GetComponentsInChildren<BoxCollider>(includeInactive: true)) collider.Enabled = false;
-        anchor.Transform.LocalScale = new Vector3(PlacedScale);
+        Shrink(scene);
     }
 
     /// <summary>Initialises and starts the camera and keeps it focusing on its own.</summary>

@@ -111,6 +111,7 @@ public sealed partial class Device
     /// <summary>After the frame is presented: a shot waiting for this frame is read back and saved.</summary>
     internal void AfterFrame()
     {
+        Permissions.Answer(Log);
         if (prompt is not { Capturing: true } shot) return;
         prompt = null;
         Save(shot);

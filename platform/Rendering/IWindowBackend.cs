@@ -30,4 +30,7 @@ public interface IWindowBackend : IDisposable
 
     /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
     void SetClipboardText(string text);
+
+    /// <summary>True while the user has put the app aside: the window minimised or without the keyboard focus.</summary>
+    bool IsInBackground => false;
 }

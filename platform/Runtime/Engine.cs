@@ -143,6 +143,7 @@ public sealed partial class Engine : IDisposable
         Input = inputTracker.Next(raw, Window.Size, Time.Delta);
         // A modal device overlay (camera prompt, progress dialog) keeps its presses from everything below.
         Input = Device.Claim(Input);
+        FollowPause();
 
         // 2. Physics steps of fixed length, as many as the elapsed time holds, at most a few. Components
         // made since the last frame get their before-first-frame call first, so no hook precedes it.

@@ -41,6 +41,9 @@ public sealed class EngineOptions
     /// <summary>The folder in the pictures folder that shared images go to (the app's name); null: the data folder's name.</summary>
     public string? PicturesFolderName { get; init; }
 
+    /// <summary>The wall clock (<see cref="Engine.Clock"/>); tests give one they move by hand.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Where log lines go; tests leave it empty and read <see cref="EngineLog.Written"/>.</summary>
     public ILoggerFactory? LoggerFactory { get; init; }
 }

@@ -23,6 +23,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--catalogue-host", "catalogue.local" }, "CatalogueHost", "catalogue.local")]
     [InlineData(new[] { "--catalogue-host", "127.0.0.1:5080" }, "CatalogueHost", "127.0.0.1:5080")]
     [InlineData(new[] { "--data-dir", "/tmp/tavo data" }, "DataDirectory", "/tmp/tavo data")]
+    [InlineData(new[] { "--language", "chinese" }, "Language", "Chinese")]
     public void Good_values_become_settings(string[] args, string key, string value)
     {
         var (result, _, error) = Parse(args);
@@ -58,6 +59,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot", " ")]
     [InlineData("--frobnicate", "1")]
+    [InlineData("--language", "Klingon")]
+    [InlineData("--language", "1")]
     public void Bad_values_stop_with_exit_code_2_and_say_what_is_wrong(string option, string value)
     {
         var (result, _, error) = Parse(option, value);

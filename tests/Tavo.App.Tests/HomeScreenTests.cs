@@ -52,17 +52,15 @@ public sealed class HomeScreenTests : IDisposable
         {
             using var run = new AppRun(temp["data"], assets);
             var ui = run.Ui;
-            // The scene shows the English texts; here the Chinese ones are up, as the language component would leave them.
-            ui.HomeSubCtegoryLoadingText.SetActive(true);
-            ui.HomeCtegoryLoadingText.SetActive(true);
+            // The scene has both languages' texts up, and the language component has hidden the English ones.
+            Assert.True(ui.HomeCtegoryLoadingText.ActiveSelf);
+            Assert.False(ui.HomeCtegoryLoadingTextE.ActiveSelf);
             run.UntilHomeReady();
 
             Assert.Equal(ui.CategoryLogoC, run.Scene.Find("Content")!.Children.Select(b => b.GetComponent<Image>()!.Sprite!));
             Assert.False(ui.HomeSubCtegoryLoadingText.ActiveSelf);
             Assert.False(ui.HomeCtegoryLoadingText.ActiveSelf);
-            // The English objects are not this language's to hide, and their text never moved.
-            Assert.True(ui.HomeSubCtegoryLoadingTextE.ActiveSelf);
-            Assert.True(ui.HomeCtegoryLoadingTextE.ActiveSelf);
+            // The English text never moved.
             Assert.Equal("LOADING", ui.HomeSubCtegoryLoadingTextE.GetComponent<Text>()!.Value);
         }
         finally

@@ -30,6 +30,9 @@ public sealed class RefreshRun : IAsyncDisposable
 
     public Engine Engine { get; private set; } = null!;
 
+    /// <summary>The window of the last start: its input is the test's to set.</summary>
+    public HeadlessWindow Window { get; private set; } = null!;
+
     public Scene Scene => Engine.Scene;
 
     public UIManager? Ui => Scene.Find("/Canvas")?.GetComponent<UIManager>();
@@ -70,7 +73,7 @@ public sealed class RefreshRun : IAsyncDisposable
         var host = "127.0.0.1:" + Server.Port;
         Engine = new Engine(new EngineOptions
         {
-            Window = new HeadlessWindow(1024, 768),
+            Window = Window = new HeadlessWindow(1024, 768),
             DataDirectory = Data,
             AssetsDirectory = assets,
             Scenes = Program.Scenes,

@@ -132,6 +132,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public async Task Taking_the_focus_away_pauses_the_app_and_giving_it_back_resumes_it()
+    {
+        RequireDisplay();
+        using var screen = PrivateScreen.Start();
+        using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
+        var xdo = new XdoTool(screen.Display);
+        var window = xdo.WindowOf(app.Id);
+        await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
+
+        xdo.FocusRoot();
+        await app.WaitForLine("Paused: the window is minimised or has lost the focus", Limit);
+        xdo.Focus(window);
+        await app.WaitForLine("Resumed: the window is back", Limit);
+    }
+
+    [Fact]
     public async Task The_AR_preview_shows_the_model_while_the_card_is_seen_and_the_hint_while_it_is_not()
     {
         RequireDisplay();

@@ -13,8 +13,9 @@ public sealed partial class CatalogueServer
         app.Use(Pipeline);
         app.MapGet(V2Base + "ListCategories1", c => Send(c, CategoryAnswer(), "application/json"));
         app.MapGet(DevelopmentBase + "ListCategories", c => Send(c, CategoryAnswer(), "application/json"));
-        foreach (var b in new[] { V2Base, NewBase, DevelopmentBase })
+        foreach (var b in new[] { V2Base, DevelopmentBase })
             app.MapGet(b + "ListSubcategories", c => Send(c, ModelAnswer(c.Request.Query["cat_id"]), "application/json"));
+        app.MapGet(NewBase + "ListSubcategories", c => Send(c, ModelAnswer(FixedCategoryIds.Resolve(c.Request.Query["cat_id"], categories)), "application/json"));
         app.MapGet("/collect", Collect);
         app.MapGet("/files/{**name}", ServeFile);
     }

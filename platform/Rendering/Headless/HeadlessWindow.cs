@@ -24,6 +24,9 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public RawInput ReadInput() => Input;
 
+    /// <summary>Set it to play the window being minimised (or losing focus) and brought back.</summary>
+    public bool IsInBackground { get; set; }
+
     public void Present() { }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class RaylibWindow : IWindowBackend
 
     public bool CloseRequested => open && Raylib.WindowShouldClose();
 
+    /// <summary>Minimised, or another window has the keyboard focus.</summary>
+    public bool IsInBackground => open && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+
     public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>

@@ -23,6 +23,12 @@ public sealed class XdoTool(string display)
     /// <summary>Taps <paramref name="key"/> (an X key name such as Left) with no hold.</summary>
     public void Key(string key) => Run("key", key);
 
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>.</summary>
+    public void Focus(string window) => Run("windowfocus", "--sync", window);
+
+    /// <summary>Gives the keyboard focus to the screen's root window, away from every app.</summary>
+    public void FocusRoot() => Run("windowfocus", Run("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]);
+
     private string WindowBy(string how, string what) =>
         Run("search", "--sync", "--onlyvisible", how, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 

@@ -1,0 +1,132 @@
+using System.Text.Json.Nodes;
+using Tavo.App.Services;
+using Tavo.App.Tests.Support;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>The language flags: the texts of the other language hidden, the camera status message, the switch on the settings screen.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class LanguageTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose()
+    {
+        LanguageManager.isEnglish = true;
+        LanguageManager.hascampermission = false;
+        temp.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_enable_hides_the_other_languages_texts_again_and_leaves_this_ones_as_they_were(bool english)
+    {
+        LanguageManager.isEnglish = english;
+        using var engine = BareEngine.Create(temp);
+        var lines = new List<string>();
+        engine.Log.Written += (_, message) => lines.Add(message);
+        var host = engine.Scene.CreateObject("LanguageManager");
+        host.SetActive(false);
+        var language = host.AddComponent<LanguageManager>();
+        SceneObject Text(string name, bool active)
+        {
+            var text = engine.Scene.CreateObject(name);
+            text.SetActive(active);
+            return text;
+        }
+        language.EngText = [Text("TitleE", true), Text("HintE", false)];
+        language.ChiText = [Text("Title", true), Text("Hint", false)];
+        var (hidden, kept) = english ? (language.ChiText, language.EngText) : (language.EngText, language.ChiText);
+
+        host.SetActive(true);
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf));
+        Assert.Equal([true, false], kept.Select(o => o.ActiveSelf));
+        // Shown again by someone else, hidden again by the next enable.
+        foreach (var o in hidden) o.SetActive(true);
+        language.Enabled = false;
+        language.Enabled = true;
+
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf));
+        Assert.Equal([true, false], kept.Select(o => o.ActiveSelf));
+        var flags = $"isEnglish={(english ? "True" : "False")}";
+        Assert.Equal([flags, "isChinese=False", flags, "isChinese=False"], lines.Where(l => l.StartsWith("is", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData(" 1", false)]
+    [InlineData("1 ", false)]
+    [InlineData("0", false)]
+    [InlineData("", false)]
+    [InlineData("true", false)]
+    public void Only_the_exact_text_1_grants_the_camera_whether_called_or_sent_by_name(string status, bool granted)
+    {
+        using var engine = BareEngine.Create(temp);
+        var host = engine.Scene.CreateObject("LanguageManager");
+        var language = host.AddComponent<LanguageManager>();
+
+        LanguageManager.hascampermission = !granted;
+        language.PermissionStatus(status);
+        Assert.Equal(granted, LanguageManager.hascampermission);
+
+        LanguageManager.hascampermission = !granted;
+        Assert.Equal(1, host.SendMessage(LanguageManager.PermissionStatusMessage, status));
+        Assert.Equal(granted, LanguageManager.hascampermission);
+    }
+
+    [Fact]
+    public void The_platform_sends_the_camera_status_to_the_language_manager_after_each_camera_answer()
+    {
+        using var engine = BareEngine.Create(temp);
+        engine.Scene.CreateObject("LanguageManager").AddComponent<LanguageManager>();
+        var permissions = engine.Device.Permissions;
+
+        permissions.Request([Permissions.Camera], PermissionCallbacks.Ignored);
+        engine.Tick(AppRun.Step);
+        Assert.True(LanguageManager.hascampermission);
+
+        permissions.CameraAvailable = () => false;
+        permissions.Request([Permissions.Camera], PermissionCallbacks.Ignored);
+        engine.Tick(AppRun.Step);
+        Assert.False(LanguageManager.hascampermission);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("{ \"CatalogueHost\": \"example.org:81\" }", false)]
+    [InlineData(null, true)]
+    public void The_settings_switch_changes_the_language_keeps_it_for_the_next_launch_and_restarts_the_scene(string? userFile, bool unwritable)
+    {
+        var settingsFile = temp["data/settings.json"];
+        if (userFile is not null) temp.Write("data/settings.json", userFile);
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
+        // A folder where the file should be: nothing can replace it.
+        if (unwritable) Directory.CreateDirectory(settingsFile);
+        run.Ui.HomeSettingsBtnPressed();
+        var toggle = run.Scene.Find("SettingsPart_Parent/LanguageBtn")!;
+        Assert.Equal("中文", toggle.FindChild("Text")!.GetComponent<Text>()!.Value);
+        var language = run.Scene.FindComponent<LanguageManager>();
+
+        toggle.GetComponent<Button>()!.Click();
+        run.Engine.Tick(AppRun.Step);
+
+        Assert.False(LanguageManager.isEnglish);
+        Assert.Equal(AppLanguage.Chinese, AppSettings.Of(run.Engine).Language);
+        Assert.NotSame(language, run.Scene.FindComponent<LanguageManager>());
+        // The restarted scene shows the Chinese texts and hides the English ones.
+        Assert.False(run.Scene.Find("Canvas")!.FindChild("SettingsPart_Parent/Title")!.ActiveSelf);
+        Assert.True(run.Scene.Find("Canvas")!.FindChild("SettingsPart_Parent/TitleC")!.ActiveSelf);
+        if (unwritable)
+        {
+            Assert.Contains(run.Messages, m => m.StartsWith("The language is Chinese for this run only: ", StringComparison.Ordinal));
+            return;
+        }
+        var kept = JsonNode.Parse(File.ReadAllText(settingsFile))!.AsObject();
+        Assert.Equal("Chinese", (string?)kept["Language"]);
+        if (userFile is not null) Assert.Equal("example.org:81", (string?)kept["CatalogueHost"]);
+        var (_, loaded) = AppCommandLine.LoadSettings(temp.Path, new Dictionary<string, string?> { ["DataDirectory"] = temp["data"] });
+        Assert.Equal(AppLanguage.Chinese, loaded.Language);
+    }
+}
