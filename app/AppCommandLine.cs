@@ -50,7 +50,18 @@ internal static class AppCommandLine
             HelpName = "STEM",
             CustomParser = ParseModelStem,
         }, nameof(AppSettings.ArPreview)),
+        (Flag("--legacy-browser", "Open the legacy catalogue browser against the development catalogue host"), nameof(AppSettings.LegacyBrowser)),
+        (Flag("--sample-shell", "Open the AR sample shell: splash, about page and the video playback options"), nameof(AppSettings.SampleShell)),
+        (Flag("--ar-init-error", "With --sample-shell: show the AR initialisation error popup"), nameof(AppSettings.ArInitError)),
     ];
+
+    /// <summary>An option without a value that sets its boolean setting.</summary>
+    private static Option<string> Flag(string name, string description) => new(name)
+    {
+        Description = description,
+        Arity = ArgumentArity.Zero,
+        CustomParser = _ => "true",
+    };
 
     private static string? ParseModelStem(ArgumentResult result)
     {

@@ -1,0 +1,54 @@
+using Tavo.Platform;
+
+namespace Tavo.App.SampleShell;
+
+/// <summary>
+/// Runs the AR sample shell on the desktop (<c>--sample-shell</c>): initialises its manager, feeds its tap detector
+/// every frame and draws it in every pass. The AR layer starts with the shell, so its camera view shows the desk and
+/// the card; with <see cref="AppSettings.ArInitError"/> (<c>--ar-init-error</c>) it is taken not to start, and the
+/// error popup is all the shell shows until it is closed with the app.
+/// </summary>
+public sealed class SampleShellHost : Component
+{
+    public AppManager? Manager;
+
+    public SampleInitErrorHandler? ErrorHandler;
+
+    /// <summary>True while the AR initialisation error popup shows.</summary>
+    public bool ShowingError { get; private set; }
+
+    protected override void Start()
+    {
+        InputController.Reset();
+        if (AppSettings.Of(Engine).ArInitError && ErrorHandler is { } popup)
+        {
+            popup.mManager = Manager;
+            popup.InitPopUp();
+            popup.SetErrorCode(SampleInitErrorHandler.GenericInitFailure);
+            ShowingError = true;
+            return;
+        }
+        Manager?.InitManager();
+        Engine.Ar.Initialize();
+    }
+
+    protected override void Update()
+    {
+        // Without the AR layer there is no shell to move through: the popup alone takes the presses.
+        if (ShowingError) return;
+        InputController.UpdateInput(Engine);
+        Manager?.UpdateManager();
+    }
+
+    protected override void OnGui()
+    {
+        if (ShowingError) ErrorHandler?.Draw();
+        else Manager?.Draw();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ShowingError) Manager?.DeInitManager();
+        InputController.Reset();
+    }
+}
