@@ -35,6 +35,9 @@ public sealed class SampleAppsUILayout
         mStyleToggle = Style("toggle", "checkedoff", "checkedon", TextAlignment.MiddleLeft, 0.08f * width, font);
         mStyleCloseButton = Style("close button", "buttonoff", "buttonon", TextAlignment.MiddleCenter, 0, font);
         mStyleGroupLabel = Style("group label", "label", null, TextAlignment.MiddleLeft, 0.08f * width, font);
+        // The title bar and the button are dark pictures: their text is light.
+        LightText(mStyleHeader);
+        LightText(mStyleCloseButton);
     }
 
     /// <summary>The font asset of the page's text, by the screen's density and size.</summary>
@@ -90,6 +93,11 @@ public sealed class SampleAppsUILayout
     {
         GUIElements.Add(button);
         return button;
+    }
+
+    private static void LightText(GuiStyle style)
+    {
+        foreach (var state in new[] { style.Normal, style.Active, style.OnNormal }) state.TextColor = Color.White;
     }
 
     private GuiStyle Style(string name, string normal, string? on, TextAlignment alignment, float offsetX, string font)

@@ -4,6 +4,7 @@ using Tavo.AssetForge;
 // rewrites the same bytes and leaves the working tree unchanged.
 var assetsRoot = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "assets"));
 PictureForge.WriteAll(assetsRoot);
+SampleShellFiles.WriteAll(assetsRoot);
 ModelForge.WriteAll(assetsRoot);
 ServerCatalogueWriter.WriteAll(assetsRoot, Path.Combine(assetsRoot, "..", "tools", "catalogue-server", "catalogue"));
 Console.WriteLine($"assets written to {assetsRoot}");
