@@ -11,6 +11,7 @@ public sealed partial class Research_korvan
 
     private static readonly string[] ModelMembers = ["subcat_name", "piece_count", "modified_on", "subcat_image"];
 
+    private TaskHandle? startUp;
     private TaskHandle? loading;
 
     private string DevelopmentBase => CatalogueUrls.DevelopmentBase(AppSettings.Of(Engine).DevelopmentCatalogueHost);
@@ -56,37 +57,35 @@ public sealed partial class Research_korvan
         Log.Info(A.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Starts loading the category at <see cref="Count"/>, ending any load still running.</summary>
-    private void StartLoad()
+    /// <summary>
+    /// Starts loading the category at <see cref="Count"/>, ending any load still running; <paramref name="readListAgain"/>
+    /// fetches the category list first when there is none.
+    /// </summary>
+    private void StartLoad(bool readListAgain = false)
     {
         if (loading is { } running) StopTask(running);
         LoadProblem = null;
+        loading = StartTask(LoadCurrent(readListAgain));
+    }
+
+    /// <summary>"Retry" after a failed load: the category list again if there is none, then the current category.</summary>
+    private void Retry()
+    {
+        Loaded = false;
+        StartLoad(readListAgain: true);
+    }
+
+    private IEnumerator<Wait> LoadCurrent(bool readListAgain)
+    {
+        // "Build" pressed while the category list is still on its way waits for it.
+        if (startUp is { } listing && Engine.Tasks.IsRunning(listing)) yield return Wait.ForTask(listing);
+        if (A == 0 && readListAgain) yield return Wait.Nested(ReadCategories());
         if (A == 0)
         {
             // Without a category list there is no id to ask for.
             Loaded = true;
             LoadProblem = "No categories: the category list of the development catalogue host could not be read.";
             Log.Warning("Legacy browser: no category list, so no models to load");
-            return;
-        }
-        loading = StartTask(Pro());
-    }
-
-    /// <summary>"Retry" after a failed load: the category list again if there is none, then the current category.</summary>
-    private void Retry()
-    {
-        if (loading is { } running) StopTask(running);
-        LoadProblem = null;
-        Loaded = false;
-        loading = StartTask(RetryLoad());
-    }
-
-    private IEnumerator<Wait> RetryLoad()
-    {
-        if (A == 0) yield return Wait.Nested(ReadCategories());
-        if (A == 0)
-        {
-            StartLoad();
             yield break;
         }
         Count = Math.Clamp(Count, 1, A);
@@ -129,7 +128,6 @@ public sealed partial class Research_korvan
             }
         }
         Loaded = true;
-        loading = null;
     }
 
     /// <summary>The picture of model <paramref name="g"/>: from its cache file when there is one, else from the server into it.</summary>

@@ -65,7 +65,7 @@ public sealed partial class Research_korvan : Component
     /// <summary>Why the last load did not finish (the category list or a model list could not be read); null while all is well.</summary>
     public string? LoadProblem { get; private set; }
 
-    protected override void Start() => StartTask(StartUp());
+    protected override void Start() => startUp = StartTask(StartUp());
 
     protected override void OnGui()
     {

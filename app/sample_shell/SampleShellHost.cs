@@ -3,8 +3,8 @@ using Tavo.Platform;
 namespace Tavo.App.SampleShell;
 
 /// <summary>
-/// Runs the AR sample shell on the desktop (<c>--sample-shell</c>): initialises its manager, feeds its tap detector
-/// every frame and draws it in every pass. The AR layer starts with the shell, so its camera view shows the desk and
+/// Runs the AR sample shell on the desktop (<c>--sample-shell</c>): initialises its manager, draws it in every pass
+/// and feeds its tap detector once a frame, after the drawing. The AR layer starts with the shell, so its camera view shows the desk and
 /// the card; with <see cref="AppSettings.ArInitError"/> (<c>--ar-init-error</c>) it is taken not to start, and the
 /// error popup is all the shell shows until it is closed with the app.
 /// </summary>
@@ -34,16 +34,21 @@ public sealed class SampleShellHost : Component
 
     protected override void Update()
     {
-        // Without the AR layer there is no shell to move through: the popup alone takes the presses.
-        if (ShowingError) return;
-        InputController.UpdateInput(Engine);
-        Manager?.UpdateManager();
+        if (!ShowingError) Manager?.UpdateManager();
     }
 
     protected override void OnGui()
     {
-        if (ShowingError) ErrorHandler?.Draw();
-        else Manager?.Draw();
+        if (ShowingError)
+        {
+            // Without the AR layer there is no shell to move through: the popup alone takes the presses.
+            ErrorHandler?.Draw();
+            return;
+        }
+        Manager?.Draw();
+        // The taps are read after the controls have drawn, so a press that a control took this frame is already
+        // marked as the GUI's and is not taken for a tap as well.
+        if (Gui.CurrentPass == GuiPass.Repaint) InputController.UpdateInput(Engine);
     }
 
     protected override void OnDestroy()

@@ -38,7 +38,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
 
     private List<string> Requests => [.. server.Requests];
 
-    private Research_korvan Start()
+    private Research_korvan Start(bool untilListed = true)
     {
         engine?.Dispose();
         lock (lines) lines.Clear();
@@ -54,7 +54,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         });
         engine.Log.Written += (_, message) => { lock (lines) lines.Add(message); };
         engine.Start();
-        Until(() => Requests.Count > 0 && engine.Tasks.Count == 0, "the category list");
+        if (untilListed) Until(() => Requests.Count > 0 && engine.Tasks.Count == 0, "the category list");
         return Browser;
     }
 
@@ -187,6 +187,16 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         Press(250, 0);
         Assert.Equal(3, browser.A);
         Assert.Equal((true, null, 2), (browser.Loaded, browser.LoadProblem, browser.DisplayNumber));
+    }
+
+    [Fact]
+    public void Build_pressed_while_the_category_list_is_on_its_way_waits_for_it_and_loads_the_first_category()
+    {
+        server.Faults.DelayOn(Development + "ListCategories", TimeSpan.FromMilliseconds(300));
+        var browser = Start(untilListed: false);
+        PressBuild();
+
+        Assert.Equal((3, true, null, 2), (browser.A, browser.Loaded, browser.LoadProblem, browser.DisplayNumber));
     }
 
     public async Task DisposeAsync()

@@ -61,7 +61,9 @@ public sealed class SampleShellViewTests : IDisposable
         Tap(512, 700);
         Assert.Equal(ViewType.ARCAMERAVIEW, AppManager.mActiveViewType);
 
+        // The press "OK" took is no tap on the camera view: nothing focuses.
         Frames(0.6f);
+        Assert.NotEqual(FocusMode.TriggerAuto, shell.Ar.CameraDevice.FocusMode);
         Tap(500, 400);
         Tap(502, 400);
         Assert.Equal(ViewType.UIVIEW, AppManager.mActiveViewType);
