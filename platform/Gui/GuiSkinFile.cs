@@ -40,7 +40,7 @@ public static class GuiSkinFile
         foreach (var (name, node) in styles)
         {
             var style = StyleOf(skin, name) ?? throw new FormatException($"the skin has no style \"{name}\"");
-            if (node is JsonObject members) Apply(style, members, assets);
+            Apply(style, node as JsonObject ?? throw new FormatException($"the style \"{name}\" is not an object"), assets);
         }
         return skin;
     }
@@ -61,12 +61,13 @@ public static class GuiSkinFile
 
     private static void Apply(GuiStyle style, JsonObject members, AssetLibrary assets)
     {
-        foreach (var (member, value) in members)
+        foreach (var (member, node) in members)
         {
+            var value = node ?? throw new FormatException($"\"{member}\" is null");
             switch (member)
             {
                 case "background":
-                    style.Normal.Background = assets.TryLoad(typeof(Texture), value!.GetValue<string>(), out _) as Texture;
+                    style.Normal.Background = assets.TryLoad(typeof(Texture), value.GetValue<string>(), out _) as Texture;
                     break;
                 case "backgroundColor":
                     style.Normal.BackgroundColor = ColorOf(value);
@@ -75,13 +76,13 @@ public static class GuiSkinFile
                     style.Normal.TextColor = ColorOf(value);
                     break;
                 case "fontSize":
-                    style.FontSize = value!.GetValue<int>();
+                    style.FontSize = value.GetValue<int>();
                     break;
                 case "wordWrap":
-                    style.WordWrap = value!.GetValue<bool>();
+                    style.WordWrap = value.GetValue<bool>();
                     break;
                 case "bold":
-                    style.Bold = value!.GetValue<bool>();
+                    style.Bold = value.GetValue<bool>();
                     break;
                 case "padding":
                     style.Padding = OffsetOf(value);
@@ -90,10 +91,10 @@ public static class GuiSkinFile
                     style.Margin = OffsetOf(value);
                     break;
                 case "fixedWidth":
-                    style.FixedWidth = value!.GetValue<float>();
+                    style.FixedWidth = value.GetValue<float>();
                     break;
                 case "fixedHeight":
-                    style.FixedHeight = value!.GetValue<float>();
+                    style.FixedHeight = value.GetValue<float>();
                     break;
                 default:
                     throw new FormatException($"a style has no member \"{member}\"");
@@ -101,11 +102,11 @@ public static class GuiSkinFile
         }
     }
 
-    private static Color ColorOf(JsonNode? node) =>
-        Color.TryParseHex(node?.GetValue<string>() ?? "", out var color) ? color : throw new FormatException($"{node?.ToJsonString()} is not a colour \"#RRGGBB[AA]\"");
+    private static Color ColorOf(JsonNode node) =>
+        Color.TryParseHex(node.GetValue<string>(), out var color) ? color : throw new FormatException($"{node.ToJsonString()} is not a colour \"#RRGGBB[AA]\"");
 
-    private static GuiOffset OffsetOf(JsonNode? node) =>
-        node is JsonArray { Count: 4 } sides
+    private static GuiOffset OffsetOf(JsonNode node) =>
+        node is JsonArray { Count: 4 } sides && sides.All(side => side is JsonValue)
             ? new GuiOffset(sides[0]!.GetValue<int>(), sides[1]!.GetValue<int>(), sides[2]!.GetValue<int>(), sides[3]!.GetValue<int>())
-            : throw new FormatException($"{node?.ToJsonString()} is not four sides [left, right, top, bottom]");
+            : throw new FormatException($"{node.ToJsonString()} is not four sides [left, right, top, bottom]");
 }
