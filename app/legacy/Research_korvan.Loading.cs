@@ -103,7 +103,7 @@ public sealed partial class Research_korvan
             {
                 // Loaded stays false: the page offers "Home" and another try instead of the category's buttons.
                 LoadProblem = $"The models of category {Count} could not be fetched: {error}";
-                Log.Error("Legacy browser: " + LoadProblem);
+                Log.Error($"Legacy browser: the models of category {Count} could not be fetched: {error}");
                 yield break;
             }
             var answer = CatalogueAnswer.Read(list.Text);

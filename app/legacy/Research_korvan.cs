@@ -62,6 +62,8 @@ public sealed partial class Research_korvan : Component
     private GuiStyle? buttonStyle;
     private GuiStyle? noteStyle;
 
+    private GuiStyle NoteStyle => noteStyle ??= new GuiStyle(Gui.DefaultSkin.Label) { FontSize = 22, WordWrap = true };
+
     /// <summary>Why the last load did not finish (the category list or a model list could not be read); null while all is well.</summary>
     public string? LoadProblem { get; private set; }
 
@@ -98,6 +100,7 @@ public sealed partial class Research_korvan : Component
             if (Button(600, 200, "Home")) GUIPosition = "Home";
             var picture = DisplayImageLogo ?? (MainArray.Length > 0 ? MainArray[0] : null);
             Gui.DrawTexture(new ScreenRect(300, 350, 250, 250), picture, ScaleMode.ScaleToFit);
+            Caption();
             Note(A > 0 ? $"Category {Count} of {A}" + (temp == 0 ? ": no models" : "") : "");
         }
         else if (LoadProblem is not null)
@@ -133,6 +136,15 @@ public sealed partial class Research_korvan : Component
         Gui.EndScrollView();
     }
 
+    /// <summary>The name and piece count of the model whose picture shows, under the picture.</summary>
+    private void Caption()
+    {
+        var s = SelectedImageNumber;
+        if (s >= SubCategoryNames.Length || s >= DisplayNumber) return;
+        var pieces = s < PieceCount.Length && PieceCount[s].Length > 0 ? $" ({PieceCount[s]} pieces)" : "";
+        Gui.Label(new ScreenRect(300, 610, 400, 60), SubCategoryNames[s] + pieces, NoteStyle);
+    }
+
     private bool Button(float x, float y, string label)
     {
         buttonStyle ??= new GuiStyle(Gui.DefaultSkin.Button) { WordWrap = true, FontSize = 18 };
@@ -142,8 +154,7 @@ public sealed partial class Research_korvan : Component
     private void Note(string text)
     {
         if (text.Length == 0) return;
-        noteStyle ??= new GuiStyle(Gui.DefaultSkin.Label) { FontSize = 22, WordWrap = true };
-        Gui.Label(new ScreenRect(250, 110, 450, 80), text, noteStyle);
+        Gui.Label(new ScreenRect(250, 110, 450, 80), text, NoteStyle);
     }
 
     /// <summary>"Build" on the home page: the first category, from an empty list.</summary>
