@@ -166,6 +166,7 @@ public sealed partial class Research_korvan : Component
         MainArray = [];
         SelectedImageNumber = 0;
         DisplayNumber = 0;
+        listScroll = default;
         GUIPosition = "Build";
         StartLoad();
     }
