@@ -4,9 +4,9 @@ namespace Tavo.App.SampleShell;
 
 /// <summary>
 /// Runs the AR sample shell on the desktop (<c>--sample-shell</c>): initialises its manager, draws it in every pass
-/// and feeds its tap detector once a frame, after the drawing. The AR layer starts with the shell, so its camera view shows the desk and
-/// the card; with <see cref="AppSettings.ArInitError"/> (<c>--ar-init-error</c>) it is taken not to start, and the
-/// error popup is all the shell shows until it is closed with the app.
+/// and feeds its tap detector once a frame, after the drawing. The AR layer starts with the shell, so its camera view
+/// shows the desk and the card; with <see cref="AppSettings.ArInitError"/> (<c>--ar-init-error</c>) it is taken not to
+/// start, and the error popup is all the shell shows until it is closed with the app.
 /// </summary>
 public sealed class SampleShellHost : Component
 {
