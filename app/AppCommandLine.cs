@@ -52,6 +52,9 @@ internal static class AppCommandLine
         }, nameof(AppSettings.ArPreview)),
         (new Option<string>("--language") { Description = "Language of texts and pictures: English or Chinese", HelpName = "LANGUAGE", CustomParser = ParseLanguage },
             nameof(AppSettings.Language)),
+        (Flag("--legacy-browser", "Open the legacy catalogue browser against the development catalogue host"), nameof(AppSettings.LegacyBrowser)),
+        (Flag("--sample-shell", "Open the AR sample shell: splash, about page and the video playback options"), nameof(AppSettings.SampleShell)),
+        (Flag("--ar-init-error", "With --sample-shell: show the AR initialisation error popup"), nameof(AppSettings.ArInitError)),
     ];
 
     private static string? ParseLanguage(ArgumentResult result)
@@ -62,6 +65,14 @@ internal static class AppCommandLine
         result.AddError($"--language '{text}' is not a language of the app: give English or Chinese");
         return null;
     }
+
+    /// <summary>An option without a value that sets its boolean setting.</summary>
+    private static Option<string> Flag(string name, string description) => new(name)
+    {
+        Description = description,
+        Arity = ArgumentArity.Zero,
+        CustomParser = _ => "true",
+    };
 
     private static string? ParseModelStem(ArgumentResult result)
     {

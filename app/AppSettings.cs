@@ -27,6 +27,15 @@ public sealed class AppSettings
     /// </summary>
     public string? ArPreview { get; set; }
 
+    /// <summary>When set, the app opens the legacy catalogue browser against the development host instead of its first scene.</summary>
+    public bool LegacyBrowser { get; set; }
+
+    /// <summary>When set, the app opens the AR sample shell (splash, about page, options) instead of its first scene.</summary>
+    public bool SampleShell { get; set; }
+
+    /// <summary>With <see cref="SampleShell"/>: the shell shows its AR initialisation error popup, as when the AR layer cannot start.</summary>
+    public bool ArInitError { get; set; }
+
     /// <summary>Analytics collection endpoint as HOST[:PORT].</summary>
     public string AnalyticsHost { get; set; } = "127.0.0.1:5080";
 

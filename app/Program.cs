@@ -30,18 +30,20 @@ internal static class Program
         }
 
         Services.LanguageManager.isEnglish = app.Language == AppLanguage.English;
-        var viewing = app.ShowModel is { Length: > 0 };
-        var previewing = !viewing && app.ArPreview is { Length: > 0 };
+        var standAlone = StandAloneScene.For(app);
+        var viewing = standAlone is null && app.ShowModel is { Length: > 0 };
+        var previewing = standAlone is null && !viewing && app.ArPreview is { Length: > 0 };
         using var host = new AppHost(new AppHostOptions
         {
             Settings = settings,
             AppSettings = app,
             ReachabilityHost = app.CatalogueHost,
             ReachabilityHostName = AppCommandLine.CatalogueHostName,
-            Scenes = viewing ? [ModelViewer.ScenePath] : Scenes,
+            Scenes = standAlone is { } own ? [own.Path] : viewing ? [ModelViewer.ScenePath] : Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Title = viewing ? $"{AppCommandLine.ProductName}: {app.ShowModel}"
+            Title = standAlone is { } titled ? titled.Title
+                : viewing ? $"{AppCommandLine.ProductName}: {app.ShowModel}"
                 : previewing ? $"{AppCommandLine.ProductName}: AR preview of {app.ArPreview}"
                 : AppCommandLine.ProductName,
             PicturesFolderName = AppCommandLine.ProductName,

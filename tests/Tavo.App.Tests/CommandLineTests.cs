@@ -24,6 +24,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--catalogue-host", "127.0.0.1:5080" }, "CatalogueHost", "127.0.0.1:5080")]
     [InlineData(new[] { "--data-dir", "/tmp/tavo data" }, "DataDirectory", "/tmp/tavo data")]
     [InlineData(new[] { "--language", "chinese" }, "Language", "Chinese")]
+    [InlineData(new[] { "--legacy-browser" }, "LegacyBrowser", "true")]
+    [InlineData(new[] { "--sample-shell" }, "SampleShell", "true")]
+    [InlineData(new[] { "--sample-shell", "--ar-init-error" }, "ArInitError", "true")]
     public void Good_values_become_settings(string[] args, string key, string value)
     {
         var (result, _, error) = Parse(args);

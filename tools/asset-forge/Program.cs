@@ -5,6 +5,7 @@ using Tavo.AssetForge;
 var assetsRoot = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "assets"));
 PictureForge.WriteAll(assetsRoot);
 TrackerCardPdf.Write(assetsRoot);
+SampleShellFiles.WriteAll(assetsRoot);
 ModelForge.WriteAll(assetsRoot);
 ServerCatalogueWriter.WriteAll(assetsRoot, Path.Combine(assetsRoot, "..", "tools", "catalogue-server", "catalogue"));
 Console.WriteLine($"assets written to {assetsRoot}");

@@ -1,0 +1,169 @@
+using Tavo.App.SampleShell;
+using Tavo.App.Tests.Support;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>The sample shell in its own scene, headless, and its views on screens of phone sizes and densities.</summary>
+[Collection(SceneStateCollection.Name)]
+public sealed class SampleShellViewTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly List<string> lines = new();
+    private HeadlessWindow? window;
+    private Engine? engine;
+
+    private Engine StartShell(bool arInitError = false)
+    {
+        window = new HeadlessWindow(1024, 768);
+        engine = new Engine(new EngineOptions
+        {
+            Window = window,
+            DataDirectory = temp["data"],
+            AssetsDirectory = HomeAssets.Shipped,
+            Scenes = [StandAloneScene.SampleShellPath],
+            ComponentAssemblies = [typeof(Program).Assembly],
+            Settings = new Settings { Offline = true },
+            AppSettings = new AppSettings { ArInitError = arInitError },
+        });
+        engine.Log.Written += (_, message) => lines.Add(message);
+        engine.Start();
+        return engine;
+    }
+
+    private void Frames(float seconds, float x = 512, float y = 400, bool held = false, params Key[] keys)
+    {
+        for (var t = 0f; t < seconds; t += ShellRig.Step)
+        {
+            window!.Input = new RawInput(x, y, held ? MouseButton.Left : MouseButton.None, 0, new HashSet<Key>(keys));
+            engine!.Tick(ShellRig.Step);
+        }
+    }
+
+    private void Tap(float x, float y)
+    {
+        Frames(0.02f, x, y);
+        Frames(0.02f, x, y, held: true);
+        Frames(0.02f, x, y);
+    }
+
+    [Fact]
+    public void The_shell_goes_from_the_splash_to_the_about_page_and_by_ok_double_tap_and_close_through_the_camera_and_options()
+    {
+        var shell = StartShell();
+        Frames(3.9f);
+        Assert.Equal(ViewType.SPLASHVIEW, AppManager.mActiveViewType);
+        Frames(0.2f);
+        Assert.Equal(ViewType.ABOUTVIEW, AppManager.mActiveViewType);
+        Assert.True(shell.Ar.IsInitialized);
+
+        // "OK" spans two thirds of the width near the bottom.
+        Tap(512, 700);
+        Assert.Equal(ViewType.ARCAMERAVIEW, AppManager.mActiveViewType);
+
+        // The press "OK" took is no tap on the camera view: nothing focuses.
+        Frames(0.6f);
+        Assert.NotEqual(FocusMode.TriggerAuto, shell.Ar.CameraDevice.FocusMode);
+        Tap(500, 400);
+        Tap(502, 400);
+        Assert.Equal(ViewType.UIVIEW, AppManager.mActiveViewType);
+        Assert.Contains("Double Tap Registered", lines);
+
+        // The "Close" bar: its top 100 layout units above the bottom, 70 high.
+        Tap(512, 768 - 1024 * 65 / 800f);
+        Assert.Equal(ViewType.ARCAMERAVIEW, AppManager.mActiveViewType);
+
+        Tap(300, 300);
+        Frames(0.6f);
+        Assert.Equal(FocusMode.TriggerAuto, shell.Ar.CameraDevice.FocusMode);
+    }
+
+    [Fact]
+    public void The_back_key_held_for_2_5_seconds_in_the_options_sends_three_back_events_the_last_quitting_from_the_about_page()
+    {
+        var shell = StartShell();
+        Frames(4.1f);
+        AppManager.mActiveViewType = ViewType.UIVIEW;
+
+        var views = new List<ViewType>();
+        for (var t = 0f; t < 2.5f && !shell.QuitRequested; t += ShellRig.Step)
+        {
+            Frames(ShellRig.Step, keys: Key.Escape);
+            if (views.Count == 0 || views[^1] != AppManager.mActiveViewType) views.Add(AppManager.mActiveViewType);
+        }
+
+        Assert.Equal([ViewType.ARCAMERAVIEW, ViewType.ABOUTVIEW], views);
+        Assert.True(shell.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1200, 1848, 240, "UserInterface/ButtonSkinsXHDPI", ShellAssets.RegularFont, ShellAssets.LargeFont)]
+    [InlineData(1080, 1920, 240, "UserInterface/ButtonSkinsSmall", ShellAssets.SmallFont, ShellAssets.RegularFont)]
+    [InlineData(1080, 1920, 280, "UserInterface/ButtonSkins", ShellAssets.RegularFont, ShellAssets.LargeFont)]
+    [InlineData(1080, 1920, 320, "UserInterface/ButtonSkinsXHDPI", ShellAssets.RegularFont, ShellAssets.LargeFont)]
+    public void The_about_page_takes_its_skin_and_fonts_by_density_and_the_large_tablet_gets_the_large_ones(
+        int width, int height, float dpi, string skin, string labelFont, string titleFont)
+    {
+        using var rig = new ShellRig(width, height, HomeAssets.Shipped, dpi);
+        var about = new AboutScreenView(rig.Engine);
+
+        Assert.Equal((skin, labelFont, titleFont), about.SkinForScreen());
+        about.LoadView();
+        Assert.Equal(ShellAssets.FontSize(labelFont), about.mUISkin!.Label.FontSize);
+        Assert.NotNull(about.m_AboutText);
+    }
+
+    [Fact]
+    public void The_splash_picture_nearest_the_screen_shape_is_chosen()
+    {
+        using var rig = new ShellRig(500, 1000);
+        Texture Shaped(float ratio) => new("splash", ImageData.Filled(100, (int)(100 * ratio), Color.Grey));
+
+        var images = new[] { Shaped(1.5f), Shaped(1.78f), Shaped(1.33f) };
+
+        Assert.Same(images[1], new SplashScreenView(rig.Engine).PickImageWithBestAspect(images));
+    }
+
+    [Theory]
+    [InlineData(SampleInitErrorHandler.GenericInitFailure, SampleInitErrorHandler.GenericFailureText)]
+    [InlineData(-4, "")]
+    public void The_error_popup_on_a_1080_by_1920_screen_is_drawn_2_25_times_larger_about_the_centre(int code, string body)
+    {
+        using var rig = new ShellRig(1080, 1920, HomeAssets.Shipped);
+        var popup = rig.Engine.Scene.CreateObject("Popup").AddComponent<SampleInitErrorHandler>();
+        popup.InitPopUp();
+        popup.SetErrorCode(code);
+        rig.Draw = popup.Draw;
+
+        rig.Frame(0, 0);
+
+        Assert.Equal((SampleInitErrorHandler.FailureTitle, body, code), (popup.mCurrentError.Title, popup.mCurrentError.Text, popup.mErrorcode));
+        var drawn = rig.Window.Renderer.Records.Where(r => r.Kind == DrawKind.Texture).ToList();
+        // The 300 × 240 popup at (390, 840), scaled by 1080 / 480 about (540, 960).
+        Assert.Contains(drawn, r => r.TextureName == "grayTexture" && r.Rect == new ScreenRect(202.5f, 690, 675, 112.5f));
+        Assert.Contains(drawn, r => r.TextureName == "white_texture" && r.Rect == new ScreenRect(202.5f, 802.5f, 675, 427.5f));
+        Assert.Contains(drawn, r => r.TextureName == "capture_button_normal_XHigh" && r.Rect == new ScreenRect(371.25f, 1106.25f, 337.5f, 112.5f));
+    }
+
+    [Fact]
+    public void The_video_playback_page_has_its_close_bar_across_the_bottom_and_play_fullscreen_off()
+    {
+        using var rig = new ShellRig(800, 1280, HomeAssets.Shipped);
+        var page = new VideoPlaybackUIView(rig.Engine);
+
+        page.LoadView();
+
+        Assert.Equal(new ScreenRect(0, 1180, 800, 70), page.mCloseButton!.mRect);
+        Assert.False(page.mPlayFullscreeSettings!.IsEnabled);
+        Assert.Equal(["Video Playback", "About", "Play Fullscreen"],
+            new string[] { page.mVideoPlaybackLabel!.mTitle, page.mAboutLabel!.mTitle, page.mPlayFullscreeSettings.mTitle });
+    }
+
+    public void Dispose()
+    {
+        engine?.Dispose();
+        AppManager.mActiveViewType = ViewType.SPLASHVIEW;
+        InputController.Reset();
+        temp.Dispose();
+    }
+}
