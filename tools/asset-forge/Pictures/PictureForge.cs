@@ -13,6 +13,7 @@ internal static class PictureForge
         .. TrackerCardPictures.All,
         .. TutorialPictures.All,
         .. PrivacyPictures.All,
+        .. AppIconPictures.All,
     ];
 
     public static void WriteAll(string assetsRoot)
