@@ -134,14 +134,15 @@ install_app() {
   fi
 
   echo "Building the self-contained program (a minute the first time)..."
-  ./publish.sh linux-x64 >/dev/null
+  ./publish.sh linux-x64 >/dev/null || fail "the build failed (its errors are above); nothing was changed"
   local build=artifacts/publish/linux-x64
 
   mkdir -p "$opt" "$bin" "$apps" || fail "cannot make the folders under $HOME/.local"
   remove_leftovers
   staged=$(mktemp -d "$opt/.$name.new.XXXXXX") || fail "cannot make a folder in $opt"
   trap 'rm -rf "$staged"' EXIT
-  cp -R "$build/." "$staged/" || fail "could not copy the program into $opt (is the disk full or read-only?); nothing was changed"
+  local copy_error
+  copy_error=$(cp -R "$build/." "$staged/" 2>&1) || fail "could not copy the program into $opt (${copy_error%%$'\n'*}); nothing was changed"
   chmod 755 "$staged"
   # The copy must start before it replaces what works: --help runs the runtime and the app without a window.
   "$staged/$executable" --help >/dev/null 2>&1 || fail "the built program does not start on this machine; nothing was changed"
