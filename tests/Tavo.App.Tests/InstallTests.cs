@@ -94,27 +94,34 @@ public sealed class InstallTests : IDisposable
         Assert.False(File.Exists(Entry) || Directory.Exists(Icons), output);
     }
 
-    [Fact]
-    public async Task Uninstalling_what_is_not_installed_says_so_and_succeeds()
+    [Theory]
+    [InlineData(null, ".local/share/tavo-zarare")]
+    [InlineData("~/data home", "data home/tavo-zarare")]
+    // The base directory rules: a relative value is ignored, as the app's own data folder lookup ignores it.
+    [InlineData("relative/share", ".local/share/tavo-zarare")]
+    public async Task Uninstalling_what_is_not_installed_says_so_and_names_the_data_folder_of_XDG_DATA_HOME(string? dataHome, string dataFolder)
     {
-        var (code, output) = await InstallScript("--uninstall");
+        var (code, output) = await InstallScriptIn(dataHome is ['~', '/', .. var inHome] ? Path.Combine(home, inHome) : dataHome, "--uninstall");
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.Contains("nothing to remove", output);
-        Assert.Contains(DataFolder, output);
+        Assert.Contains(Path.Combine(home, dataFolder), output);
     }
 
     /// <summary>
     /// ./install.sh for the test's home folder. The SDK keeps its own first-use files and package cache where they
     /// were (so the fresh home holds the app's files only), and MSBuild's variables from the test run stay out.
     /// </summary>
-    private Task<(int Code, string Output)> InstallScript(params string[] args)
+    private Task<(int Code, string Output)> InstallScript(params string[] args) => InstallScriptIn(dataHome: null, args);
+
+    /// <summary>./install.sh with <c>XDG_DATA_HOME</c> set to <paramref name="dataHome"/> (null: unset).</summary>
+    private Task<(int Code, string Output)> InstallScriptIn(string? dataHome, params string[] args)
     {
         var realHome = Environment.GetEnvironmentVariable("HOME") ?? "/root";
         var environment = new Dictionary<string, string?>
         {
             ["HOME"] = home,
-            ["XDG_DATA_HOME"] = null,
+            ["XDG_DATA_HOME"] = dataHome,
             ["DOTNET_CLI_HOME"] = Environment.GetEnvironmentVariable("DOTNET_CLI_HOME") ?? realHome,
             ["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(realHome, ".nuget", "packages"),
         };
