@@ -12,8 +12,18 @@ internal static class AppIconPictures
 
     public static readonly int[] Sizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
 
+    /// <summary>The sizes the Windows icon holds: Explorer's, the Start menu's and the task bar's.</summary>
+    public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 256];
+
+    /// <summary>The Windows program's icon, built into its executable by the Windows publish.</summary>
+    public const string WindowsIconPath = $"AppIcon/{Name}.ico";
+
     public static IReadOnlyList<Picture> All { get; } =
         Sizes.Select(size => new Picture($"AppIcon/hicolor/{size}x{size}/apps/{Name}.png", size, size, (r, _) => Draw(r))).ToList();
+
+    /// <summary>The Windows icon file: the same pictures, one PNG a size.</summary>
+    public static byte[] EncodeWindowsIcon(PictureFonts fonts) =>
+        IcoEncoder.Encode(WindowsSizes.Select(size => (size, All.Single(p => p.Width == size).Encode(fonts))).ToList());
 
     /// <summary>A blue rounded tile, as the home screen's first category sign, with three bricks of the logos' colours on it.</summary>
     private static Raster Draw(Raster r)
