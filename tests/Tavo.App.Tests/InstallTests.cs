@@ -6,7 +6,8 @@ namespace Tavo.App.Tests;
 
 /// <summary>
 /// ./install.sh as a user runs it, into a home folder of the test's own. The install is a real self-contained publish:
-/// it adds about 15 s to a warm run (the first build on a machine restores the runtime packs and takes longer).
+/// about 25 s in a fresh clone (more where the runtime packs are not in the package cache yet), under 10 s when
+/// artifacts/ holds an earlier one; it runs beside the other test classes.
 /// </summary>
 public sealed class InstallTests : IDisposable
 {
