@@ -7,8 +7,9 @@ namespace Tavo.App.Tests;
 /// <summary>
 /// ./install.sh as a user runs it, into a home folder of the test's own. The install is a real self-contained publish:
 /// about 25 s in a fresh clone (more where the runtime packs are not in the package cache yet), under 10 s when
-/// artifacts/ holds an earlier one; it runs beside the other test classes.
+/// artifacts/ holds an earlier one, and it runs alone (<see cref="InstallCollection"/>).
 /// </summary>
+[Collection(InstallCollection.Name)]
 public sealed class InstallTests : IDisposable
 {
     private static readonly TimeSpan BuildLimit = TimeSpan.FromMinutes(5);
