@@ -5,6 +5,8 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 
 packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool)
+# The install test checks the desktop entry with desktop-file-validate.
+packages+=(desktop-file-utils)
 missing=()
 if command -v dpkg-query >/dev/null; then
   for package in "${packages[@]}"; do
@@ -15,6 +17,7 @@ else
   command -v xvfb-run >/dev/null || missing+=(xvfb)
   command -v xauth >/dev/null || missing+=(xauth)
   command -v xdotool >/dev/null || missing+=(xdotool)
+  command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
 fi
 if ((${#missing[@]} > 0)); then
   if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then

@@ -47,6 +47,7 @@ internal static class Program
                 : previewing ? $"{AppCommandLine.ProductName}: AR preview of {app.ArPreview}"
                 : AppCommandLine.ProductName,
             PicturesFolderName = AppCommandLine.ProductName,
+            WindowIconPath = Path.Combine(AppContext.BaseDirectory, "assets", "AppIcon", "hicolor", "256x256", "apps", "tavo-zarare.png"),
             ConsoleLog = consoleLog,
             Error = error,
         });

@@ -68,7 +68,8 @@ public sealed class AppHost : IDisposable
             log.LogWarning("Headless with no --quit-after and no script quit step: the run goes on until it is stopped");
 
         window = settings.Headless ? new HeadlessWindow(settings.WindowWidth, settings.WindowHeight) : new RaylibWindow();
-        window.Open(new WindowOptions(options.Title, settings.WindowWidth, settings.WindowHeight, Resizable: true, TargetFps: options.TargetFps));
+        window.Open(new WindowOptions(options.Title, settings.WindowWidth, settings.WindowHeight, Resizable: true, TargetFps: options.TargetFps,
+            IconPath: options.WindowIconPath));
         if (window is RaylibWindow { EventInputProblem: { } problem })
             log.LogWarning("Quick clicks and key taps within one frame may be lost: {Problem}", problem);
         Engine = new Engine(new EngineOptions

@@ -32,6 +32,9 @@ public sealed class AppHostOptions
     /// <summary>Title of the window.</summary>
     public required string Title { get; init; }
 
+    /// <summary>A PNG shown as the window's icon in the task bar and the window switcher; null for the window system's own.</summary>
+    public string? WindowIconPath { get; init; }
+
     /// <summary>Frames a second the window paces itself to; 0 runs unpaced (frame-time benches).</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -51,6 +51,7 @@ public sealed class RaylibWindow : IWindowBackend
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        if (options.IconPath is { } iconPath) SetIcon(iconPath);
         EventInputProblem = GlfwEventHook.Install();
         try
         {
@@ -61,6 +62,16 @@ public sealed class RaylibWindow : IWindowBackend
             Dispose();
             throw;
         }
+    }
+
+    // A picture that does not load leaves the window system's own icon; raylib's log says why.
+    private static void SetIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public RawInput ReadInput()

@@ -14,6 +14,7 @@ internal static class PictureForge
         .. TutorialPictures.All,
         .. PrivacyPictures.All,
         .. SampleShellPictures.All,
+        .. AppIconPictures.All,
     ];
 
     public static void WriteAll(string assetsRoot)
@@ -21,14 +22,16 @@ internal static class PictureForge
         var fonts = new PictureFonts(assetsRoot);
         // Pictures are independent and each is a pure function of its code and the fonts, so drawing them in
         // parallel changes nothing but the time it takes.
-        Parallel.ForEach(All, picture =>
-        {
-            var path = System.IO.Path.Combine(assetsRoot, picture.Path);
-            var bytes = picture.Encode(fonts);
-            // An unchanged picture is not rewritten, so a second run leaves file times alone too.
-            if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, bytes);
-        });
+        Parallel.ForEach(All, picture => Write(assetsRoot, picture.Path, picture.Encode(fonts)));
+        Write(assetsRoot, AppIconPictures.WindowsIconPath, AppIconPictures.EncodeWindowsIcon(fonts));
+    }
+
+    private static void Write(string assetsRoot, string relativePath, byte[] bytes)
+    {
+        var path = System.IO.Path.Combine(assetsRoot, relativePath);
+        // An unchanged file is not rewritten, so a second run leaves file times alone too.
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        AtomicFile.Write(path, bytes);
     }
 }
