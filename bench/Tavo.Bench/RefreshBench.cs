@@ -29,6 +29,7 @@ internal static class RefreshBench
         {
             var prepared = Prepare(Path.Combine(scratch, "prepared"));
             var app = new double[Runs];
+            var refresh = new double[Runs];
             var curl = new double[Runs];
             var urls = Array.Empty<string>();
             for (var i = 0; i < Runs; i++)
@@ -36,15 +37,16 @@ internal static class RefreshBench
                 var before = server.Requests.Count;
                 var data = Path.Combine(scratch, $"run{i}");
                 CopyFolder(prepared, data);
-                app[i] = TimeStart(data, online: true, server.Port);
+                (app[i], refresh[i]) = TimeStart(data, online: true, server.Port);
                 urls = server.Requests.Skip(before).Select(r => server.BaseUrl + r).ToArray();
                 if (urls.Length == 0) throw new InvalidOperationException("the start made no request of the server: it did not take the online branch");
                 curl[i] = TimeCurl(urls);
             }
             Console.WriteLine($"full refresh of the default server catalogue ({urls.Length} requests, {Runs} runs, headless, loopback):");
-            Console.WriteLine($"  app, start to ready home screen: {FrameStats.Of(app)}");
-            Console.WriteLine($"  curl, the same URLs in order:    {FrameStats.Of(curl)}");
-            Console.WriteLine($"  median ratio app / curl: {FrameStats.Of(app).Median / FrameStats.Of(curl).Median:0.00}");
+            Console.WriteLine($"  app, start to ready home screen:        {FrameStats.Of(app)}");
+            Console.WriteLine($"  app, the refresh (first request to header stored): {FrameStats.Of(refresh)}");
+            Console.WriteLine($"  curl, the same URLs in order:           {FrameStats.Of(curl)}");
+            Console.WriteLine($"  median ratio app / curl: start {FrameStats.Of(app).Median / FrameStats.Of(curl).Median:0.00}, refresh {FrameStats.Of(refresh).Median / FrameStats.Of(curl).Median:0.00}");
             return true;
         }
         finally
@@ -67,8 +69,8 @@ internal static class RefreshBench
         return data;
     }
 
-    /// <summary>Wall milliseconds from the start to a ready home screen.</summary>
-    private static double TimeStart(string data, bool online, int port)
+    /// <summary>Wall milliseconds from the start to a ready home screen, and of the refresh within it (0 offline).</summary>
+    private static (double Start, double Refresh) TimeStart(string data, bool online, int port)
     {
         using var engine = new Engine(new EngineOptions
         {
@@ -87,14 +89,22 @@ internal static class RefreshBench
         while (online && !engine.Net.ReachabilityKnown && probe.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
         // Ready once the logos are being put on the buttons and the small buttons show again.
         var ready = false;
-        engine.Log.Written += (_, message) => ready |= message == "Load Category image";
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
+        TimeSpan refreshStart = default, refreshEnd = default;
+        engine.Log.Written += (_, message) =>
+        {
+            ready |= message == "Load Category image";
+            if (message == "Internet Available") refreshStart = clock.Elapsed;
+            if (message.StartsWith("Category_TimeStramps : ", StringComparison.Ordinal)) refreshEnd = clock.Elapsed;
+        };
+        clock.Start();
         engine.Start();
         for (var frame = 0; frame < 60 * 120; frame++)
         {
             engine.Tick(Frame);
             // The class-level instance may still be the one of an earlier engine in this process.
-            if (ready && UIManager.Instance is { } ui && ui.Scene == engine.Scene && ui.Home_Share.ActiveSelf) return clock.Elapsed.TotalMilliseconds;
+            if (ready && UIManager.Instance is { } ui && ui.Scene == engine.Scene && ui.Home_Share.ActiveSelf)
+                return (clock.Elapsed.TotalMilliseconds, (refreshEnd - refreshStart).TotalMilliseconds);
         }
         throw new TimeoutException("the home screen was not ready after 120 s of app time");
     }
