@@ -298,6 +298,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
             Owner = new WeakReference<Texture>(texture);
             Gpu = Load(texture.Pixels);
             Version = texture.Version;
+            texture.DropDecodedPixels();
         }
 
         public WeakReference<Texture> Owner { get; }
@@ -321,6 +322,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
                 Gpu = Load(pixels);
             }
             Version = texture.Version;
+            texture.DropDecodedPixels();
         }
 
         public void Unload()
