@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tavo.Platform;
 
 namespace Tavo.Bench;
 
@@ -21,26 +22,64 @@ internal static class LaunchBench
         var app = Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll");
         var data = Path.Combine(scratch, "data");
         // The first start seeds the data folder; every measured start finds it seeded, as a user's second start does.
-        Run(app, data, ["--quit-after", "1"]);
+        Run(App(app, data, "--quit-after", "1"), AppQuitLine);
         var home = Write(scratch, "home.txt", HomeScript);
         var selection = Write(scratch, "selection.txt", SelectionScript);
 
-        var firstFrame = new List<double>();
-        var peaks = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var firstFrame = new[] { new List<double>(), new List<double>() };
+        var peaks = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
         for (var round = 0; round < Rounds; round++)
         {
-            firstFrame.Add(Run(app, data, ["--quit-after", "0"]).FirstFrameMs);
-            peaks[0].Add(Run(app, data, ["--script", home]).PeakMiB);
-            peaks[1].Add(Run(app, data, ["--script", selection]).PeakMiB);
-            peaks[2].Add(Run(app, data, ["--show-model", "FireDragon", "--quit-after", "5"]).PeakMiB);
+            var floor = Run(Floor, FloorFirstFrameLine);
+            firstFrame[0].Add(floor.FirstFrameMs);
+            peaks[0].Add(floor.PeakMiB);
+            firstFrame[1].Add(Run(App(app, data, "--quit-after", "0"), AppQuitLine).FirstFrameMs);
+            peaks[1].Add(Run(App(app, data, "--script", home), AppQuitLine).PeakMiB);
+            peaks[2].Add(Run(App(app, data, "--script", selection), AppQuitLine).PeakMiB);
+            peaks[3].Add(Run(App(app, data, "--show-model", "FireDragon", "--quit-after", "5"), AppQuitLine).PeakMiB);
         }
-        Console.WriteLine($"the app in a 1280 x 720 window, {Rounds} rounds, a process each (median, min, max):");
-        Console.WriteLine($"  launch to the end of the first frame:  {Describe(firstFrame, "ms")}");
-        Console.WriteLine($"  peak memory, home screen:              {Describe(peaks[0], "MiB")}");
-        Console.WriteLine($"  peak memory, selection with 20 cards:  {Describe(peaks[1], "MiB")}");
-        Console.WriteLine($"  peak memory, 425-piece model viewer:   {Describe(peaks[2], "MiB")}");
+        Console.WriteLine($"1280 x 720 window, 4x MSAA, {Rounds} rounds, a process each (median, min, max):");
+        Console.WriteLine($"  launch to the end of the first frame, an empty window:  {Describe(firstFrame[0], "ms")}");
+        Console.WriteLine($"  launch to the end of the first frame, the app:          {Describe(firstFrame[1], "ms")}");
+        Console.WriteLine($"  peak memory, an empty window (GL context, llvmpipe, MSAA buffers, runtime): {Describe(peaks[0], "MiB")}");
+        Console.WriteLine($"  peak memory, home screen:              {Describe(peaks[1], "MiB")}");
+        Console.WriteLine($"  peak memory, selection with 20 cards:  {Describe(peaks[2], "MiB")}");
+        Console.WriteLine($"  peak memory, 425-piece model viewer:   {Describe(peaks[3], "MiB")}");
         return true;
     });
+
+    /// <summary>The floor every case stands on: this bench's own process with an empty window for 3 s (see <see cref="RunEmptyWindow"/>).</summary>
+    private static string[] Floor => [Path.Combine(AppContext.BaseDirectory, "Tavo.Bench.dll"), "emptywindow"];
+
+    private const string FloorFirstFrameLine = "first frame drawn";
+
+    // The host's line after the last frame, before it shuts down.
+    private const string AppQuitLine = "[INF] Quit after ";
+
+    private static string[] App(string app, string data, params string[] arguments) =>
+        [app, "--offline", "--data-dir", data, "--window", "1280x720", .. arguments];
+
+    /// <summary>The floor's own run: an engine with no scene in a 1280 x 720 window with 4x MSAA, cleared for 180 frames.</summary>
+    public static bool RunEmptyWindow()
+    {
+        using var window = new RaylibWindow();
+        window.Open(new WindowOptions("empty window", 1280, 720, Resizable: false, TargetFps: 60, Msaa: true));
+        using var engine = new Engine(new EngineOptions
+        {
+            Window = window,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "tavo-bench-empty-window"),
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Scenes = [],
+            ComponentAssemblies = [],
+            Settings = new Settings { Offline = true },
+            LoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
+        });
+        engine.Start();
+        engine.Tick(1 / 60f);
+        Console.WriteLine(FloorFirstFrameLine);
+        for (var frame = 1; frame < 180; frame++) engine.Tick(1 / 60f);
+        return true;
+    }
 
     private static string Write(string folder, string name, string text)
     {
@@ -50,20 +89,19 @@ internal static class LaunchBench
     }
 
     /// <summary>
-    /// One run of the app: milliseconds from launch to the host's quit line after the first frame (meaningful with
-    /// <c>--quit-after 0</c>), and the peak resident memory, read from the kernel's high-water mark while it runs.
+    /// One process: milliseconds from launch to the line it writes after its first frame (for the app, the host's quit
+    /// line under <c>--quit-after 0</c>), and its peak resident memory, read from the kernel's high-water mark while it runs.
     /// </summary>
-    private static (double FirstFrameMs, double PeakMiB) Run(string app, string data, string[] arguments)
+    private static (double FirstFrameMs, double PeakMiB) Run(string[] arguments, string firstFrameLine)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(app);
-        foreach (var argument in (string[])["--offline", "--data-dir", data, "--window", "1280x720", .. arguments]) start.ArgumentList.Add(argument);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         var quitLine = TimeSpan.Zero;
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains("[INF] Quit after ", StringComparison.Ordinal) == true && quitLine == TimeSpan.Zero) quitLine = clock.Elapsed;
+            if (e.Data?.Contains(firstFrameLine, StringComparison.Ordinal) == true && quitLine == TimeSpan.Zero) quitLine = clock.Elapsed;
         };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -72,7 +110,7 @@ internal static class LaunchBench
         // The mark only grows: the last reading before the process ends is its peak, short of its very last moments.
         while (!process.WaitForExit(20)) peakKiB = Math.Max(peakKiB, HighWaterKiB(process.Id));
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"the app exited with {process.ExitCode} ({string.Join(' ', arguments)})");
+        if (process.ExitCode != 0) throw new InvalidOperationException($"exit code {process.ExitCode} from dotnet {string.Join(' ', arguments)}");
         return (quitLine.TotalMilliseconds, peakKiB / 1024.0);
     }
 

@@ -55,6 +55,8 @@ switch (mode)
         return SelectionBench.Report() ? 0 : 1;
     case "launch" when hasDisplay:
         return LaunchBench.Report() ? 0 : 1;
+    case "emptywindow" when hasDisplay:
+        return LaunchBench.RunEmptyWindow() ? 0 : 1;
     case "player":
         return PlayerBench.Report() ? 0 : 1;
 }

@@ -431,6 +431,12 @@ public sealed unsafe class RaylibRenderer : RendererBase
             }
             for (var i = 0; i < indices.Count; i++) part.Indices[i] = (ushort)indices[i];
             Raylib.UploadMesh(ref part, false);
+            // Drawing reads the GPU buffers only; of the CPU arrays, raylib looks at the indices alone, to choose an
+            // indexed draw. The rest would sit in memory beside the Mesh they were copied from.
+            Raylib.MemFree(part.Vertices);
+            Raylib.MemFree(part.Normals);
+            Raylib.MemFree(part.TexCoords);
+            part.Vertices = part.Normals = part.TexCoords = null;
             return part;
         }
     }
