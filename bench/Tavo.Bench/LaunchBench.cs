@@ -7,7 +7,8 @@ namespace Tavo.Bench;
 /// <summary>
 /// The app as a user starts it, one process a case, in a 1280 x 720 window: launch to the end of the first frame, and
 /// the peak resident memory of the home screen, the selection screen with the 20 cards of "TAVO ORIGINALS" and the
-/// model viewer on the 425-piece FireDragon. The cases take turns in rounds, so all see the same machine load.
+/// model viewer on the 425-piece FireDragon, beside an empty window (the floor under all of them) and, if given,
+/// another build of the app. The cases take turns in rounds, so all see the same machine load.
 /// </summary>
 internal static class LaunchBench
 {
@@ -17,36 +18,52 @@ internal static class LaunchBench
     private const string HomeScript = "wait 3\nquit\n";
     private const string SelectionScript = "wait 3\ndown 640 270\nwait 0.1\nup 640 270\nwait 4\nquit\n";
 
-    public static bool Report() => BenchRun.InScratch("launch", scratch =>
+    /// <summary>Runs the cases on this build's app and, when <paramref name="baseline"/> names another build's Tavo.App.dll, on that one too, in the same rounds.</summary>
+    public static bool Report(string? baseline) => BenchRun.InScratch("launch", scratch =>
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll");
-        var data = Path.Combine(scratch, "data");
-        // The first start seeds the data folder; every measured start finds it seeded, as a user's second start does.
-        Run(App(app, data, "--quit-after", "1"), AppQuitLine);
+        var builds = new List<(string Name, string App)> { ("this build", Path.Combine(AppContext.BaseDirectory, "Tavo.App.dll")) };
+        if (baseline is not null) builds.Add(("baseline", Path.GetFullPath(baseline)));
         var home = Write(scratch, "home.txt", HomeScript);
         var selection = Write(scratch, "selection.txt", SelectionScript);
+        var data = new List<string>();
+        foreach (var (_, app) in builds)
+        {
+            // The first start seeds the data folder; every measured start finds it seeded, as a user's second start does.
+            data.Add(Path.Combine(scratch, "data" + data.Count));
+            Run(App(app, data[^1], "--quit-after", "1"), AppQuitLine);
+        }
 
-        var firstFrame = new[] { new List<double>(), new List<double>() };
-        var peaks = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
+        var floorFirstFrame = new List<double>();
+        var floorPeak = new List<double>();
+        var cases = new[] { "launch to the end of the first frame", "peak memory, home screen", "peak memory, selection with 20 cards", "peak memory, 425-piece model viewer" };
+        var results = builds.Select(_ => cases.Select(_ => new List<double>()).ToArray()).ToArray();
         for (var round = 0; round < Rounds; round++)
         {
             var floor = Run(Floor, FloorFirstFrameLine);
-            firstFrame[0].Add(floor.FirstFrameMs);
-            peaks[0].Add(floor.PeakMiB);
-            firstFrame[1].Add(Run(App(app, data, "--quit-after", "0"), AppQuitLine).FirstFrameMs);
-            peaks[1].Add(Run(App(app, data, "--script", home), AppQuitLine).PeakMiB);
-            peaks[2].Add(Run(App(app, data, "--script", selection), AppQuitLine).PeakMiB);
-            peaks[3].Add(Run(App(app, data, "--show-model", "FireDragon", "--quit-after", "5"), AppQuitLine).PeakMiB);
+            floorFirstFrame.Add(floor.FirstFrameMs);
+            floorPeak.Add(floor.PeakMiB);
+            for (var b = 0; b < builds.Count; b++)
+            {
+                var (app, folder) = (builds[b].App, data[b]);
+                results[b][0].Add(Run(App(app, folder, "--quit-after", "0"), AppQuitLine).FirstFrameMs);
+                results[b][1].Add(Run(App(app, folder, "--script", home), AppQuitLine).PeakMiB);
+                results[b][2].Add(Run(App(app, folder, "--script", selection), AppQuitLine).PeakMiB);
+                results[b][3].Add(Run(App(app, folder, "--show-model", "FireDragon", "--quit-after", "5"), AppQuitLine).PeakMiB);
+            }
         }
         Console.WriteLine($"1280 x 720 window, 4x MSAA, {Rounds} rounds, a process each (median, min, max):");
-        Console.WriteLine($"  launch to the end of the first frame, an empty window:  {Describe(firstFrame[0], "ms")}");
-        Console.WriteLine($"  launch to the end of the first frame, the app:          {Describe(firstFrame[1], "ms")}");
-        Console.WriteLine($"  peak memory, an empty window (GL context, llvmpipe, MSAA buffers, runtime): {Describe(peaks[0], "MiB")}");
-        Console.WriteLine($"  peak memory, home screen:              {Describe(peaks[1], "MiB")}");
-        Console.WriteLine($"  peak memory, selection with 20 cards:  {Describe(peaks[2], "MiB")}");
-        Console.WriteLine($"  peak memory, 425-piece model viewer:   {Describe(peaks[3], "MiB")}");
+        Console.WriteLine($"  an empty window, launch to the end of the first frame: {Describe(floorFirstFrame, "ms")}");
+        Console.WriteLine($"  an empty window, peak memory (GL context, llvmpipe, MSAA buffers, runtime): {Describe(floorPeak, "MiB")}");
+        for (var c = 0; c < cases.Length; c++)
+        for (var b = 0; b < builds.Count; b++)
+        {
+            var ratio = b == 0 || baseline is null ? "" : FormattableString.Invariant($"   this build / baseline {Median(results[0][c]) / Median(results[b][c]):0.00}");
+            Console.WriteLine($"  {cases[c]}, {builds[b].Name}: {Describe(results[b][c], c == 0 ? "ms" : "MiB")}{ratio}");
+        }
         return true;
     });
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     /// <summary>The floor every case stands on: this bench's own process with an empty window for 3 s (see <see cref="RunEmptyWindow"/>).</summary>
     private static string[] Floor => [Path.Combine(AppContext.BaseDirectory, "Tavo.Bench.dll"), "emptywindow"];
@@ -132,6 +149,6 @@ internal static class LaunchBench
     private static string Describe(List<double> values, string unit)
     {
         var sorted = values.Order().ToArray();
-        return string.Format(CultureInfo.InvariantCulture, "median {0:0} {3}, min {1:0} {3}, max {2:0} {3}", sorted[sorted.Length / 2], sorted[0], sorted[^1], unit);
+        return string.Format(CultureInfo.InvariantCulture, "median {0:0} {3}, min {1:0} {3}, max {2:0} {3}", Median(values), sorted[0], sorted[^1], unit);
     }
 }
