@@ -11,7 +11,7 @@ namespace Tavo.Catalogue;
 internal sealed class FilesAhead : IDisposable
 {
     /// <summary>Files in flight at once: enough to keep a loopback or LAN link and the decoder busy, few enough to go easy on a slow one.</summary>
-    public const int Bound = 4;
+    public const int Bound = 6;
 
     private readonly ServerFiles files;
     private readonly IReadOnlyList<(string Url, string FileName, ServerFileKind Kind)> queue;
