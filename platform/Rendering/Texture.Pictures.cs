@@ -14,12 +14,16 @@ public sealed partial class Texture
         if (!ImageData.TryReadSize(encoded, out var width, out var height, out error)) return null;
         var factor = ShrinkFactor(width, height, maxSide);
         var (shownWidth, shownHeight) = (Math.Max(1, width / factor), Math.Max(1, height / factor));
+        var damaged = false;
         return new Texture(name, shownWidth, shownHeight, () =>
         {
+            var grey = ImageData.Filled(shownWidth, shownHeight, new Color(0.5f, 0.5f, 0.5f));
+            if (damaged) return grey;
             if (ImageData.TryDecode(encoded, out var problem) is { } pixels && pixels.Width == width && pixels.Height == height)
                 return pixels.Shrunk(factor);
             log.Error($"Picture {name} could not be decoded ({problem ?? "its size is not the one its header gives"}); it is drawn grey");
-            return ImageData.Filled(shownWidth, shownHeight, new Color(0.5f, 0.5f, 0.5f));
+            damaged = true;
+            return grey;
         });
     }
 
