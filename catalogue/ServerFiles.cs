@@ -44,7 +44,7 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     /// </summary>
     public PendingServerFile Start(string url, string? fileName, ServerFileKind kind)
     {
-        var what = kind switch { ServerFileKind.CategoryImage => "Category image", ServerFileKind.Thumbnail => "Thumbnail", _ => "Bundle" };
+        var what = What(kind);
         if (!CatalogueUrls.IsWebUrl(url))
             return new PendingServerFile(url, fileName, kind, $"{what} not fetched, not an http:// or https:// URL: '{LogText.Printable(url)}'");
         if (budget.FileOptions(kind) is not { } options)
@@ -91,9 +91,11 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
         else if (temporary is not null) DeleteTemporary(temporary);
         result.Stored = problem is null && temporary is not null;
         if (problem is null) return;
-        var what = pending.Kind switch { ServerFileKind.CategoryImage => "Category image", ServerFileKind.Thumbnail => "Thumbnail", _ => "Bundle" };
-        log.Error($"{what} {LogText.Printable(pending.Url)} failed: {problem}" + (fileName is null ? "" : $"; {fileName} stays as it was"));
+        log.Error($"{What(pending.Kind)} {LogText.Printable(pending.Url)} failed: {problem}" + (fileName is null ? "" : $"; {fileName} stays as it was"));
     }
+
+    private static string What(ServerFileKind kind) =>
+        kind switch { ServerFileKind.CategoryImage => "Category image", ServerFileKind.Thumbnail => "Thumbnail", _ => "Bundle" };
 
     /// <summary>What arrived for a finished fetch, checked; runs off the main thread and logs nothing.</summary>
     private ServerFileCheck CheckArrival(Fetch fetch, ServerFileKind kind, string? temporary, string? fileName)
@@ -101,7 +103,15 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
         if (fetch.Error is { } error) return new ServerFileCheck(error, null, []);
         string? readError = null;
         var bytes = temporary is null ? fetch.Bytes : ReadTemporary(temporary, out readError);
-        return Check(kind, bytes, fileName) with { ReadError = readError };
+        try
+        {
+            return Check(kind, bytes, fileName) with { ReadError = readError };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The readers never throw for bad input; should one fail all the same, the file is refused, not the round.
+            return new ServerFileCheck($"could not be checked ({e.GetType().Name}: {e.Message})", null, []) { ReadError = readError };
+        }
     }
 
     /// <summary>Whether the bytes are a good file of their kind: null as the problem when they are, else why not.</summary>

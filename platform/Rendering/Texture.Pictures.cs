@@ -17,13 +17,14 @@ public sealed partial class Texture
         var damaged = false;
         return new Texture(name, shownWidth, shownHeight, () =>
         {
-            var grey = ImageData.Filled(shownWidth, shownHeight, new Color(0.5f, 0.5f, 0.5f));
-            if (damaged) return grey;
-            if (ImageData.TryDecode(encoded, out var problem) is { } pixels && pixels.Width == width && pixels.Height == height)
-                return pixels.Shrunk(factor);
-            log.Error($"Picture {name} could not be decoded ({problem ?? "its size is not the one its header gives"}); it is drawn grey");
-            damaged = true;
-            return grey;
+            if (!damaged)
+            {
+                if (ImageData.TryDecode(encoded, out var problem) is { } pixels && pixels.Width == width && pixels.Height == height)
+                    return pixels.Shrunk(factor);
+                log.Error($"Picture {name} could not be decoded ({problem ?? "its size is not the one its header gives"}); it is drawn grey");
+                damaged = true;
+            }
+            return ImageData.Filled(shownWidth, shownHeight, new Color(0.5f, 0.5f, 0.5f));
         });
     }
 
