@@ -70,8 +70,9 @@ public sealed class RefreshLimitTests : IDisposable
     [Fact]
     public async Task Once_the_budget_is_spent_nothing_more_is_fetched_and_the_home_screen_comes()
     {
-        // Four files drip at a time, each ended by its own limit in about 0.5 s: a second is spent before the fourteen are.
-        await using var run = await Dripping(Short with { RefreshBudget = TimeSpan.FromSeconds(1) }, null, "/files/models/");
+        // A few files drip at a time, each ended by its own limit in about 0.5 s: a second is spent long before the
+        // 54 files of the two changed categories are.
+        await using var run = await Dripping(Short with { RefreshBudget = TimeSpan.FromSeconds(1) }, c => c[20].Modified = "2017-01-15 10:30:00", "/files/models/");
 
         run.Start();
 
