@@ -9,7 +9,11 @@ internal static class Program
     /// <summary>The scenes by build index, under the assets folder.</summary>
     internal static readonly IReadOnlyList<string> Scenes = ["scenes/Main.json"];
 
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        StartupProfile.Start(AppCommandLine.DataFolderName);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole app from its arguments to its exit code; tests call it in-process.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error, bool consoleLog = true)

@@ -18,6 +18,9 @@ public sealed class CategoryRefresh(
     // The percent shown; a list that gives its total starts it again, one that does not goes on from the last.
     private int percent;
 
+    // Whether a percent has been shown that no frame has drawn yet.
+    private bool stepToDraw;
+
     /// <summary>The picture of the category of the last <see cref="Run"/>; null when it could not be had.</summary>
     public ImageData? Image { get; private set; }
 
@@ -139,6 +142,7 @@ public sealed class CategoryRefresh(
             log.Error("progress count OR totalRecord : " + total);
             percent = 0;
             showProgress(percent);
+            stepToDraw = true;
         }
         if (ModelItem.ReadAll(answer, out var problem) is not { } models)
         {
@@ -153,33 +157,43 @@ public sealed class CategoryRefresh(
 
         log.Info(progress ? "ENTERED >>>> DUMMY" : "11 @");
         var step = RefreshProgress.Step(models.Count);
+        var refusals = models.Select(m => ListEncoding.ItemRefusal(m.Name) ?? ListEncoding.ItemRefusal(m.Pieces)
+            ?? ServerFileName.Refusal(CatalogueNames.BundleFile(m.Stem))).ToArray();
+        using var ahead = new FilesAhead(files, models.Where((_, g) => refusals[g] is null)
+            .SelectMany(m => new[]
+            {
+                (m.ImageUrl, CatalogueNames.ThumbnailFile(m.Stem), ServerFileKind.Thumbnail),
+                (m.BundleUrl, CatalogueNames.BundleFile(m.Stem), ServerFileKind.Bundle),
+            }).ToArray());
         var listed = new List<StoredModel>(models.Count);
         var complete = true;
         for (var g = 0; g < models.Count; g++)
         {
             var model = models[g];
-            var refusal = ListEncoding.ItemRefusal(model.Name) ?? ListEncoding.ItemRefusal(model.Pieces)
-                ?? ServerFileName.Refusal(CatalogueNames.BundleFile(model.Stem));
-            if (refusal is not null)
+            if (refusals[g] is { } refusal)
             {
                 log.Error($"Model {g} of category {id} ('{LogText.Printable(model.Name)}') is left out: {refusal}");
                 continue;
             }
             listed.Add(new StoredModel(model.Name, model.Pieces));
 
+            // Files that have arrived are taken without a frame between them, but every percent shown gets drawn.
+            if (stepToDraw) yield return Wait.NextFrame;
+            stepToDraw = false;
             log.Info((progress ? "subcat_image ImageURL=" : "ImageURL=") + model.ImageUrl);
             var thumbnail = new ServerFile();
-            yield return Wait.Nested(files.Download(model.ImageUrl, CatalogueNames.ThumbnailFile(model.Stem), ServerFileKind.Thumbnail, thumbnail));
+            yield return Wait.Nested(ahead.TakeNext(thumbnail));
 
             log.Info("Main Serverrrrrrr");
             var bundle = new ServerFile();
-            yield return Wait.Nested(files.Download(model.BundleUrl, CatalogueNames.BundleFile(model.Stem), ServerFileKind.Bundle, bundle));
+            yield return Wait.Nested(ahead.TakeNext(bundle));
             complete &= thumbnail.Stored && bundle.Stored;
             if (!bundle.Stored || !progress) continue;
             log.Info(step.ToString(CultureInfo.InvariantCulture));
             percent = RefreshProgress.Advance(percent, step);
             log.Error("Progress... " + percent);
             showProgress(percent);
+            stepToDraw = true;
         }
         if (!progress) log.Info("12 @");
         new CatalogueStore(prefs).WriteModels(id, listed);

@@ -28,17 +28,28 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     public IEnumerator<Wait> Download(string url, string? fileName, ServerFileKind kind, ServerFile result)
     {
         ArgumentNullException.ThrowIfNull(result);
-        var what = kind switch { ServerFileKind.CategoryImage => "Category image", ServerFileKind.Thumbnail => "Thumbnail", _ => "Bundle" };
+        using var pending = Start(url, fileName, kind);
+        if (pending.Fetch is { } fetch && Watch is not null)
+        {
+            yield return Wait.Nested(Watch(fetch));
+            // A watcher that ended before the fetch did has let it go.
+            if (!fetch.IsDone) fetch.Dispose();
+        }
+        if (!pending.IsDone) yield return Wait.For(pending);
+        Finish(pending, result);
+    }
+
+    /// <summary>
+    /// Starts what <see cref="Download"/> does, up to the check, in the background, and says nothing yet: every line
+    /// about the file comes from <see cref="Finish"/>, so files fetched ahead are logged in the order they are taken.
+    /// </summary>
+    public PendingServerFile Start(string url, string? fileName, ServerFileKind kind)
+    {
+        var what = What(kind);
         if (!CatalogueUrls.IsWebUrl(url))
-        {
-            log.Error($"{what} not fetched, not an http:// or https:// URL: '{LogText.Printable(url)}'");
-            yield break;
-        }
+            return new PendingServerFile(url, fileName, kind, $"{what} not fetched, not an http:// or https:// URL: '{LogText.Printable(url)}'");
         if (budget.FileOptions(kind) is not { } options)
-        {
-            log.Error($"{what} {LogText.Printable(url)} not fetched: the refresh has used its {budget.Text}");
-            yield break;
-        }
+            return new PendingServerFile(url, fileName, kind, $"{what} {LogText.Printable(url)} not fetched: the refresh has used its {budget.Text}");
 
         string? temporary = null;
         if (fileName is not null)
@@ -49,50 +60,87 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                log.Error($"{what} {LogText.Printable(url)} not fetched: {fileName} cannot be written ({e.Message})");
-                yield break;
+                return new PendingServerFile(url, fileName, kind, $"{what} {LogText.Printable(url)} not fetched: {fileName} cannot be written ({e.Message})");
             }
         }
-        using var fetch = net.Fetch(url, options with { SaveTo = temporary });
-        yield return Watch is null ? Wait.For(fetch) : Wait.Nested(Watch(fetch));
-        // A watcher that ended before the fetch did has let it go.
-        if (!fetch.IsDone) fetch.Dispose();
+        var fetch = net.Fetch(url, options with { SaveTo = temporary });
+        return new PendingServerFile(url, fileName, kind, fetch, temporary, () => CheckArrival(fetch, kind, temporary, fileName));
+    }
 
-        var problem = fetch.Error;
-        if (problem is null)
+    /// <summary>
+    /// Takes a file that <see cref="Start"/> began, once it is done: its lines are logged, and a file that checked
+    /// out replaces the stored one (<paramref name="result"/> says whether it did and holds its picture). Main thread.
+    /// </summary>
+    public void Finish(PendingServerFile pending, ServerFile result)
+    {
+        ArgumentNullException.ThrowIfNull(pending);
+        ArgumentNullException.ThrowIfNull(result);
+        if (!pending.IsDone) throw new InvalidOperationException($"{pending.Url} is not done yet");
+        pending.MarkFinished();
+        if (pending.Refusal is { } refusal)
         {
-            var bytes = temporary is null ? fetch.Bytes : ReadTemporary(temporary);
-            problem = Check(kind, bytes, fileName, result);
+            log.Error(refusal);
+            return;
         }
+        var check = pending.Check;
+        if (check.ReadError is { } readError) log.Error(readError);
+        foreach (var warning in check.Warnings) log.Warning(warning);
+        result.Image = check.Image;
+        var (temporary, fileName) = (pending.Temporary, pending.FileName);
+        var problem = check.Problem;
         if (problem is null && temporary is not null) problem = PutInPlace(temporary, fileName!);
         else if (temporary is not null) DeleteTemporary(temporary);
         result.Stored = problem is null && temporary is not null;
-        if (problem is not null) log.Error($"{what} {LogText.Printable(url)} failed: {problem}" + (fileName is null ? "" : $"; {fileName} stays as it was"));
+        if (problem is null) return;
+        log.Error($"{What(pending.Kind)} {LogText.Printable(pending.Url)} failed: {problem}" + (fileName is null ? "" : $"; {fileName} stays as it was"));
     }
 
-    /// <summary>Null when the bytes are a good file of their kind (the picture kept in <paramref name="result"/>), else why not.</summary>
-    private string? Check(ServerFileKind kind, byte[] bytes, string? fileName, ServerFile result)
+    private static string What(ServerFileKind kind) =>
+        kind switch { ServerFileKind.CategoryImage => "Category image", ServerFileKind.Thumbnail => "Thumbnail", _ => "Bundle" };
+
+    /// <summary>What arrived for a finished fetch, checked; runs off the main thread and logs nothing.</summary>
+    private ServerFileCheck CheckArrival(Fetch fetch, ServerFileKind kind, string? temporary, string? fileName)
     {
-        if (bytes.Length == 0) return "the answer is empty";
+        if (fetch.Error is { } error) return new ServerFileCheck(error, null, []);
+        string? readError = null;
+        var bytes = temporary is null ? fetch.Bytes : ReadTemporary(temporary, out readError);
+        try
+        {
+            return Check(kind, bytes, fileName) with { ReadError = readError };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The readers never throw for bad input; should one fail all the same, the file is refused, not the round.
+            return new ServerFileCheck($"could not be checked ({e.GetType().Name}: {e.Message})", null, []) { ReadError = readError };
+        }
+    }
+
+    /// <summary>Whether the bytes are a good file of their kind: null as the problem when they are, else why not.</summary>
+    private ServerFileCheck Check(ServerFileKind kind, byte[] bytes, string? fileName)
+    {
+        if (bytes.Length == 0) return new ServerFileCheck("the answer is empty", null, []);
         if (kind != ServerFileKind.Bundle)
         {
-            result.Image = ImageData.TryDecode(bytes, out var imageError);
-            return result.Image is null ? "not a picture: " + imageError : null;
+            var image = ImageData.TryDecode(bytes, out var imageError);
+            return new ServerFileCheck(image is null ? "not a picture: " + imageError : null, image, []);
         }
-        var bundle = ModelBundle.Load(scene, bytes, Path.GetFileNameWithoutExtension(fileName ?? "Bundle"), out var bundleError);
-        if (bundle is null) return "not a model bundle: " + bundleError;
-        return bundle.GetComponent<Animation>()?.Clips.Any(c => c.Name == BuildClip) == true ? null : $"the bundle has no clip \"{BuildClip}\"";
+        var warnings = new List<string>();
+        var bundle = ModelBundle.LoadWithWarnings(scene, bytes, Path.GetFileNameWithoutExtension(fileName ?? "Bundle"), out var bundleError, warnings.Add);
+        var problem = bundle is null ? "not a model bundle: " + bundleError
+            : bundle.GetComponent<Animation>()?.Clips.Any(c => c.Name == BuildClip) == true ? null : $"the bundle has no clip \"{BuildClip}\"";
+        return new ServerFileCheck(problem, null, warnings);
     }
 
-    private byte[] ReadTemporary(string temporary)
+    private static byte[] ReadTemporary(string temporary, out string? error)
     {
+        error = null;
         try
         {
             return File.ReadAllBytes(temporary);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The download {temporary} cannot be read back: {e.Message}");
+            error = $"The download {temporary} cannot be read back: {e.Message}";
             return [];
         }
     }
@@ -110,7 +158,7 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
         }
     }
 
-    private static void DeleteTemporary(string temporary)
+    internal static void DeleteTemporary(string temporary)
     {
         try { File.Delete(temporary); }
         catch (IOException) { }

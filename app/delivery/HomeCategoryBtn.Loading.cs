@@ -14,6 +14,10 @@ public partial class HomeCategoryBtn
     /// <summary>Ending of the piece-count object's name after the model file stem; the model loader cuts it off again.</summary>
     public const string DummySuffix = "_Dummy";
 
+    // The centred card's picture is about 180 pixels high in a 1280 x 720 window and 270 in a full-HD one: a
+    // 512-pixel thumbnail would cost four times the texture memory and shimmer when drawn smaller.
+    private const int CardPictureSide = 256;
+
     /// <summary>Pause after the last card before the selection screen replaces the home screen.</summary>
     private const float HandOverDelay = 0.1f;
 
@@ -60,7 +64,7 @@ public partial class HomeCategoryBtn
             using var fetch = Engine.Net.Fetch(ThumbImageName);
             yield return Wait.For(fetch);
             if (fetch.Error is null && fetch.Image is { } picture)
-                FW.Views[k] = BuildView(views, storedName, stem, pieceCount, new Texture(stem, picture));
+                FW.Views[k] = BuildView(views, storedName, stem, pieceCount, Texture.FromDecoded(stem, fetch.Bytes, picture, Log, CardPictureSide));
             else
                 Log.Error($"Thumbnail {ThumbImageName} could not be read ({fetch.Error ?? fetch.ImageError}); card {k + 1} is left out");
         }

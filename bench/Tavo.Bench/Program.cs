@@ -15,6 +15,9 @@ const string Usage = """
            Tavo.Bench refresh                   a full refresh from the local catalogue server vs. curl of the same URLs
            Tavo.Bench selection                 the selection screen with 20 cards, at rest and stepping, vs. the home
                                                 screen, windowed
+           Tavo.Bench launch [BASELINE.dll]     the app in a window, a process a case: launch to the first frame, and
+                                                the peak memory of home, selection (20 cards) and the model viewer,
+                                                beside an empty window and, if given, another build's Tavo.App.dll
            Tavo.Bench player                    pick of the FireDragon card to the first AR frame, and the AR view while
                                                 scrubbing and playing vs. an empty frame, windowed
     """;
@@ -51,6 +54,10 @@ switch (mode)
         return RefreshBench.Report() ? 0 : 1;
     case "selection":
         return SelectionBench.Report() ? 0 : 1;
+    case "launch" when hasDisplay && args.Length <= 2:
+        return LaunchBench.Report(args.Length > 1 ? args[1] : null) ? 0 : 1;
+    case "emptywindow" when hasDisplay:
+        return LaunchBench.RunEmptyWindow() ? 0 : 1;
     case "player":
         return PlayerBench.Report() ? 0 : 1;
 }

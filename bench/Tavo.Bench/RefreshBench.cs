@@ -29,22 +29,27 @@ internal static class RefreshBench
         {
             var prepared = Prepare(Path.Combine(scratch, "prepared"));
             var app = new double[Runs];
+            var refresh = new double[Runs];
             var curl = new double[Runs];
+            var checks = new double[Runs];
             var urls = Array.Empty<string>();
             for (var i = 0; i < Runs; i++)
             {
                 var before = server.Requests.Count;
                 var data = Path.Combine(scratch, $"run{i}");
                 CopyFolder(prepared, data);
-                app[i] = TimeStart(data, online: true, server.Port);
+                (app[i], refresh[i]) = TimeStart(data, online: true, server.Port);
                 urls = server.Requests.Skip(before).Select(r => server.BaseUrl + r).ToArray();
                 if (urls.Length == 0) throw new InvalidOperationException("the start made no request of the server: it did not take the online branch");
                 curl[i] = TimeCurl(urls);
+                checks[i] = TimeChecks(data);
             }
             Console.WriteLine($"full refresh of the default server catalogue ({urls.Length} requests, {Runs} runs, headless, loopback):");
-            Console.WriteLine($"  app, start to ready home screen: {FrameStats.Of(app)}");
-            Console.WriteLine($"  curl, the same URLs in order:    {FrameStats.Of(curl)}");
-            Console.WriteLine($"  median ratio app / curl: {FrameStats.Of(app).Median / FrameStats.Of(curl).Median:0.00}");
+            Console.WriteLine($"  app, start to ready home screen:        {FrameStats.Of(app)}");
+            Console.WriteLine($"  app, the refresh (first request to header stored): {FrameStats.Of(refresh)}");
+            Console.WriteLine($"  curl, the same URLs in order:           {FrameStats.Of(curl)}");
+            Console.WriteLine($"  the checks alone, one after another (every picture decoded, every bundle opened): {FrameStats.Of(checks)}");
+            Console.WriteLine($"  median ratio app / curl: start {FrameStats.Of(app).Median / FrameStats.Of(curl).Median:0.00}, refresh {FrameStats.Of(refresh).Median / FrameStats.Of(curl).Median:0.00}");
             return true;
         }
         finally
@@ -67,8 +72,8 @@ internal static class RefreshBench
         return data;
     }
 
-    /// <summary>Wall milliseconds from the start to a ready home screen.</summary>
-    private static double TimeStart(string data, bool online, int port)
+    /// <summary>Wall milliseconds from the start to a ready home screen, and of the refresh within it (0 offline).</summary>
+    private static (double Start, double Refresh) TimeStart(string data, bool online, int port)
     {
         using var engine = new Engine(new EngineOptions
         {
@@ -87,16 +92,55 @@ internal static class RefreshBench
         while (online && !engine.Net.ReachabilityKnown && probe.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
         // Ready once the logos are being put on the buttons and the small buttons show again.
         var ready = false;
-        engine.Log.Written += (_, message) => ready |= message == "Load Category image";
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
+        TimeSpan refreshStart = default, refreshEnd = default;
+        engine.Log.Written += (_, message) =>
+        {
+            ready |= message == "Load Category image";
+            if (message == "Internet Available") refreshStart = clock.Elapsed;
+            if (message.StartsWith("Category_TimeStramps : ", StringComparison.Ordinal)) refreshEnd = clock.Elapsed;
+        };
+        clock.Start();
         engine.Start();
-        for (var frame = 0; frame < 60 * 120; frame++)
+        // Headless frames cost next to nothing, so thousands pass while the network answers: the limit is wall time.
+        while (clock.Elapsed < TimeSpan.FromSeconds(120))
         {
             engine.Tick(Frame);
             // The class-level instance may still be the one of an earlier engine in this process.
-            if (ready && UIManager.Instance is { } ui && ui.Scene == engine.Scene && ui.Home_Share.ActiveSelf) return clock.Elapsed.TotalMilliseconds;
+            if (ready && UIManager.Instance is { } ui && ui.Scene == engine.Scene && ui.Home_Share.ActiveSelf)
+                return (clock.Elapsed.TotalMilliseconds, (refreshEnd - refreshStart).TotalMilliseconds);
         }
-        throw new TimeoutException("the home screen was not ready after 120 s of app time");
+        throw new TimeoutException("the home screen was not ready after 120 s");
+    }
+
+    /// <summary>
+    /// Wall milliseconds of what the refresh does to each file it fetched before keeping it, done one file after
+    /// another on this thread: every picture decoded and every bundle opened. The refresh spreads this work over its
+    /// files in flight, so it cannot end sooner than this time divided by their number.
+    /// </summary>
+    private static double TimeChecks(string data)
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            Window = new HeadlessWindow(64, 64),
+            DataDirectory = Path.Combine(data, "checks"),
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Scenes = [],
+            ComponentAssemblies = [],
+            Settings = new Settings { Offline = true },
+            LoggerFactory = NullLoggerFactory.Instance,
+        });
+        var files = Directory.GetFiles(data).Where(f => f.EndsWith(".jpeg", StringComparison.Ordinal) || f.EndsWith(".unity3d", StringComparison.Ordinal))
+            .Select(f => (Path: f, Bytes: File.ReadAllBytes(f))).ToArray();
+        var clock = Stopwatch.StartNew();
+        foreach (var (path, bytes) in files)
+        {
+            var ok = path.EndsWith(".jpeg", StringComparison.Ordinal)
+                ? ImageData.TryDecode(bytes, out _) is not null
+                : ModelBundle.Load(engine.Scene, bytes, Path.GetFileNameWithoutExtension(path), out _) is not null;
+            if (!ok) throw new InvalidOperationException($"{path} does not check out");
+        }
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     private static double TimeCurl(IReadOnlyList<string> urls)

@@ -6,17 +6,16 @@ public sealed partial class AssetLibrary
 
     private static readonly Dictionary<Type, Reader> Readers = new()
     {
-        [typeof(Texture)] = (_, file, _) => ReadTexture(file),
+        [typeof(Texture)] = (library, file, _) => library.ReadTexture(file),
         [typeof(Sprite)] = (library, file, _) => new Sprite(library.TextureOf(file)),
         [typeof(Font)] = (library, file, face) => library.ReadFont(file, face),
         [typeof(TextAsset)] = (_, file, _) => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)),
     };
 
-    private static Texture ReadTexture(string file)
-    {
-        var image = ImageData.TryDecode(File.ReadAllBytes(file), out var error) ?? throw new InvalidDataException(error);
-        return new Texture(Path.GetFileNameWithoutExtension(file), image);
-    }
+    // Only the header is read now: most of the scene's pictures (help pages, the tracker card, the other language's
+    // logos) are not on the first screen, and many never show in a run.
+    private Texture ReadTexture(string file) =>
+        Texture.FromPicture(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file), log, out var error) ?? throw new InvalidDataException(error);
 
     /// <summary>The texture of a picture file, shared with sprites of the same file.</summary>
     private Texture TextureOf(string file) =>

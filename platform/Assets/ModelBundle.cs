@@ -16,7 +16,15 @@ public static partial class ModelBundle
     /// primitive when there are several). Null with a reason when the bytes are not a valid bundle; never throws
     /// for bad input, and a failed load leaves nothing behind.
     /// </summary>
-    public static SceneObject? Load(Scene scene, byte[] bytes, string name, out string? error)
+    public static SceneObject? Load(Scene scene, byte[] bytes, string name, out string? error) =>
+        LoadWithWarnings(scene, bytes, name, out error, scene.Engine.Log.Warning);
+
+    /// <summary>
+    /// As <see cref="Load(Scene, byte[], string, out string?)"/>, with what would be logged as a warning (a picture
+    /// of a material that cannot be read) told to <paramref name="warning"/> instead. The template is not in the
+    /// scene, so a bundle may be read off the main thread this way, its warnings logged later in their place.
+    /// </summary>
+    public static SceneObject? LoadWithWarnings(Scene scene, byte[] bytes, string name, out string? error, Action<string> warning)
     {
         error = CheckContainer(bytes);
         if (error is not null) return null;
@@ -25,7 +33,7 @@ public static partial class ModelBundle
             var model = Read(bytes);
             if (model.Version is not { } version || !version.StartsWith("2.", StringComparison.Ordinal)) throw new InvalidDataException("not glTF 2.0");
             // The template stays outside the scene until it is handed out, so a throw here leaves nothing behind.
-            return new ModelBundleBuilder(scene, model, name).Build();
+            return new ModelBundleBuilder(scene, model, name, warning).Build();
         }
         catch (Exception e)
         {

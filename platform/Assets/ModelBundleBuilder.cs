@@ -16,17 +16,19 @@ internal sealed partial class ModelBundleBuilder
     private readonly Scene scene;
     private readonly GltfDocument model;
     private readonly string name;
+    private readonly Action<string> warning;
     // Indexed by glTF node, mesh and material: the tables were checked, so every index fits.
     private readonly SceneObject?[] objectsByNode;
     private readonly Mesh?[]?[] meshesByGltfMesh;
     private readonly Material?[] materialsByGltfMaterial;
     private Material? defaultMaterial;
 
-    public ModelBundleBuilder(Scene scene, GltfDocument model, string name)
+    public ModelBundleBuilder(Scene scene, GltfDocument model, string name, Action<string> warning)
     {
         this.scene = scene;
         this.model = model;
         this.name = name;
+        this.warning = warning;
         objectsByNode = new SceneObject?[model.Nodes.Count];
         meshesByGltfMesh = new Mesh?[]?[model.Meshes.Count];
         materialsByGltfMaterial = new Material?[model.Materials.Count];
@@ -126,7 +128,7 @@ internal sealed partial class ModelBundleBuilder
         var pixels = ImageData.TryDecode(content, out var error);
         if (pixels is not null) return new Texture(model.ImageName(texture) ?? $"{materialName} texture", pixels);
         // A picture we cannot read leaves the material plain rather than losing the whole model.
-        scene.Engine.Log.Warning($"Bundle '{name}': texture of material '{materialName}' not read: {error}");
+        warning($"Bundle '{name}': texture of material '{materialName}' not read: {error}");
         return null;
     }
 

@@ -113,6 +113,12 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     /// <summary>The background transfer; it never faults. For tests to await with a time-out.</summary>
     internal Task Completion { get; } = Task.CompletedTask;
 
+    /// <summary>
+    /// Completes once the fetch has ended, on a pool thread; it never faults. For work that follows the fetch off
+    /// the main thread (checking what arrived); the main thread polls <see cref="IsDone"/> instead.
+    /// </summary>
+    public Task Ended => Completion;
+
     /// <summary>Cancels the transfer if it is still running and frees the body; a disposed fetch reads as done with no results.</summary>
     public void Dispose()
     {

@@ -16,42 +16,10 @@ public sealed partial class ImageData
     /// </summary>
     public static ImageData? TryDecode(byte[]? bytes, out string? error)
     {
-        if (bytes is null || bytes.Length == 0)
-        {
-            error = "no image data";
-            return null;
-        }
-        var span = bytes.AsSpan();
-        // The decoder reads more formats than these two; the app only ever exchanges PNG and JPEG.
-        if (!span.StartsWith(PngSignature) && !(span.Length >= 3 && span[0] == 0xFF && span[1] == 0xD8 && span[2] == 0xFF))
-        {
-            error = "not a PNG or JPEG image";
-            return null;
-        }
-        if (span[0] == 0xFF && !JpegReachesItsEnd(span))
-        {
-            // The decoder fills a cut-off JPEG with grey and calls it a success; a half picture is damage here.
-            error = "damaged image: the JPEG data stops before its end marker";
-            return null;
-        }
+        if (!TryReadSize(bytes, out _, out _, out error)) return null;
         try
         {
-            // The header is read first so that a forged size cannot make the decoder allocate gigabytes.
-            using (var header = new MemoryStream(bytes, writable: false))
-            {
-                var info = ImageInfo.FromStream(header);
-                if (info is not { } found || found.Width <= 0 || found.Height <= 0)
-                {
-                    error = "damaged image: unreadable header";
-                    return null;
-                }
-                if ((long)found.Width * found.Height > MaxDecodedPixels)
-                {
-                    error = $"image too large: {found.Width} x {found.Height}";
-                    return null;
-                }
-            }
-            var result = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var result = ImageResult.FromMemory(bytes!, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (result?.Data is not { } data || result.Width <= 0 || result.Height <= 0 || data.Length != result.Width * result.Height * 4)
             {
                 error = "damaged image: decoder returned no pixels";
@@ -65,6 +33,57 @@ public sealed partial class ImageData
             // The decoder signals damaged data with several exception types; all of them mean the same here.
             error = $"damaged image ({e.Message})";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The size of PNG or JPEG bytes from their header, with the checks <see cref="TryDecode"/> makes before it
+    /// decodes (the format, a JPEG that reaches its end, a size we can hold), without decoding the pixels.
+    /// </summary>
+    public static bool TryReadSize(byte[]? bytes, out int width, out int height, out string? error)
+    {
+        (width, height) = (0, 0);
+        if (bytes is null || bytes.Length == 0)
+        {
+            error = "no image data";
+            return false;
+        }
+        var span = bytes.AsSpan();
+        // The decoder reads more formats than these two; the app only ever exchanges PNG and JPEG.
+        if (!span.StartsWith(PngSignature) && !(span.Length >= 3 && span[0] == 0xFF && span[1] == 0xD8 && span[2] == 0xFF))
+        {
+            error = "not a PNG or JPEG image";
+            return false;
+        }
+        if (span[0] == 0xFF && !JpegReachesItsEnd(span))
+        {
+            // The decoder fills a cut-off JPEG with grey and calls it a success; a half picture is damage here.
+            error = "damaged image: the JPEG data stops before its end marker";
+            return false;
+        }
+        try
+        {
+            // The header is read first so that a forged size cannot make the decoder allocate gigabytes.
+            using var header = new MemoryStream(bytes, writable: false);
+            var info = ImageInfo.FromStream(header);
+            if (info is not { } found || found.Width <= 0 || found.Height <= 0)
+            {
+                error = "damaged image: unreadable header";
+                return false;
+            }
+            if ((long)found.Width * found.Height > MaxDecodedPixels)
+            {
+                error = $"image too large: {found.Width} x {found.Height}";
+                return false;
+            }
+            (width, height) = (found.Width, found.Height);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"damaged image ({e.Message})";
+            return false;
         }
     }
 

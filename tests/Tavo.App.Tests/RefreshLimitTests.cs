@@ -70,11 +70,13 @@ public sealed class RefreshLimitTests : IDisposable
     [Fact]
     public async Task Once_the_budget_is_spent_nothing_more_is_fetched_and_the_home_screen_comes()
     {
-        await using var run = await Dripping(Short with { RefreshBudget = TimeSpan.FromSeconds(2) }, null, "/files/models/");
+        // A few files drip at a time, each ended by its own limit in about 0.5 s: a second is spent long before the
+        // 54 files of the two changed categories are.
+        await using var run = await Dripping(Short with { RefreshBudget = TimeSpan.FromSeconds(1) }, c => c[20].Modified = "2017-01-15 10:30:00", "/files/models/");
 
         run.Start();
 
-        var skipped = Errors(run).Where(m => m.Contains(" not fetched: the refresh has used its 2 s")).ToArray();
+        var skipped = Errors(run).Where(m => m.Contains(" not fetched: the refresh has used its 1 s")).ToArray();
         Assert.NotEmpty(skipped);
         // The fetches before the budget ran out each ended by their own limit.
         Assert.Contains(Errors(run), m => m.StartsWith("Thumbnail ", StringComparison.Ordinal) && m.Contains("failed: not finished within 0.5 s"));

@@ -57,14 +57,19 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         return new JsonObject { ["categories"] = new JsonArray(category) };
     }
 
+    private CategoryRefresh NewRefresh(CatalogueLimits limits, out CategoryItem category)
+    {
+        var host = "127.0.0.1:" + server.Port;
+        var budget = new RefreshBudget(limits);
+        var files = new ServerFiles(engine.Net, engine.Data, engine.Scene, budget, engine.Log);
+        category = new CategoryItem(27, "Tavo Minis", server.BaseUrl + "/files/categories/TavoMinis.jpeg", "2017-01-15 10:30:00");
+        return new CategoryRefresh(engine.Prefs, engine.Data, engine.Net, files, budget, host, engine.Log, progress.Add);
+    }
+
     /// <summary>Runs one category's refresh to its end, frame by frame; the wall clock only bounds the wait for the server.</summary>
     private CategoryRefresh Refresh(string storedStamp, bool sameCount)
     {
-        var host = "127.0.0.1:" + server.Port;
-        var budget = new RefreshBudget(CatalogueLimits.Default);
-        var files = new ServerFiles(engine.Net, engine.Data, engine.Scene, budget, engine.Log);
-        var refresh = new CategoryRefresh(engine.Prefs, engine.Data, engine.Net, files, budget, host, engine.Log, progress.Add);
-        var category = new CategoryItem(27, "Tavo Minis", server.BaseUrl + "/files/categories/TavoMinis.jpeg", "2017-01-15 10:30:00");
+        var refresh = NewRefresh(CatalogueLimits.Default, out var category);
         var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
         var task = owner.StartTask(refresh.Run(category, 2, storedStamp, sameCount));
         var clock = Stopwatch.StartNew();
@@ -101,6 +106,54 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         var listRequest = (sameCount ? CatalogueUrls.V2Path : CatalogueUrls.NewPath) + "ListSubcategories?cat_id=27";
         Assert.Contains(listRequest, server.Requests);
     }
+
+    [Fact]
+    public void Files_fetched_ahead_are_logged_stored_and_counted_in_list_order_whatever_order_they_arrive_in()
+    {
+        // The first thumbnail comes last of all; the second bundle, garbage, is done long before it.
+        server.Faults.DelayOn("/files/models/LittleOwl.jpeg", TimeSpan.FromMilliseconds(300));
+        server.Faults.BodyFaultOn(BadBundle, BodyFault.Garbage);
+
+        Refresh(Stored, sameCount: true);
+
+        string[] expected =
+        [
+            "subcat_image ImageURL=" + server.BaseUrl + "/files/models/LittleOwl.jpeg", "Main Serverrrrrrr", "Progress... 50",
+            "subcat_image ImageURL=" + server.BaseUrl + "/files/models/SnowMan.jpeg", "Main Serverrrrrrr", "Bundle " + server.BaseUrl + BadBundle + " failed",
+        ];
+        var seen = lines.Select(l => l.Message).Where(m => expected.Any(e => m.StartsWith(e, StringComparison.Ordinal))).ToArray();
+        Assert.Equal(expected, seen.Select(m => expected.First(e => m.StartsWith(e, StringComparison.Ordinal))));
+        Assert.Equal("0 50", string.Join(' ', progress));
+        Assert.True(engine.Data.Exists("LittleOwl.jpeg") && engine.Data.Exists("LittleOwl.unity3d") && engine.Data.Exists("SnowMan.jpeg"));
+        Assert.False(engine.Data.Exists("SnowMan.unity3d"));
+    }
+
+    [Fact]
+    public void A_refresh_stopped_with_files_in_flight_keeps_none_of_them_and_leaves_no_temporary_file()
+    {
+        // Everything after the first thumbnail drips, so it is half written to its temporary file when the refresh stops.
+        server.Faults.DripInterval = TimeSpan.FromMilliseconds(20);
+        server.Faults.BodyFaultOn("/files/models/LittleOwl.unity3d", BodyFault.Drip);
+        server.Faults.BodyFaultOn("/files/models/SnowMan", BodyFault.Drip);
+        var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
+        // Limits far beyond the test's waits: only the stop can end the dripping fetches.
+        var refresh = NewRefresh(CatalogueLimits.Default with { ListDeadline = TimeSpan.FromHours(1), BundleGrace = TimeSpan.FromHours(1) }, out var category);
+        var task = owner.StartTask(refresh.Run(category, 2, Stored, sameCount: true));
+        var clock = Stopwatch.StartNew();
+        while (!(lines.Any(l => l.Message == "Main Serverrrrrrr") && TemporaryFiles().Length == 3) && clock.Elapsed < TimeSpan.FromSeconds(30)) engine.Tick(1f / 60f);
+        Assert.Equal(3, TemporaryFiles().Length);
+
+        engine.Tasks.Stop(task);
+
+        // The stopped fetches end and clean up in the background; the wall clock only bounds the wait for them.
+        Assert.True(SpinWait.SpinUntil(() => TemporaryFiles().Length == 0, TimeSpan.FromSeconds(30)), string.Join(", ", TemporaryFiles()));
+        Assert.True(engine.Data.Exists("LittleOwl.jpeg"));
+        Assert.False(engine.Data.Exists("LittleOwl.unity3d") || engine.Data.Exists("SnowMan.jpeg") || engine.Data.Exists("SnowMan.unity3d"));
+        Assert.Empty(new CatalogueStore(engine.Prefs).ReadModels(27));
+    }
+
+    private string[] TemporaryFiles() =>
+        Directory.Exists(engine.Data.Root) ? Directory.GetFiles(engine.Data.Root).Where(f => AtomicFile.IsTemporaryName(Path.GetFileName(f))).ToArray() : [];
 
     private sealed class TaskOwner : Component
     {

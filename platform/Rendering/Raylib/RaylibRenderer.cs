@@ -298,6 +298,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
             Owner = new WeakReference<Texture>(texture);
             Gpu = Load(texture.Pixels);
             Version = texture.Version;
+            texture.DropDecodedPixels();
         }
 
         public WeakReference<Texture> Owner { get; }
@@ -321,6 +322,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
                 Gpu = Load(pixels);
             }
             Version = texture.Version;
+            texture.DropDecodedPixels();
         }
 
         public void Unload()
@@ -429,6 +431,12 @@ public sealed unsafe class RaylibRenderer : RendererBase
             }
             for (var i = 0; i < indices.Count; i++) part.Indices[i] = (ushort)indices[i];
             Raylib.UploadMesh(ref part, false);
+            // Drawing reads the GPU buffers only; of the CPU arrays, raylib looks at the indices alone, to choose an
+            // indexed draw. The rest would sit in memory beside the Mesh they were copied from.
+            Raylib.MemFree(part.Vertices);
+            Raylib.MemFree(part.Normals);
+            Raylib.MemFree(part.TexCoords);
+            part.Vertices = part.Normals = part.TexCoords = null;
             return part;
         }
     }

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging.Abstractions;
+
 namespace Tavo.Platform.Tests.Rendering;
 
 /// <summary>
@@ -65,6 +67,20 @@ public abstract class RendererContractTests
         using var window = Open();
 
         AssertLit(Draw(window, draw), lit, scene);
+    }
+
+    [Fact]
+    public void A_texture_made_from_a_picture_draws_the_same_every_frame_and_again_after_its_pixels_change()
+    {
+        var texture = Texture.FromPicture("red picture", ImageData.Filled(4, 4, Color.Red).EncodePng(), new EngineLog(NullLogger.Instance), out _)!;
+        using var window = Open();
+
+        // The first draw decodes and uploads; a window backend then lets go of the pixels, and later draws use the upload.
+        for (var frame = 0; frame < 2; frame++)
+            AssertLit(Draw(window, r => r.DrawTexture(texture, Screen, ScreenRect.Unit, Color.White)), Screen, $"frame {frame + 1}");
+        Assert.Equal(Color.Red.ToBytes(), texture.Pixels.GetPixel(3, 3).ToBytes());
+        texture.SetPixels(ImageData.Filled(4, 4, Color.Black));
+        AssertLit(Draw(window, r => r.DrawTexture(texture, Screen, ScreenRect.Unit, Color.White)), null, "after new pixels");
     }
 
     private IWindowBackend Open()
