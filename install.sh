@@ -44,6 +44,8 @@ esac
 # By the XDG base directory rules, a value that is not an absolute path is ignored.
 data_home=${XDG_DATA_HOME:-}
 [[ $data_home == /* ]] || data_home=$HOME/.local/share
+cache_home=${XDG_CACHE_HOME:-}
+[[ $cache_home == /* ]] || cache_home=$HOME/.cache
 
 opt=$HOME/.local/opt
 program=$opt/$name
@@ -54,6 +56,8 @@ entry=$apps/$name.desktop
 hicolor=$data_home/icons/hicolor
 # Where the app keeps its data unless told otherwise: the per-user application data folder + tavo-zarare.
 data_folder=$data_home/$name
+# What the app keeps only to start faster (the runtime's start-up compilation record): it goes with the program.
+cache=$cache_home/$name
 
 # Half-made copies that a killed install left behind.
 remove_leftovers() {
@@ -214,6 +218,11 @@ uninstall_app() {
   if [[ -e $entry ]]; then
     rm -f "$entry"
     removed+=("$entry")
+  fi
+
+  if [[ -d $cache ]]; then
+    rm -rf "$cache"
+    removed+=("$cache/")
   fi
 
   local icon dir sizes=0
