@@ -41,6 +41,9 @@ public sealed class EngineOptions
     /// <summary>The folder in the pictures folder that shared images go to (the app's name); null: the data folder's name.</summary>
     public string? PicturesFolderName { get; init; }
 
+    /// <summary>Opens the real camera the AR session shows instead of the simulated desk; null: the simulated camera.</summary>
+    public LiveCameraFactory? LiveCamera { get; init; }
+
     /// <summary>Where log lines go; tests leave it empty and read <see cref="EngineLog.Written"/>.</summary>
     public ILoggerFactory? LoggerFactory { get; init; }
 }

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using OpenCvSharp;
+using Tavo.Platform;
+
+namespace Tavo.CardVideo;
+
+/// <summary>
+/// The recording of the card that the webcam backend is measured on: an MJPEG video of <see cref="CardVideoPath"/>
+/// and, beside it, the true pose and the share of the card in view of every frame (PATH.poses.csv).
+/// </summary>
+internal static class CardVideo
+{
+    /// <summary>One frame's truth.</summary>
+    internal sealed record Truth(int Frame, CardShot Shot, float ShareInView)
+    {
+        public bool Whole => ShareInView >= 1f;
+
+        public bool Absent => ShareInView <= 0f;
+    }
+
+    public static string PosesPath(string videoPath) => videoPath + ".poses.csv";
+
+    /// <summary>Writes <paramref name="seconds"/> of the recording at <paramref name="framesPerSecond"/>; returns the truth of each frame.</summary>
+    public static IReadOnlyList<Truth> Write(string videoPath, ImageData cardPicture, double seconds, int framesPerSecond = 30)
+    {
+        using var renderer = new CardVideoRenderer(cardPicture);
+        using var writer = new VideoWriter(videoPath, FourCC.MJPG, framesPerSecond, new Size(CardVideoRenderer.Width, CardVideoRenderer.Height));
+        if (!writer.IsOpened()) throw new IOException($"cannot write a video at {videoPath}");
+        writer.Set(VideoWriterProperties.Quality, 90);
+        var truths = new List<Truth>();
+        var lastCentre = (Vector2?)null;
+        var count = (int)Math.Round(seconds * framesPerSecond);
+        for (var i = 0; i < count; i++)
+        {
+            var shot = CardVideoPath.At((double)i / framesPerSecond);
+            var centre = renderer.CentreOnPicture(shot);
+            using var frame = renderer.Render(shot, centre - (lastCentre ?? centre), i);
+            lastCentre = centre;
+            writer.Write(frame);
+            truths.Add(new Truth(i, shot, renderer.ShareInView(shot)));
+        }
+        File.WriteAllLines(PosesPath(videoPath), truths.Select(Line).Prepend("frame,time,share_in_view,gain,slope,blur,m11,m12,m13,m21,m22,m23,m31,m32,m33,m41,m42,m43"));
+        return truths;
+    }
+
+    private static string Line(Truth t)
+    {
+        var m = t.Shot.UnitCardToCamera;
+        float[] values = [t.ShareInView, t.Shot.Gain, t.Shot.Slope, t.Shot.Blur, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33, m.M41, m.M42, m.M43];
+        return string.Join(',', new[] { t.Frame.ToString(CultureInfo.InvariantCulture), t.Shot.Time.ToString("0.####", CultureInfo.InvariantCulture) }
+            .Concat(values.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
+    }
+}

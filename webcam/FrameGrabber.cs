@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace Tavo.Webcam;
+
+/// <summary>
+/// Reads a camera's frames on a thread of its own into <see cref="Newest"/>, opening the camera there first, so that
+/// neither a slow open nor a slow read keeps the main thread waiting. It reads only while the AR view asks for
+/// pictures (<see cref="Want"/>) and rests otherwise.
+/// </summary>
+internal abstract class FrameGrabber : IDisposable
+{
+    // The AR view is taken to have gone when it has not asked for this long.
+    private static readonly TimeSpan Idle = TimeSpan.FromSeconds(1);
+
+    private readonly Thread thread;
+    private readonly AutoResetEvent wake = new(false);
+    private long wantedAt = Stopwatch.GetTimestamp();
+    private double wantedTime;
+    private volatile bool stopping;
+    private volatile string? failure;
+
+    protected FrameGrabber(string name)
+    {
+        Name = name;
+        thread = new Thread(Run) { IsBackground = true, Name = $"Camera capture ({name})" };
+    }
+
+    public string Name { get; }
+
+    /// <summary>The newest frame read.</summary>
+    public FrameSlot<object> Newest { get; } = new();
+
+    /// <summary>Why the camera cannot go on, once it cannot.</summary>
+    public string? Failure => failure;
+
+    /// <summary>Raised on the capture thread after each new frame.</summary>
+    public event Action? FrameRead;
+
+    protected bool Stopping => stopping;
+
+    /// <summary>Seconds of the app's time the AR view last asked for (a recording is played by it).</summary>
+    protected double WantedTime => Volatile.Read(ref wantedTime);
+
+    protected bool IsWanted => Stopwatch.GetElapsedTime(Volatile.Read(ref wantedAt)) < Idle;
+
+    public void Start() => thread.Start();
+
+    /// <summary>The AR view asks for a picture at app time <paramref name="time"/>; returns at once.</summary>
+    public void Want(double time)
+    {
+        Volatile.Write(ref wantedTime, time);
+        Volatile.Write(ref wantedAt, Stopwatch.GetTimestamp());
+        wake.Set();
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        wake.Set();
+        if (thread.IsAlive) thread.Join();
+        Newest.Clear();
+        wake.Dispose();
+    }
+
+    /// <summary>Opens the camera; null when it is open, else why not.</summary>
+    protected abstract string? Open();
+
+    /// <summary>Reads frames into <see cref="Publish"/> until <see cref="Stopping"/>; returns why it cannot go on, or null on a stop.</summary>
+    protected abstract string? ReadFrames();
+
+    protected abstract void Close();
+
+    /// <summary>Waits for the next <see cref="Want"/> (or a stop), at most <paramref name="timeout"/>.</summary>
+    protected void WaitForWant(TimeSpan timeout) => wake.WaitOne(timeout);
+
+    protected void Publish(CameraFrame frame)
+    {
+        Newest.Put(frame);
+        FrameRead?.Invoke();
+    }
+
+    private void Run()
+    {
+        try
+        {
+            failure = Open() ?? ReadFrames();
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+}

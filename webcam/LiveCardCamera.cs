@@ -1,0 +1,134 @@
+using OpenCvSharp;
+using Tavo.Platform;
+
+namespace Tavo.Webcam;
+
+/// <summary>
+/// A real camera and the card's detector, each on a thread of its own: the grabber keeps the newest frame, the
+/// detector looks at the newest frame it has not seen (frames that came while it was busy are skipped, never
+/// queued), and the main thread takes what is there. The picture shown is the frame the detector looked at last,
+/// so the model stands exactly where that picture shows the card; only when the detector falls more than
+/// <see cref="MaxImageLagSeconds"/> behind the camera does the newest frame show, so the picture never stalls.
+/// </summary>
+internal sealed class LiveCardCamera : ILiveCamera
+{
+    public const double MaxImageLagSeconds = 0.1;
+
+    private readonly FrameGrabber grabber;
+    private readonly Func<ICardDetector> makeDetector;
+    private readonly Thread detection;
+    private readonly AutoResetEvent frameRead = new(false);
+    private readonly FrameSlot<CardDetection?> detected = new();
+    private ImageData? image;
+    private long shownFrame = -1;
+    private volatile bool stopping;
+    private volatile string? detectionFailure;
+
+    /// <param name="grabber">Where the frames come from; started here.</param>
+    /// <param name="makeDetector">Builds the detector, on the detection thread.</param>
+    /// <param name="fieldOfView">The camera's vertical field of view in degrees.</param>
+    public LiveCardCamera(FrameGrabber grabber, Func<ICardDetector> makeDetector, float fieldOfView)
+    {
+        this.grabber = grabber;
+        this.makeDetector = makeDetector;
+        FieldOfView = fieldOfView;
+        grabber.FrameRead += () => frameRead.Set();
+        detection = new Thread(Detect) { IsBackground = true, Name = $"Card detection ({grabber.Name})" };
+        grabber.Start();
+        detection.Start();
+    }
+
+    public string Name => grabber.Name;
+
+    public string? Failure => grabber.Failure ?? detectionFailure;
+
+    public float FieldOfView { get; }
+
+    public LiveView? Latest(double time)
+    {
+        grabber.Want(time);
+        var (newest, _) = grabber.Newest.Take();
+        var (looked, card) = detected.Take();
+        try
+        {
+            if (newest is null) return null;
+            var shown = looked is not null && newest.Time - looked.Time <= MaxImageLagSeconds ? looked : newest;
+            if (shown.Number != shownFrame)
+            {
+                image = Rgba(shown.Bgr, image);
+                shownFrame = shown.Number;
+            }
+            return new LiveView(shownFrame, image!, looked?.Number ?? -1, looked?.Time ?? 0, card);
+        }
+        finally
+        {
+            newest?.Release();
+            looked?.Release();
+        }
+    }
+
+    /// <summary>Waits until the detector has looked at frame <paramref name="number"/> or a later one (tests and benches).</summary>
+    internal bool WaitForDetection(long number, TimeSpan timeout) => detected.WaitFor(number, timeout);
+
+    /// <summary>Waits until the camera has read frame <paramref name="number"/> or a later one (tests and benches).</summary>
+    internal bool WaitForFrame(long number, TimeSpan timeout) => grabber.Newest.WaitFor(number, timeout);
+
+    public void Dispose()
+    {
+        stopping = true;
+        frameRead.Set();
+        if (detection.IsAlive) detection.Join();
+        grabber.Dispose();
+        detected.Clear();
+        frameRead.Dispose();
+    }
+
+    private void Detect()
+    {
+        try
+        {
+            using var detector = makeDetector();
+            long last = -1;
+            while (!stopping)
+            {
+                frameRead.WaitOne();
+                var (frame, _) = grabber.Newest.Take();
+                if (frame is null || frame.Number <= last)
+                {
+                    frame?.Release();
+                    continue;
+                }
+                last = frame.Number;
+                CardDetection? card;
+                try
+                {
+                    card = detector.Detect(frame.Bgr);
+                }
+                catch
+                {
+                    frame.Release();
+                    throw;
+                }
+                detected.Put(frame, card);
+            }
+        }
+        catch (Exception e)
+        {
+            detectionFailure = $"the card's detector failed: {e.Message}";
+        }
+    }
+
+    /// <summary>The frame as RGBA pixels, into <paramref name="reuse"/> when it has the size.</summary>
+    private static unsafe ImageData Rgba(Mat bgr, ImageData? reuse)
+    {
+        var target = reuse is not null && reuse.Width == bgr.Width && reuse.Height == bgr.Height
+            ? reuse
+            : new ImageData(bgr.Width, bgr.Height, new byte[bgr.Width * bgr.Height * 4]);
+        fixed (byte* pixels = target.Rgba)
+        {
+            using var rgba = Mat.FromPixelData(bgr.Height, bgr.Width, MatType.CV_8UC4, (IntPtr)pixels);
+            Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
+        }
+        return target;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+using OpenCvSharp;
+using Tavo.Platform;
+
+namespace Tavo.Webcam;
+
+/// <summary>
+/// The AR view's real camera: a webcam by its index, or a recorded video by its path, with the card's detector.
+/// Nothing of OpenCV is loaded until such a camera is opened, so a run with the simulated camera needs none of it.
+/// </summary>
+public static class WebcamBackend
+{
+    /// <summary>
+    /// The factory for the camera a setting names: empty for the simulated camera (null), a whole number for that
+    /// webcam, anything else for the path of a video file.
+    /// </summary>
+    /// <param name="camera">The setting's value.</param>
+    /// <param name="fieldOfView">The camera's vertical field of view in degrees.</param>
+    public static LiveCameraFactory? Choose(string? camera, float fieldOfView)
+    {
+        if (string.IsNullOrWhiteSpace(camera)) return null;
+        var name = camera.Trim();
+        return picture => Open(name, fieldOfView, picture);
+    }
+
+    /// <summary>Starts the camera and its detector; whether it opens shows later, in <see cref="ILiveCamera.Failure"/>.</summary>
+    internal static ILiveCamera Open(string camera, float fieldOfView, ImageData picture)
+    {
+        // OpenCV's own warnings would go straight to the console; the AR session says what went wrong in one line.
+        Cv2.SetLogLevel(OpenCvSharp.LogLevel.SILENT);
+        FrameGrabber grabber = int.TryParse(camera, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+            ? new WebcamGrabber(index)
+            : new VideoFileGrabber(camera);
+        return new LiveCardCamera(grabber, () => new CardDetector(picture, fieldOfView), fieldOfView);
+    }
+}
