@@ -50,6 +50,11 @@ internal static class AppCommandLine
             HelpName = "STEM",
             CustomParser = ParseModelStem,
         }, nameof(AppSettings.ArPreview)),
+        (new Option<string>("--camera")
+        {
+            Description = "The AR view's camera: a webcam by its number (0 is the first) or a recorded video by its path, instead of the simulated one",
+            HelpName = "INDEX|FILE",
+        }, nameof(AppSettings.Camera)),
     ];
 
     private static string? ParseModelStem(ArgumentResult result)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tavo.App.Preview;
 using Tavo.Platform;
+using Tavo.Webcam;
 
 namespace Tavo.App;
 
@@ -44,6 +45,7 @@ internal static class Program
                 : previewing ? $"{AppCommandLine.ProductName}: AR preview of {app.ArPreview}"
                 : AppCommandLine.ProductName,
             PicturesFolderName = AppCommandLine.ProductName,
+            LiveCamera = WebcamBackend.Choose(app.Camera, app.CameraFieldOfView),
             ConsoleLog = consoleLog,
             Error = error,
         });

@@ -45,6 +45,9 @@ internal abstract class FrameGrabber : IDisposable
 
     public void Start() => thread.Start();
 
+    /// <summary>Waits until the capture thread has ended (it could not open the camera, or the camera failed); false when the time ran out.</summary>
+    internal bool WaitUntilStopped(TimeSpan timeout) => thread.Join(timeout);
+
     /// <summary>The AR view asks for a picture at app time <paramref name="time"/>; returns at once.</summary>
     public void Want(double time)
     {

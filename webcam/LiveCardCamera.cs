@@ -73,6 +73,9 @@ internal sealed class LiveCardCamera : ILiveCamera
     /// <summary>Waits until the camera has read frame <paramref name="number"/> or a later one (tests and benches).</summary>
     internal bool WaitForFrame(long number, TimeSpan timeout) => grabber.Newest.WaitFor(number, timeout);
 
+    /// <summary>Waits until the camera has stopped giving frames for good (tests).</summary>
+    internal bool WaitUntilStopped(TimeSpan timeout) => grabber.WaitUntilStopped(timeout);
+
     public void Dispose()
     {
         stopping = true;

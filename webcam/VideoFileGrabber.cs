@@ -14,7 +14,6 @@ internal sealed class VideoFileGrabber(string path) : FrameGrabber($"video {Path
 
     protected override string? Open()
     {
-        if (!File.Exists(path)) return $"no such file: {path}";
         capture = new VideoCapture(path);
         if (!capture.IsOpened()) return $"{path} cannot be read as a video";
         var fps = capture.Get(VideoCaptureProperties.Fps);

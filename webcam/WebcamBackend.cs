@@ -23,14 +23,15 @@ public static class WebcamBackend
         return picture => Open(name, fieldOfView, picture);
     }
 
-    /// <summary>Starts the camera and its detector; whether it opens shows later, in <see cref="ILiveCamera.Failure"/>.</summary>
+    /// <summary>Starts the camera and its detector; whether it opens shows later, in <see cref="ILiveCamera.Failure"/> (a missing video file throws at once).</summary>
     internal static ILiveCamera Open(string camera, float fieldOfView, ImageData picture)
     {
         // OpenCV's own warnings would go straight to the console; the AR session says what went wrong in one line.
         Cv2.SetLogLevel(OpenCvSharp.LogLevel.SILENT);
-        FrameGrabber grabber = int.TryParse(camera, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
-            ? new WebcamGrabber(index)
-            : new VideoFileGrabber(camera);
+        var isWebcam = int.TryParse(camera, NumberStyles.None, CultureInfo.InvariantCulture, out var index);
+        // A mistyped path is known at once; whether a webcam opens shows only on the capture thread.
+        if (!isWebcam && !File.Exists(camera)) throw new FileNotFoundException($"no such video file: {camera}");
+        FrameGrabber grabber = isWebcam ? new WebcamGrabber(index) : new VideoFileGrabber(camera);
         return new LiveCardCamera(grabber, () => new CardDetector(picture, fieldOfView), fieldOfView);
     }
 }

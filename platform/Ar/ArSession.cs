@@ -71,7 +71,7 @@ public sealed class ArSession : IDisposable
         if (liveCameraFactory is null) return;
         if (cardPicture() is not { } picture)
         {
-            GiveUp("the real camera", $"the card's picture {TrackableBehaviour.DefaultPicture} is missing");
+            GiveUp("the chosen camera", $"the card's picture {TrackableBehaviour.DefaultPicture} is missing");
             return;
         }
         try
@@ -81,7 +81,7 @@ public sealed class ArSession : IDisposable
         catch (Exception e)
         {
             // A native library that does not load (a missing system library) throws here, not when it is called.
-            GiveUp("the real camera", (e.InnerException ?? e).Message);
+            GiveUp("the chosen camera", (e.InnerException ?? e).Message);
         }
     }
 

@@ -22,26 +22,36 @@ internal static class CardVideo
     public static string PosesPath(string videoPath) => videoPath + ".poses.csv";
 
     /// <summary>Writes <paramref name="seconds"/> of the recording at <paramref name="framesPerSecond"/>; returns the truth of each frame.</summary>
-    public static IReadOnlyList<Truth> Write(string videoPath, ImageData cardPicture, double seconds, int framesPerSecond = 30)
+    /// <param name="start">Where on <see cref="CardVideoPath"/> the recording starts, in seconds.</param>
+    public static IReadOnlyList<Truth> Write(string videoPath, ImageData cardPicture, double seconds, int framesPerSecond = 30, double start = 0)
     {
         using var renderer = new CardVideoRenderer(cardPicture);
         using var writer = new VideoWriter(videoPath, FourCC.MJPG, framesPerSecond, new Size(CardVideoRenderer.Width, CardVideoRenderer.Height));
         if (!writer.IsOpened()) throw new IOException($"cannot write a video at {videoPath}");
         writer.Set(VideoWriterProperties.Quality, 90);
         var truths = new List<Truth>();
-        var lastCentre = (Vector2?)null;
-        var count = (int)Math.Round(seconds * framesPerSecond);
-        for (var i = 0; i < count; i++)
+        foreach (var (truth, motion) in Truths(renderer, seconds, framesPerSecond, start))
         {
-            var shot = CardVideoPath.At((double)i / framesPerSecond);
-            var centre = renderer.CentreOnPicture(shot);
-            using var frame = renderer.Render(shot, centre - (lastCentre ?? centre), i);
-            lastCentre = centre;
+            using var frame = renderer.Render(truth.Shot, motion, truth.Frame);
             writer.Write(frame);
-            truths.Add(new Truth(i, shot, renderer.ShareInView(shot)));
+            truths.Add(truth);
         }
         File.WriteAllLines(PosesPath(videoPath), truths.Select(Line).Prepend("frame,time,share_in_view,gain,slope,blur,m11,m12,m13,m21,m22,m23,m31,m32,m33,m41,m42,m43"));
         return truths;
+    }
+
+    /// <summary>The truth of each frame and how far the card's centre moved on the picture since the frame before.</summary>
+    public static IEnumerable<(Truth Truth, Vector2 Motion)> Truths(CardVideoRenderer renderer, double seconds, int framesPerSecond, double start = 0)
+    {
+        Vector2? lastCentre = null;
+        var count = (int)Math.Round(seconds * framesPerSecond);
+        for (var i = 0; i < count; i++)
+        {
+            var shot = CardVideoPath.At(start + (double)i / framesPerSecond);
+            var centre = renderer.CentreOnPicture(shot);
+            yield return (new Truth(i, shot, renderer.ShareInView(shot)), centre - (lastCentre ?? centre));
+            lastCentre = centre;
+        }
     }
 
     private static string Line(Truth t)

@@ -17,17 +17,45 @@ internal static class DetectionReplay
         public PoseError? SmoothedError => Smoothed is { } smoothed ? PoseError.Between(smoothed, Truth.Shot.UnitCardToCamera) : null;
     }
 
+    /// <summary>Every frame of a recorded video, with the truth written beside it.</summary>
     public static IReadOnlyList<Result> Run(string videoPath, IReadOnlyList<CardVideo.Truth> truths, ImageData cardPicture, float fieldOfView = CardVideoRenderer.FieldOfView)
     {
         using var capture = new VideoCapture(videoPath);
         if (!capture.IsOpened()) throw new IOException($"cannot read {videoPath}");
+        IEnumerable<(CardVideo.Truth, Mat)> Frames()
+        {
+            using var frame = new Mat();
+            foreach (var truth in truths)
+            {
+                if (!capture.Read(frame) || frame.Empty()) throw new IOException($"{videoPath} ends before frame {truth.Frame}");
+                yield return (truth, frame);
+            }
+        }
+        return Run(Frames(), cardPicture, fieldOfView);
+    }
+
+    /// <summary>Frames straight from the renderer, <paramref name="framesPerSecond"/> a second for <paramref name="seconds"/>, with no video between.</summary>
+    public static IReadOnlyList<Result> Rendered(ImageData cardPicture, double seconds, int framesPerSecond)
+    {
+        using var renderer = new CardVideoRenderer(cardPicture);
+        IEnumerable<(CardVideo.Truth, Mat)> Frames()
+        {
+            foreach (var (truth, motion) in CardVideo.Truths(renderer, seconds, framesPerSecond))
+            {
+                using var frame = renderer.Render(truth.Shot, motion, truth.Frame);
+                yield return (truth, frame);
+            }
+        }
+        return Run(Frames(), cardPicture, CardVideoRenderer.FieldOfView);
+    }
+
+    private static IReadOnlyList<Result> Run(IEnumerable<(CardVideo.Truth Truth, Mat Frame)> frames, ImageData cardPicture, float fieldOfView)
+    {
         using var detector = new CardDetector(cardPicture, fieldOfView);
         var filter = new PoseFilter();
         var results = new List<Result>();
-        using var frame = new Mat();
-        foreach (var truth in truths)
+        foreach (var (truth, frame) in frames)
         {
-            if (!capture.Read(frame) || frame.Empty()) throw new IOException($"{videoPath} ends before frame {truth.Frame}");
             var clock = Stopwatch.StartNew();
             var found = detector.Detect(frame);
             var milliseconds = clock.Elapsed.TotalMilliseconds;
