@@ -5,11 +5,7 @@ namespace Tavo.Webcam.Tests;
 /// <summary>The tracker card's picture as the app ships it, the reference the detector looks for.</summary>
 internal static class CardPicture
 {
-    private static readonly Lazy<ImageData> Picture = new(() =>
-    {
-        var path = Path.Combine(AssetsFolder, "TrackerCard", "card.png");
-        return ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new IOException($"{path}: {problem}");
-    });
+    private static readonly Lazy<ImageData> Picture = new(() => CardVideo.CardVideo.CardPicture(AssetsFolder));
 
     public static ImageData Pixels => Picture.Value;
 

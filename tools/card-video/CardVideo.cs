@@ -54,6 +54,23 @@ internal static class CardVideo
         }
     }
 
+    /// <summary>The truth written beside a recording by <see cref="Write"/>.</summary>
+    public static IReadOnlyList<Truth> ReadTruths(string videoPath) => File.ReadLines(PosesPath(videoPath)).Skip(1).Select(line =>
+    {
+        var cells = line.Split(',');
+        var v = cells.Skip(2).Select(c => float.Parse(c, CultureInfo.InvariantCulture)).ToArray();
+        var pose = new Matrix4x4(v[4], v[5], v[6], 0, v[7], v[8], v[9], 0, v[10], v[11], v[12], 0, v[13], v[14], v[15], 1);
+        var shot = new CardShot(double.Parse(cells[1], CultureInfo.InvariantCulture), pose, Gain: v[1], Slope: v[2], Blur: v[3]);
+        return new Truth(int.Parse(cells[0], CultureInfo.InvariantCulture), shot, v[0]);
+    }).ToList();
+
+    /// <summary>The tracker card's picture under an assets folder: the reference the detector looks for, and what the recording shows.</summary>
+    public static ImageData CardPicture(string assetsFolder)
+    {
+        var path = Path.Combine(assetsFolder, "TrackerCard", "card.png");
+        return ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new IOException($"{path}: {problem}");
+    }
+
     private static string Line(Truth t)
     {
         var m = t.Shot.UnitCardToCamera;
