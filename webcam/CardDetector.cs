@@ -75,10 +75,10 @@ internal sealed class CardDetector : ICardDetector
         if (referencePoints.Length < MinInliers) throw new ArgumentException($"the card's picture has only {referencePoints.Length} features to look for");
     }
 
-    public CardDetection? Detect(Mat bgr)
+    public CardDetection? Detect(Mat frame)
     {
-        Cv2.CvtColor(bgr, gray, ColorConversionCodes.BGR2GRAY);
-        var camera = CameraIntrinsics.Of(bgr.Width, bgr.Height, fieldOfView);
+        Cv2.CvtColor(frame, gray, frame.Channels() == 4 ? ColorConversionCodes.RGBA2GRAY : ColorConversionCodes.BGR2GRAY);
+        var camera = CameraIntrinsics.Of(frame.Width, frame.Height, fieldOfView);
         var found = (lastHomography is not null ? Solve(MatchesNear(lastHomography), camera) : null) ?? Solve(MatchesInWholeFrame(), camera);
         lastHomography?.Dispose();
         lastHomography = found?.Homography;

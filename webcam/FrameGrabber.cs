@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using OpenCvSharp;
 
 namespace Tavo.Webcam;
 
@@ -14,6 +15,7 @@ internal abstract class FrameGrabber : IDisposable
 
     private readonly Thread thread;
     private readonly AutoResetEvent wake = new(false);
+    private readonly CameraFrame.Pool pool = new();
     private long wantedAt = Stopwatch.GetTimestamp();
     private double wantedTime;
     private volatile bool stopping;
@@ -68,7 +70,7 @@ internal abstract class FrameGrabber : IDisposable
     /// <summary>Opens the camera; null when it is open, else why not.</summary>
     protected abstract string? Open();
 
-    /// <summary>Reads frames into <see cref="Publish"/> until <see cref="Stopping"/>; returns why it cannot go on, or null on a stop.</summary>
+    /// <summary>Reads frames into <see cref="Publish(Mat, long, double)"/> until <see cref="Stopping"/>; returns why it cannot go on, or null on a stop.</summary>
     protected abstract string? ReadFrames();
 
     protected abstract void Close();
@@ -76,9 +78,10 @@ internal abstract class FrameGrabber : IDisposable
     /// <summary>Waits for the next <see cref="Want"/> (or a stop), at most <paramref name="timeout"/>.</summary>
     protected void WaitForWant(TimeSpan timeout) => wake.WaitOne(timeout);
 
-    protected void Publish(CameraFrame frame)
+    /// <summary>Hands on a picture just read (BGR, as OpenCV reads a camera; the caller keeps it) as frame <paramref name="number"/>.</summary>
+    protected void Publish(Mat bgr, long number, double time)
     {
-        Newest.Put(frame);
+        Newest.Put(pool.From(bgr, number, time));
         FrameRead?.Invoke();
     }
 

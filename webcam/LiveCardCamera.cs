@@ -19,8 +19,8 @@ internal sealed class LiveCardCamera : ILiveCamera
     private readonly Thread detection;
     private readonly AutoResetEvent frameRead = new(false);
     private readonly FrameSlot<CardDetection?> detected = new();
-    private ImageData? image;
-    private long shownFrame = -1;
+    // The frame on show, held so that its pixels stay as they are until the next one shows.
+    private CameraFrame? shown;
     private volatile bool stopping;
     private volatile string? detectionFailure;
 
@@ -52,13 +52,13 @@ internal sealed class LiveCardCamera : ILiveCamera
         try
         {
             if (newest is null) return null;
-            var shown = looked is not null && newest.Time - looked.Time <= MaxImageLagSeconds ? looked : newest;
-            if (shown.Number != shownFrame)
+            var show = looked is not null && newest.Time - looked.Time <= MaxImageLagSeconds ? looked : newest;
+            if (show != shown)
             {
-                image = Rgba(shown.Bgr, image);
-                shownFrame = shown.Number;
+                shown?.Release();
+                shown = show.Retain();
             }
-            return new LiveView(shownFrame, image!, looked?.Number ?? -1, looked?.Time ?? 0, card);
+            return new LiveView(shown.Number, shown.Image, looked?.Number ?? -1, looked?.Time ?? 0, card);
         }
         finally
         {
@@ -83,6 +83,8 @@ internal sealed class LiveCardCamera : ILiveCamera
         if (detection.IsAlive) detection.Join();
         grabber.Dispose();
         detected.Clear();
+        shown?.Release();
+        shown = null;
         frameRead.Dispose();
     }
 
@@ -105,7 +107,7 @@ internal sealed class LiveCardCamera : ILiveCamera
                 CardDetection? card;
                 try
                 {
-                    card = detector.Detect(frame.Bgr);
+                    card = detector.Detect(frame.Rgba);
                 }
                 catch
                 {
@@ -119,19 +121,5 @@ internal sealed class LiveCardCamera : ILiveCamera
         {
             detectionFailure = $"the card's detector failed: {e.Message}";
         }
-    }
-
-    /// <summary>The frame as RGBA pixels, into <paramref name="reuse"/> when it has the size.</summary>
-    private static unsafe ImageData Rgba(Mat bgr, ImageData? reuse)
-    {
-        var target = reuse is not null && reuse.Width == bgr.Width && reuse.Height == bgr.Height
-            ? reuse
-            : new ImageData(bgr.Width, bgr.Height, new byte[bgr.Width * bgr.Height * 4]);
-        fixed (byte* pixels = target.Rgba)
-        {
-            using var rgba = Mat.FromPixelData(bgr.Height, bgr.Width, MatType.CV_8UC4, (IntPtr)pixels);
-            Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
-        }
-        return target;
     }
 }

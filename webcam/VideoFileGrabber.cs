@@ -24,6 +24,7 @@ internal sealed class VideoFileGrabber(string path) : FrameGrabber($"video {Path
     protected override string? ReadFrames()
     {
         double? start = null;
+        using var bgr = new Mat();
         long next = 0;
         long loopStart = 0;
         while (!Stopping)
@@ -35,17 +36,15 @@ internal sealed class VideoFileGrabber(string path) : FrameGrabber($"video {Path
             while (next <= due && !Stopping)
             {
                 // Frames already past are skipped without decoding them.
-                var bgr = next == due ? new Mat() : null;
-                var read = bgr is null ? capture!.Grab() : capture!.Read(bgr) && !bgr.Empty();
+                var read = next < due ? capture!.Grab() : capture!.Read(bgr) && !bgr.Empty();
                 if (!read)
                 {
-                    bgr?.Dispose();
                     if (next == loopStart) return $"{path} has no frames";
                     capture.Set(VideoCaptureProperties.PosFrames, 0);
                     loopStart = next;
                     continue;
                 }
-                if (bgr is not null) Publish(new CameraFrame(bgr, next, next / framesPerSecond));
+                if (next == due) Publish(bgr, next, next / framesPerSecond);
                 next++;
             }
         }

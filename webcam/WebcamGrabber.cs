@@ -24,6 +24,7 @@ internal sealed class WebcamGrabber(int index) : FrameGrabber($"webcam {index}")
     {
         var clock = Stopwatch.StartNew();
         var failedReads = 0;
+        using var bgr = new Mat();
         for (long number = 0; !Stopping;)
         {
             if (!IsWanted)
@@ -31,15 +32,13 @@ internal sealed class WebcamGrabber(int index) : FrameGrabber($"webcam {index}")
                 WaitForWant(TimeSpan.FromMilliseconds(200));
                 continue;
             }
-            var bgr = new Mat();
             if (!capture!.Read(bgr) || bgr.Empty())
             {
-                bgr.Dispose();
                 if (++failedReads >= MaxFailedReads) return "it stopped giving pictures";
                 continue;
             }
             failedReads = 0;
-            Publish(new CameraFrame(bgr, number++, clock.Elapsed.TotalSeconds));
+            Publish(bgr, number++, clock.Elapsed.TotalSeconds);
         }
         return null;
     }

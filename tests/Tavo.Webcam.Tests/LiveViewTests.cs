@@ -77,7 +77,7 @@ public sealed class LiveViewTests(CardClip clip) : IClassFixture<CardClip>
 
         public volatile bool Inside;
 
-        public CardDetection? Detect(Mat bgr)
+        public CardDetection? Detect(Mat frame)
         {
             lock (Looked) Looked.Add(Looked.Count);
             Inside = true;
@@ -85,7 +85,7 @@ public sealed class LiveViewTests(CardClip clip) : IClassFixture<CardClip>
             // A bounded hold, so that a frame loop that waited on it would come out slow, not hang the run.
             Release.Wait(TimeSpan.FromSeconds(3));
             Inside = false;
-            return inner.Detect(bgr);
+            return inner.Detect(frame);
         }
 
         public void Dispose() => inner.Dispose();
