@@ -62,7 +62,8 @@ internal abstract class FrameGrabber : IDisposable
     {
         stopping = true;
         wake.Set();
-        if (thread.IsAlive) thread.Join();
+        // A camera stuck in a read must not hold up the app's exit; the thread is a background one.
+        if (thread.IsAlive) thread.Join(TimeSpan.FromSeconds(2));
         Newest.Clear();
         wake.Dispose();
     }

@@ -1,4 +1,3 @@
-using OpenCvSharp;
 using Tavo.Platform;
 
 namespace Tavo.Webcam;

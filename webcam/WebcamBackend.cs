@@ -28,6 +28,7 @@ public static class WebcamBackend
     {
         // OpenCV's own warnings would go straight to the console; the AR session says what went wrong in one line.
         Cv2.SetLogLevel(OpenCvSharp.LogLevel.SILENT);
+        if (Environment.GetEnvironmentVariable("TAVO_CV_THREADS") is { } n) Cv2.SetNumThreads(int.Parse(n));
         var isWebcam = int.TryParse(camera, NumberStyles.None, CultureInfo.InvariantCulture, out var index);
         // A mistyped path is known at once; whether a webcam opens shows only on the capture thread.
         if (!isWebcam && !File.Exists(camera)) throw new FileNotFoundException($"no such video file: {camera}");

@@ -50,8 +50,6 @@ internal sealed class PoseFilter
         return (position, rotation);
     }
 
-    public void Reset() => last = null;
-
     /// <summary>The share of the way to a new value that a low-pass of <paramref name="cutoff"/> hertz goes in <paramref name="dt"/> seconds.</summary>
     private static float Alpha(float cutoff, float dt)
     {
