@@ -10,6 +10,9 @@ namespace Tavo.Webcam;
 /// </summary>
 public static class WebcamBackend
 {
+    /// <summary>How many threads OpenCV's own work (detection, decoding) may spread over.</summary>
+    public const int DetectionThreads = 2;
+
     /// <summary>
     /// The factory for the camera a setting names: empty for the simulated camera (null), a whole number for that
     /// webcam, anything else for the path of a video file.
@@ -28,7 +31,9 @@ public static class WebcamBackend
     {
         // OpenCV's own warnings would go straight to the console; the AR session says what went wrong in one line.
         Cv2.SetLogLevel(OpenCvSharp.LogLevel.SILENT);
-        if (Environment.GetEnvironmentVariable("TAVO_CV_THREADS") is { } n) Cv2.SetNumThreads(int.Parse(n));
+        // Two threads keep a detection within a camera frame and leave the other cores to drawing: with all of them,
+        // OpenCV's bursts fought the renderer and the AR view's frames came slower (measured side by side).
+        Cv2.SetNumThreads(DetectionThreads);
         var isWebcam = int.TryParse(camera, NumberStyles.None, CultureInfo.InvariantCulture, out var index);
         // A mistyped path is known at once; whether a webcam opens shows only on the capture thread.
         if (!isWebcam && !File.Exists(camera)) throw new FileNotFoundException($"no such video file: {camera}");
