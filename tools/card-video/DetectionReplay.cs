@@ -51,6 +51,8 @@ internal static class DetectionReplay
 
     private static IReadOnlyList<Result> Run(IEnumerable<(CardVideo.Truth Truth, Mat Frame)> frames, ImageData cardPicture, float fieldOfView)
     {
+        // As many threads as the app gives OpenCV, so the times are the app's.
+        Cv2.SetNumThreads(WebcamBackend.DetectionThreads);
         using var detector = new CardDetector(cardPicture, fieldOfView);
         var filter = new PoseFilter();
         var results = new List<Result>();
