@@ -4,8 +4,8 @@ namespace Tavo.Webcam;
 
 /// <summary>
 /// A recorded video played as a camera: the frame shown at an app time is the one of that moment since the AR view
-/// first asked, so it plays at its own speed in a window and frame by frame in a test that steps the time. At its
-/// end it starts again, with frame numbers and times going on.
+/// asked first (or again after a rest, where it left off), so it plays at its own speed in a window and frame by
+/// frame in a test that steps the time. At its end it starts again, with frame numbers and times going on.
 /// </summary>
 internal sealed class VideoFileGrabber(string path) : FrameGrabber($"video {Path.GetFileName(path)}")
 {
@@ -30,8 +30,13 @@ internal sealed class VideoFileGrabber(string path) : FrameGrabber($"video {Path
         while (!Stopping)
         {
             WaitForWant(TimeSpan.FromMilliseconds(200));
-            if (!IsWanted) continue;
-            start ??= WantedTime;
+            if (!IsWanted)
+            {
+                // Resting: coming back, the video goes on from here instead of racing through what it missed.
+                start = null;
+                continue;
+            }
+            start ??= WantedTime - next / framesPerSecond;
             var due = (long)Math.Floor((WantedTime - start.Value) * framesPerSecond + 1e-6);
             while (next <= due && !Stopping)
             {

@@ -35,7 +35,7 @@ internal static class WebcamBench
             Console.WriteLine($"recording: {video}, 8 s at 30 frames a second, 1280 x 720, written in {clock.Elapsed.TotalSeconds:0.0} s");
         }
         var truths = ReadTruths(video);
-        Console.WriteLine($"detection, frame by frame ({Environment.ProcessorCount} threads):");
+        Console.WriteLine($"detection, frame by frame (OpenCV on {WebcamBackend.DetectionThreads} threads; {Environment.ProcessorCount} cores, load {Load()}):");
         Console.WriteLine("| figure | value |\n|---|---|");
         Console.WriteLine(ReplaySummary.Of(DetectionReplay.Run(video, truths, picture)));
 
@@ -45,7 +45,7 @@ internal static class WebcamBench
             runs[camera].Add(RunChild(camera) ?? throw new InvalidOperationException($"the AR view over {camera} did not run"));
         var simulated = FrameStats.Of(runs[Simulated].SelectMany(r => r.Frames).ToList());
         var webcam = FrameStats.Of(runs[video].SelectMany(r => r.Frames).ToList());
-        Console.WriteLine($"AR view, 1280 x 720, the finished {Model} on the card, {Rounds} rounds of {Seconds - WarmUpSeconds:0.#} s each, taking turns:");
+        Console.WriteLine($"AR view, 1280 x 720, the finished {Model} on the card, {Rounds} rounds of {Seconds - WarmUpSeconds:0.#} s each, taking turns (load {Load()}):");
         Console.WriteLine($"  simulated camera            {simulated}");
         Console.WriteLine($"  webcam backend (recording)  {webcam}");
         Console.WriteLine(FormattableString.Invariant($"  median ratio webcam / simulated {webcam.Median / simulated.Median:0.00} (goal: 1.00 or less)"));
@@ -151,6 +151,9 @@ internal static class WebcamBench
         truths.SkipWhile(t => t.Absent).FirstOrDefault(t => t.Absent);
 
     private static IReadOnlyList<CardVideo.CardVideo.Truth> ReadTruths(string video) => CardVideo.CardVideo.ReadTruths(video);
+
+    /// <summary>The machine's load average over the last minute, as the figures depend on it.</summary>
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     private static double Median(IEnumerable<double> values)
     {
