@@ -7,8 +7,9 @@ namespace Tavo.Platform;
 /// object's world placement is set every frame to where the card lies as the camera image shows it, so whatever
 /// hangs below it stands on the card. Its status is judged each frame while tracking runs: the camera device is
 /// started, an <see cref="ArCamera"/> is active, this component is active and enabled, and so is the object's
-/// <see cref="ImageTargetBehaviour"/> when it has one. Handlers hear of a status only when it differs from the last
-/// one they heard of; while tracking does not run, the status stays as it was and nothing is sent.
+/// <see cref="ImageTargetBehaviour"/> when it has one (with a real camera: on each frame its detector looked at, and
+/// between them while a card not found is held extended-tracked). Handlers hear of a status only when it differs from
+/// the last one they heard of; while tracking does not run, the status stays as it was and nothing is sent.
 /// </summary>
 public sealed class TrackableBehaviour : Component
 {
