@@ -2,10 +2,11 @@ using System.Numerics;
 using OpenCvSharp;
 using Tavo.CardVideo;
 using Tavo.Platform;
+using Xunit.Abstractions;
 
 namespace Tavo.Webcam.Tests;
 
-public sealed class LiveViewTests(CardClip clip) : IClassFixture<CardClip>
+public sealed class LiveViewTests(CardClip clip, ITestOutputHelper output) : IClassFixture<CardClip>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -28,7 +29,11 @@ public sealed class LiveViewTests(CardClip clip) : IClassFixture<CardClip>
     public void The_card_is_tracked_while_in_view_and_reported_lost_within_a_fifth_of_a_second_after_it_leaves()
     {
         using var scene = new LiveArScene(WebcamBackend.Choose(clip.Path, CardVideoRenderer.FieldOfView)!);
-        Play(scene, clip.Truths.Count);
+        var lastFound = -1;
+        Play(scene, clip.Truths.Count, frame =>
+        {
+            if (scene.Live.Latest(scene.Engine.Time.Total)!.Card is not null) lastFound = frame;
+        });
 
         // The first step asks for frame 0, so frame n shows at the app time of step n + 1.
         double Shown(int frame) => (frame + 1) * LiveArScene.VideoStep;
@@ -36,7 +41,13 @@ public sealed class LiveViewTests(CardClip clip) : IClassFixture<CardClip>
         var tracked = Assert.Single(scene.Changes, c => c.Status == TrackableStatus.Tracked);
         Assert.True(tracked.Time <= Shown(1) + 1e-6, $"first tracked at {tracked.Time:0.000} s");
         var lost = Assert.Single(scene.Changes, c => c.Status == TrackableStatus.NoPose);
+        output.WriteLine($"first frame without the card: {firstAbsent}, shown at {Shown(firstAbsent):0.000} s; last found in frame {lastFound}; lost at {lost.Time:0.000} s");
+        output.WriteLine(string.Join(", ", scene.Changes.Select(c => $"{c.Status} at {c.Time:0.000} s")));
         Assert.True(lost.Time - Shown(firstAbsent) <= 0.2, $"lost {lost.Time - Shown(firstAbsent):0.000} s after the card left the view");
+        // A fast pan blurs the card before it leaves: from the last frame it was found in, it is held no longer than the
+        // extended-tracking time (and the frame the detector took to say it was gone).
+        var held = lost.Time - Shown(lastFound);
+        Assert.InRange(held, TrackingRule.ExtendedTrackingSeconds, TrackingRule.ExtendedTrackingSeconds + 2.5 * LiveArScene.VideoStep);
         Assert.Equal(TrackableStatus.NoPose, scene.Trackable.CurrentStatus);
     }
 
