@@ -8,8 +8,4 @@ namespace Tavo.CardVideo;
 /// <param name="Gain">Brightness of the light, 1 for as printed.</param>
 /// <param name="Slope">How much brighter the right of the picture is than the left (a lamp to one side), as a share.</param>
 /// <param name="Blur">Focus blur, the sigma of a Gaussian in pixels.</param>
-internal sealed record CardShot(double Time, Matrix4x4 UnitCardToCamera, float Gain, float Slope, float Blur)
-{
-    /// <summary>How far the camera is from the card's centre, in card sides.</summary>
-    public float Distance => UnitCardToCamera.Translation.Length();
-}
+internal sealed record CardShot(double Time, Matrix4x4 UnitCardToCamera, float Gain, float Slope, float Blur);

@@ -59,8 +59,6 @@ internal sealed class CardVideoRenderer : IDisposable
         slope.SetArray(across);
     }
 
-    public CameraIntrinsics Camera => camera;
-
     /// <summary>
     /// The frame for <paramref name="shot"/>; <paramref name="motion"/> is how far the card's centre moved on the picture
     /// since the last frame, in pixels, and <paramref name="frame"/> picks the noise.
