@@ -22,6 +22,7 @@ internal sealed class LiveCardCamera : ILiveCamera
     private CameraFrame? shown;
     private volatile bool stopping;
     private volatile string? detectionFailure;
+    private long detections;
 
     /// <param name="grabber">Where the frames come from; started here.</param>
     /// <param name="makeDetector">Builds the detector, on the detection thread.</param>
@@ -65,6 +66,9 @@ internal sealed class LiveCardCamera : ILiveCamera
             looked?.Release();
         }
     }
+
+    /// <summary>How many frames the detector has looked at (benches: frames skipped while it was busy do not count).</summary>
+    internal long Detections => Interlocked.Read(ref detections);
 
     /// <summary>Waits until the detector has looked at frame <paramref name="number"/> or a later one (tests and benches).</summary>
     internal bool WaitForDetection(long number, TimeSpan timeout) => detected.WaitFor(number, timeout);
@@ -114,6 +118,7 @@ internal sealed class LiveCardCamera : ILiveCamera
                     throw;
                 }
                 detected.Put(frame, card);
+                Interlocked.Increment(ref detections);
             }
         }
         catch (Exception e)

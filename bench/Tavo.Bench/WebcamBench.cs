@@ -87,7 +87,7 @@ internal static class WebcamBench
             last = now;
             if (now.TotalSeconds >= WarmUpSeconds) frames.Add(took.TotalMilliseconds);
         }
-        var detections = engine.Ar.LiveCamera?.Latest(engine.Time.Total)?.DetectedFrame + 1 ?? 0;
+        var detections = (engine.Ar.LiveCamera as LiveCardCamera)?.Detections ?? 0;
         Console.WriteLine("FRAMES " + string.Join(' ', frames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
         Console.WriteLine(FormattableString.Invariant($"DETECTIONS {detections / (engine.Time.Total - start)}"));
         if (camera != Simulated && FirstAbsent(ReadTruths(camera)) is { } absent)
