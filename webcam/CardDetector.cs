@@ -30,14 +30,15 @@ internal sealed class CardDetector : ICardDetector
     private const int FacingSide = 480;
     private const float FacingSpan = 1.5f;
     // The card's picture for the refinement, this many pixels a side, and the correlation it must reach to be taken.
-    private const int RefineSide = 128;
+    private const int RefineSide = 96;
     private const double RefineCorrelation = 0.8;
 
     private readonly ORB orb = ORB.Create(FrameFeatures, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 10);
     private readonly ORB nearOrb = ORB.Create(NearFeatures, 1.2f, 4, 31, 0, 2, ORBScoreType.Harris, 31, 10);
     private readonly BFMatcher matcher = new(NormTypes.Hamming);
-    private readonly Mat referenceDescriptors = new();
-    private readonly Point2f[] referencePoints;
+    // The picture's features at every size, for the whole frame; at the one size the card faces the camera in, for near.
+    private readonly Reference whole;
+    private readonly Reference near;
     private readonly double fieldOfView;
     private readonly Mat gray = new();
     private readonly Mat facing = new();
@@ -54,25 +55,13 @@ internal sealed class CardDetector : ICardDetector
         using var rgba = Mat.FromPixelData(picture.Height, picture.Width, MatType.CV_8UC4, picture.Rgba);
         using var pictureGray = new Mat();
         Cv2.CvtColor(rgba, pictureGray, ColorConversionCodes.RGBA2GRAY);
-        var points = new List<Point2f>();
-        var descriptors = new List<Mat>();
-        // Each size with features of its own: one size alone leaves the far card (its coarse levels) few to match.
-        foreach (var side in ReferenceSides)
-        {
-            using var reference = new Mat();
-            Cv2.Resize(pictureGray, reference, new Size(side, side), 0, 0, InterpolationFlags.Area);
-            using var referenceOrb = ORB.Create(ReferenceFeatures, 1.2f, 2, 31, 0, 2, ORBScoreType.Harris, 31, 10);
-            var found = new Mat();
-            referenceOrb.DetectAndCompute(reference, null, out var keypoints, found);
-            // Card coordinates of side 1 from the middle; the picture's pixel x covers (x, x + 1) of its side.
-            points.AddRange(keypoints.Select(k => new Point2f((k.Pt.X + 0.5f) / side - 0.5f, (k.Pt.Y + 0.5f) / side - 0.5f)));
-            descriptors.Add(found);
-        }
         Cv2.Resize(pictureGray, refineTemplate, new Size(RefineSide, RefineSide), 0, 0, InterpolationFlags.Area);
-        Cv2.VConcat(descriptors.ToArray(), referenceDescriptors);
-        foreach (var d in descriptors) d.Dispose();
-        referencePoints = points.ToArray();
-        if (referencePoints.Length < MinInliers) throw new ArgumentException($"the card's picture has only {referencePoints.Length} features to look for");
+        // Each size with features of its own: one size alone leaves the far card (its coarse levels) few to match.
+        var sizes = ReferenceSides.Select(side => Reference.Of(pictureGray, side, levels: 2)).ToList();
+        whole = Reference.Join(sizes);
+        foreach (var size in sizes) size.Dispose();
+        near = Reference.Of(pictureGray, (int)(FacingSide / FacingSpan), levels: 4);
+        if (whole.Points.Length < MinInliers) throw new ArgumentException($"the card's picture has only {whole.Points.Length} features to look for");
     }
 
     public CardDetection? Detect(Mat frame)
@@ -90,7 +79,8 @@ internal sealed class CardDetector : ICardDetector
         orb.Dispose();
         nearOrb.Dispose();
         matcher.Dispose();
-        referenceDescriptors.Dispose();
+        whole.Dispose();
+        near.Dispose();
         gray.Dispose();
         facing.Dispose();
         refineTemplate.Dispose();
@@ -102,7 +92,7 @@ internal sealed class CardDetector : ICardDetector
     {
         using var descriptors = new Mat();
         orb.DetectAndCompute(gray, null, out var keypoints, descriptors);
-        return Matches(descriptors, keypoints.Select(k => k.Pt).ToArray());
+        return Matches(descriptors, keypoints.Select(k => k.Pt).ToArray(), whole);
     }
 
     /// <summary>Matches in the part of the frame where <paramref name="homography"/> put the card, seen square.</summary>
@@ -116,19 +106,19 @@ internal sealed class CardDetector : ICardDetector
         nearOrb.DetectAndCompute(facing, null, out var keypoints, descriptors);
         if (keypoints.Length == 0) return ([], []);
         var inFrame = Cv2.PerspectiveTransform(keypoints.Select(k => k.Pt).ToArray(), facingToFrame);
-        return Matches(descriptors, inFrame);
+        return Matches(descriptors, inFrame, near);
     }
 
     /// <summary>Pairs of card and frame points whose features match, by the ratio test.</summary>
-    private (List<Point2f> Card, List<Point2f> Frame) Matches(Mat descriptors, Point2f[] framePoints)
+    private (List<Point2f> Card, List<Point2f> Frame) Matches(Mat descriptors, Point2f[] framePoints, Reference reference)
     {
         var card = new List<Point2f>();
         var frame = new List<Point2f>();
         if (framePoints.Length < MinInliers) return (card, frame);
-        foreach (var pair in matcher.KnnMatch(descriptors, referenceDescriptors, 2))
+        foreach (var pair in matcher.KnnMatch(descriptors, reference.Descriptors, 2))
         {
             if (pair.Length < 2 || pair[0].Distance >= RatioTest * pair[1].Distance) continue;
-            card.Add(referencePoints[pair[0].TrainIdx]);
+            card.Add(reference.Points[pair[0].TrainIdx]);
             frame.Add(framePoints[pair[0].QueryIdx]);
         }
         return (card, frame);
@@ -180,7 +170,7 @@ internal sealed class CardDetector : ICardDetector
         try
         {
             var correlation = Cv2.FindTransformECC(refineTemplate, refineView, warp, MotionTypes.Homography,
-                new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 6, 1e-3), null, 5);
+                new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 5, 1e-3), null, 5);
             if (!(correlation >= RefineCorrelation)) return null;
         }
         catch (OpenCVException)
@@ -224,5 +214,29 @@ internal sealed class CardDetector : ICardDetector
         // A card behind the camera is a bad solve, not a sighting.
         if (t.Length != 3 || !(t[2] > 0) || r.Length != 9) return null;
         return new CardDetection(CardPose.ToEngine(r, t), inliers);
+    }
+
+    /// <summary>Features of the card's picture: descriptors, and where each lies on a card of side 1 from its middle.</summary>
+    private sealed record Reference(Mat Descriptors, Point2f[] Points) : IDisposable
+    {
+        public static Reference Of(Mat pictureGray, int side, int levels)
+        {
+            using var resized = new Mat();
+            Cv2.Resize(pictureGray, resized, new Size(side, side), 0, 0, InterpolationFlags.Area);
+            using var orb = ORB.Create(ReferenceFeatures, 1.2f, levels, 31, 0, 2, ORBScoreType.Harris, 31, 10);
+            var descriptors = new Mat();
+            orb.DetectAndCompute(resized, null, out var keypoints, descriptors);
+            // The picture's pixel x covers (x, x + 1) of its side.
+            return new Reference(descriptors, keypoints.Select(k => new Point2f((k.Pt.X + 0.5f) / side - 0.5f, (k.Pt.Y + 0.5f) / side - 0.5f)).ToArray());
+        }
+
+        public static Reference Join(IReadOnlyList<Reference> parts)
+        {
+            var descriptors = new Mat();
+            Cv2.VConcat(parts.Select(p => p.Descriptors).ToArray(), descriptors);
+            return new Reference(descriptors, parts.SelectMany(p => p.Points).ToArray());
+        }
+
+        public void Dispose() => Descriptors.Dispose();
     }
 }
