@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Runs every test of the solution under a virtual screen and ends with one line "N passed, N failed".
 # Installs the virtual screen, software GL and the X event sender of the window tests (Xvfb, xauth, Mesa, xdotool) first when they are missing and it runs as root.
+# GTK 3 is what OpenCV's native library (the webcam backend and its tests) needs to load.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool)
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool libgtk-3-0)
 # The install test checks the desktop entry with desktop-file-validate.
 packages+=(desktop-file-utils)
 missing=()

@@ -55,6 +55,11 @@ internal static class AppCommandLine
         (Flag("--legacy-browser", "Open the legacy catalogue browser against the development catalogue host"), nameof(AppSettings.LegacyBrowser)),
         (Flag("--sample-shell", "Open the AR sample shell: splash, about page and the video playback options"), nameof(AppSettings.SampleShell)),
         (Flag("--ar-init-error", "With --sample-shell: show the AR initialisation error popup"), nameof(AppSettings.ArInitError)),
+        (new Option<string>("--camera")
+        {
+            Description = "The AR view's camera: a webcam by its number (0 is the first) or a recorded video by its path, instead of the simulated one",
+            HelpName = "INDEX|FILE",
+        }, nameof(AppSettings.Camera)),
     ];
 
     private static string? ParseLanguage(ArgumentResult result)

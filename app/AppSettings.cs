@@ -35,6 +35,14 @@ public sealed class AppSettings
 
     /// <summary>With <see cref="SampleShell"/>: the shell shows its AR initialisation error popup, as when the AR layer cannot start.</summary>
     public bool ArInitError { get; set; }
+    /// <summary>
+    /// The AR view's camera: empty for the simulated desk camera, a whole number for that webcam (0 is the first), or
+    /// the path of a recorded video played as a camera.
+    /// </summary>
+    public string? Camera { get; set; }
+
+    /// <summary>The vertical field of view of <see cref="Camera"/>'s pictures, in degrees.</summary>
+    public float CameraFieldOfView { get; set; } = 60f;
 
     /// <summary>Analytics collection endpoint as HOST[:PORT].</summary>
     public string AnalyticsHost { get; set; } = "127.0.0.1:5080";
@@ -83,5 +91,7 @@ public sealed class AppSettings
         SettingsLoader.CheckHost(nameof(CatalogueHost), CatalogueHost);
         SettingsLoader.CheckHost(nameof(DevelopmentCatalogueHost), DevelopmentCatalogueHost);
         SettingsLoader.CheckHost(nameof(AnalyticsHost), AnalyticsHost);
+        if (!(CameraFieldOfView is > 1f and < 179f))
+            throw new SettingsException($"{nameof(CameraFieldOfView)} {CameraFieldOfView} is not a field of view: give degrees between 1 and 179, e.g. 60");
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tavo.App.Preview;
 using Tavo.Platform;
+using Tavo.Webcam;
 
 namespace Tavo.App;
 
@@ -52,6 +53,7 @@ internal static class Program
                 : AppCommandLine.ProductName,
             PicturesFolderName = AppCommandLine.ProductName,
             WindowIconPath = Path.Combine(AppContext.BaseDirectory, "assets", "AppIcon", "hicolor", "256x256", "apps", "tavo-zarare.png"),
+            LiveCamera = WebcamBackend.Choose(app.Camera, app.CameraFieldOfView),
             ConsoleLog = consoleLog,
             Error = error,
         });

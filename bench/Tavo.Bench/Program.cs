@@ -20,6 +20,9 @@ const string Usage = """
                                                 beside an empty window and, if given, another build's Tavo.App.dll
            Tavo.Bench player                    pick of the FireDragon card to the first AR frame, and the AR view while
                                                 scrubbing and playing vs. an empty frame, windowed
+           Tavo.Bench webcam [VIDEO.avi]        the webcam backend on a recording of the card (made when none is given):
+                                                detection time and pose error per frame, then the AR view's frame time
+                                                over it vs. the simulated camera, windowed
     """;
 var mode = args.Length > 0 ? args[0] : "frames";
 var hasDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
@@ -60,6 +63,10 @@ switch (mode)
         return LaunchBench.RunEmptyWindow() ? 0 : 1;
     case "player":
         return PlayerBench.Report() ? 0 : 1;
+    case "webcam" when args.Length <= 2:
+        return WebcamBench.Report(args.Length > 1 ? Path.GetFullPath(args[1]) : null) ? 0 : 1;
+    case WebcamBench.ChildMode when args.Length == 2:
+        return WebcamBench.Frames(args[1]) ? 0 : 1;
 }
 Console.Error.WriteLine(Usage);
 return 2;

@@ -11,15 +11,17 @@ namespace Tavo.Platform;
 /// camera: a right-drag orbits, a middle-drag or Shift + left-drag pans, W/S go nearer and farther, A/D sideways,
 /// Q/E down and up, R goes back to the start (the card centred, seen from the front at <see cref="StartElevation"/>).
 /// Stopped or deinitialised, the image and the pose stay as they were. Disabled, or with the session not
-/// initialised, the camera draws exactly as it does without one.
+/// initialised, the camera draws exactly as it does without one. With a real camera (<see cref="ArSession.LiveCamera"/>)
+/// the image is that camera's and the card is where its detector found it (ArCamera.Live.cs).
 /// </summary>
-public sealed class ArCamera : Component
+public sealed partial class ArCamera : Component
 {
     // Card space: from above, behind and a little left of where the handheld camera starts, as a desk lamp would be.
     private static readonly Vector3 LampDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 
     private readonly HandheldPose pose = new();
     private Camera? camera;
+    private DeskBackground? desk;
     private int noiseFrame;
 
     /// <summary>How far the handheld camera starts from the card's centre, in world units.</summary>
@@ -66,7 +68,7 @@ public sealed class ArCamera : Component
         ResetView();
         camera = GetComponent<Camera>();
         if (camera is null) Log.Warning($"{Owner.Name}: an AR camera needs a Camera on its object; it shows nothing");
-        else camera.Background = new DeskBackground(this);
+        else camera.Background = desk = new DeskBackground(this);
     }
 
     protected internal override void Start()
@@ -78,6 +80,12 @@ public sealed class ArCamera : Component
     protected internal override void Update()
     {
         if (!IsShowingImage) return;
+        if (Engine.Ar.LiveCamera is { } live)
+        {
+            UpdateLive(live);
+            return;
+        }
+        ShowBackground(desk!);
         var device = Engine.Ar.CameraDevice;
         if (device.IsStarted)
         {
@@ -98,12 +106,14 @@ public sealed class ArCamera : Component
 
     protected internal override void OnDisable()
     {
-        if (camera is not null) camera.LightDirection = null;
+        if (camera is null) return;
+        camera.LightDirection = null;
+        RestoreFieldOfView();
     }
 
     protected internal override void OnDestroy()
     {
-        if (camera?.Background is DeskBackground) camera.Background = null;
+        if (camera?.Background is DeskBackground or LiveBackground) camera.Background = null;
     }
 
     private void ResetView() => pose.Reset(StartDistance, StartElevation);

@@ -7,8 +7,9 @@ namespace Tavo.Platform;
 /// object's world placement is set every frame to where the card lies as the camera image shows it, so whatever
 /// hangs below it stands on the card. Its status is judged each frame while tracking runs: the camera device is
 /// started, an <see cref="ArCamera"/> is active, this component is active and enabled, and so is the object's
-/// <see cref="ImageTargetBehaviour"/> when it has one. Handlers hear of a status only when it differs from the last
-/// one they heard of; while tracking does not run, the status stays as it was and nothing is sent.
+/// <see cref="ImageTargetBehaviour"/> when it has one (with a real camera: on each frame its detector looked at, and
+/// between them while a card not found is held extended-tracked). Handlers hear of a status only when it differs from
+/// the last one they heard of; while tracking does not run, the status stays as it was and nothing is sent.
 /// </summary>
 public sealed class TrackableBehaviour : Component
 {
@@ -23,6 +24,8 @@ public sealed class TrackableBehaviour : Component
 
     private readonly List<ITrackableEventHandler> handlers = new();
     private bool trackedBefore;
+    // App time of the first frame of a real camera in which the card was not found, since it was last found.
+    private double? unseenSince;
 
     /// <summary>The name of the target, as logs show it.</summary>
     public string TrackableName { get; set; } = "";
@@ -59,7 +62,26 @@ public sealed class TrackableBehaviour : Component
     /// <summary>Judges the status from how the camera sees the card now and tells the handlers when it changed.</summary>
     internal void Observe(CardSighting sighting)
     {
-        var (status, info) = TrackingRule.Judge(sighting, trackedBefore);
+        unseenSince = null;
+        Report(TrackingRule.Judge(sighting, trackedBefore));
+    }
+
+    /// <summary>A real camera's frame was looked at, at app time <paramref name="now"/>, and the card was not found in it.</summary>
+    internal void ObserveUnseen(double now)
+    {
+        unseenSince ??= now;
+        HoldOrLose(now);
+    }
+
+    /// <summary>Between a real camera's frames: a card not found lately stays extended-tracked for a moment, then is lost.</summary>
+    internal void HoldOrLose(double now)
+    {
+        if (unseenSince is { } since) Report(TrackingRule.Unseen(now - since, trackedBefore));
+    }
+
+    private void Report((TrackableStatus Status, TrackableStatusInfo Info) judged)
+    {
+        var (status, info) = judged;
         if (status == TrackableStatus.Tracked) trackedBefore = true;
         else if (status == TrackableStatus.NoPose) trackedBefore = false;
         CurrentStatusInfo = info;

@@ -15,6 +15,9 @@ public enum TrackableStatusInfo
     /// <summary>Seen almost edge-on.</summary>
     Grazing,
 
+    /// <summary>A real camera lost sight of it a moment ago; its pose is held for a short while.</summary>
+    OutOfSight,
+
     /// <summary>Not in view, or not enough of it, or seen from behind.</summary>
     NotObserved,
 }

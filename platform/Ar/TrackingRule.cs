@@ -1,6 +1,6 @@
 namespace Tavo.Platform;
 
-/// <summary>What status a card gets from how the simulated camera sees it.</summary>
+/// <summary>What status a card gets from how a camera sees it, or has stopped seeing it.</summary>
 internal static class TrackingRule
 {
     /// <summary>Below this angle between the card's normal and the way to the camera, the card faces the camera.</summary>
@@ -11,6 +11,13 @@ internal static class TrackingRule
 
     /// <summary>The share of the card that must be in view to be followed without all four corners.</summary>
     public const float EnoughInView = 0.5f;
+
+    /// <summary>
+    /// How long a real camera's card stays extended-tracked after it was tracked and then not found in any frame:
+    /// long enough to bridge a frame or two lost to motion blur, short enough that a card taken away is reported
+    /// lost well within a fifth of a second.
+    /// </summary>
+    public const double ExtendedTrackingSeconds = 0.1;
 
     /// <param name="sighting">How the card is seen now.</param>
     /// <param name="trackedBefore">Whether it was tracked since it was last lost.</param>
@@ -28,4 +35,12 @@ internal static class TrackingRule
         }
         return (TrackableStatus.NoPose, TrackableStatusInfo.NotObserved);
     }
+
+    /// <summary>The status of a card a real camera has not found in any frame for a while.</summary>
+    /// <param name="unseenSeconds">Seconds since the first frame it was not found in.</param>
+    /// <param name="trackedBefore">Whether it was tracked since it was last lost.</param>
+    public static (TrackableStatus Status, TrackableStatusInfo Info) Unseen(double unseenSeconds, bool trackedBefore) =>
+        trackedBefore && unseenSeconds < ExtendedTrackingSeconds
+            ? (TrackableStatus.ExtendedTracked, TrackableStatusInfo.OutOfSight)
+            : (TrackableStatus.NoPose, TrackableStatusInfo.NotObserved);
 }

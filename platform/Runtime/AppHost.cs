@@ -85,6 +85,7 @@ public sealed class AppHost : IDisposable
             ReachabilityHostName = options.ReachabilityHostName,
             LoggerFactory = loggerFactory,
             PicturesFolderName = options.PicturesFolderName,
+            LiveCamera = options.LiveCamera,
         });
         if (steps is not null)
         {

@@ -29,6 +29,9 @@ public sealed class AppHostOptions
     /// <summary>The folder in the user's pictures folder that shared images go to (the app's name); null: the data folder's name.</summary>
     public string? PicturesFolderName { get; init; }
 
+    /// <summary>Opens the real camera the AR view shows instead of the simulated desk; null: the simulated camera.</summary>
+    public LiveCameraFactory? LiveCamera { get; init; }
+
     /// <summary>Title of the window.</summary>
     public required string Title { get; init; }
 

@@ -32,7 +32,8 @@ public sealed partial class Engine : IDisposable
         Canvas = new CanvasSystem(this);
         Tweens = new Tweens(this);
         Gestures = new GestureSystem(this);
-        Ar = new ArSession(Log);
+        Ar = new ArSession(Log, options.LiveCamera,
+            () => (Assets.TryLoad(typeof(Texture), TrackableBehaviour.DefaultPicture, out _) as Texture)?.Pixels);
         Gui = new Gui(this);
         Device = new Device(this, options.Opener ?? new SystemOpener(), options.PicturesDirectory,
             options.PicturesFolderName ?? Path.GetFileName(Data.Root));
@@ -220,6 +221,7 @@ public sealed partial class Engine : IDisposable
     {
         if (current == this) current = null;
         Net.Dispose();
+        Ar.Dispose();
         prefs?.Dispose();
         Window.Dispose();
     }

@@ -43,6 +43,8 @@ public sealed class EngineOptions
 
     /// <summary>The wall clock (<see cref="Engine.Clock"/>); tests give one they move by hand.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Opens the real camera the AR session shows instead of the simulated desk; null: the simulated camera.</summary>
+    public LiveCameraFactory? LiveCamera { get; init; }
 
     /// <summary>Where log lines go; tests leave it empty and read <see cref="EngineLog.Written"/>.</summary>
     public ILoggerFactory? LoggerFactory { get; init; }

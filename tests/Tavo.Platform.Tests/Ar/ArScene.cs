@@ -11,8 +11,10 @@ internal sealed class ArScene : IDisposable, ITrackableEventHandler
 {
     public const float Side = 15f;
 
-    public ArScene(bool initialise = true)
+    public ArScene(bool initialise = true, LiveCameraFactory? liveCamera = null)
     {
+        // A real camera looks for the shipped card's picture.
+        Host = new TestEngine(assetsDirectory: liveCamera is null ? null : RepoFolder.Of("assets"), liveCamera: liveCamera);
         var cameraObject = Scene.CreateObject("ARCamera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
         Camera = cameraObject.AddComponent<Camera>();
@@ -28,7 +30,7 @@ internal sealed class ArScene : IDisposable, ITrackableEventHandler
         Host.Step();
     }
 
-    public TestEngine Host { get; } = new();
+    public TestEngine Host { get; }
 
     public Engine Engine => Host.Engine;
 
