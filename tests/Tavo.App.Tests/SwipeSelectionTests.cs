@@ -103,17 +103,18 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SelectionState.BuildingList, 1)]
-    [InlineData(SelectionState.Carousel, 3)]
-    [InlineData(SelectionState.LoadingModel, 1)]
-    public void Flicks_and_keys_step_the_row_only_while_the_selection_is_up(int state, int centred)
+    [InlineData(SelectionState.BuildingList, -60f, 1)]
+    [InlineData(SelectionState.Carousel, -60f, 3)]
+    [InlineData(SelectionState.Carousel, 60f, 1)]
+    [InlineData(SelectionState.LoadingModel, -60f, 1)]
+    public void Flicks_and_keys_step_the_row_only_while_the_selection_is_up(int state, float flick, int centred)
     {
         // Without the pan, whose snap at the end of a drag would hide what the flick did.
         run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<PanGesture>()!.Enabled = false;
         HomeCategoryBtn.isAlreadydownloading = state;
 
         Key(Platform.Key.Left);
-        Drag(OnScreen(1), OnScreen(1) - new Vector2(60, 0), 1, holdStill: true);
+        Drag(OnScreen(1), OnScreen(1) + new Vector2(flick, 0), 1, holdStill: true);
         Settle();
 
         Assert.Equal(Names[centred], Flow.CentredObject);
