@@ -194,7 +194,7 @@ public sealed class SwipeSelectionTests : IDisposable
         Settle();
 
         AssertSnappedOn(2);
-        Assert.Contains("Clicked : HAPPY ROBOT", run.Messages);
+        Assert.Single(run.Messages, m => m == "Clicked : HAPPY ROBOT");
         Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject") || m.StartsWith("Selected 3d model="));
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
         Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
@@ -275,7 +275,8 @@ public sealed class SwipeSelectionTests : IDisposable
         Settle();
 
         AssertSnappedOn(centred);
-        Assert.Contains(line, run.Messages);
+        // Once: the row's gesture handlers are each subscribed once, however often the row was hidden and shown.
+        Assert.Single(run.Messages, m => m == line);
     }
 
     [Fact]
