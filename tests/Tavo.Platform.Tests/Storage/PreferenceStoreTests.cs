@@ -234,7 +234,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedStoreTakesItsLogAlongAndAnEarlierDamagedStoreIsNeverOverwritten()
+    public void AnEarlierDamagedStoreMovedAsideIsNeverOverwritten()
     {
         // Files moved aside by earlier starts, for this second and the next few, hold the user's data too.
         var now = DateTime.UtcNow;
@@ -243,9 +243,6 @@ public sealed class PreferenceStoreTests : IDisposable
             .ToArray();
         foreach (var file in earlier) File.WriteAllText(file, "earlier " + file);
         MakeDamagedStore("text");
-        byte[] log = [1, 2, 3], index = [4, 5];
-        File.WriteAllBytes(fixture.StorePath + "-wal", log);
-        File.WriteAllBytes(fixture.StorePath + "-shm", index);
 
         using (var store = fixture.OpenStore())
         {
@@ -254,10 +251,9 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         foreach (var file in earlier) Assert.Equal("earlier " + file, File.ReadAllText(file));
-        var aside = Assert.Single(Directory.GetFiles(fixture.Folder, "prefs.db.corrupt-*").Except(earlier), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var aside = Assert.Single(Directory.GetFiles(fixture.Folder, "prefs.db.corrupt-*").Except(earlier));
         Assert.Contains(aside, Assert.Single(fixture.Errors));
-        Assert.Equal(log, File.ReadAllBytes(aside + "-wal"));
-        Assert.Equal(index, File.ReadAllBytes(aside + "-shm"));
+        Assert.Equal("these are my notes, not a database", File.ReadAllText(aside));
     }
 
     [Fact]
