@@ -18,7 +18,7 @@ public sealed class DataFolder
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    // Written by editors that mark UTF-8 files (Notepad among them); the encoder above has no preamble to compare with.
+    // Some editors start a UTF-8 file with it; the encoder above has no preamble to compare with.
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     private readonly string rootPrefix;
