@@ -50,6 +50,20 @@ public sealed class BuildPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_pieces_count_over_the_thumb_grows_with_the_build_against_a_fixed_total()
+    {
+        var progress = new BuildProgress(clip.Clip);
+        Assert.Equal($"{progress.LandedBy(0)} / {progress.Pieces}", player.PiecesLabel);
+
+        player.PlayButtonAction();
+        run.Run(1f);
+
+        var landed = progress.LandedBy(player.hSliderValue);
+        Assert.True(landed > progress.LandedBy(0), $"{landed} pieces after a second of the build");
+        Assert.Equal($"{landed} / {progress.Pieces}", player.PiecesLabel);
+    }
+
+    [Fact]
     public void Dragging_the_slider_while_paused_poses_the_model_at_that_moment()
     {
         Press(TrackLeft + TrackWidth * 0.5f, hold: 3);

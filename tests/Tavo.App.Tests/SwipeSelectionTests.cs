@@ -187,14 +187,22 @@ public sealed class SwipeSelectionTests : IDisposable
         Assert.DoesNotContain(line == "Moved" ? "only 1" : "Moved", run.Messages);
     }
 
-    [Fact]
-    public void A_tap_on_a_side_card_brings_it_to_the_middle_and_loads_nothing()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_tap_on_a_side_card_brings_it_to_the_middle_and_loads_nothing(bool stepFirst, int tapped)
     {
-        Drag(OnScreen(2), OnScreen(2), 1, holdStill: true);
+        // Stepped on first, the first card centred is a side card too.
+        if (stepFirst)
+        {
+            Key(Platform.Key.Left);
+            Settle();
+        }
+        Drag(OnScreen(tapped), OnScreen(tapped), 1, holdStill: true);
         Settle();
 
-        AssertSnappedOn(2);
-        Assert.Single(run.Messages, m => m == "Clicked : HAPPY ROBOT");
+        AssertSnappedOn(tapped);
+        Assert.Single(run.Messages, m => m == "Clicked : " + Names[tapped]);
         Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject") || m.StartsWith("Selected 3d model="));
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
         Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
