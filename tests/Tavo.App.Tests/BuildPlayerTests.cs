@@ -141,6 +141,9 @@ public sealed class BuildPlayerTests : IDisposable
 
         Tap(Key.Home);
         Assert.Equal(0, Landed());
+        // No piece before the first: nothing moves, nothing breaks.
+        Tap(Key.Left);
+        Assert.Equal(0, Landed());
         Tap(Key.Right);
         Tap(Key.Right);
         Assert.Equal(2, Landed());
@@ -155,6 +158,7 @@ public sealed class BuildPlayerTests : IDisposable
         Assert.True(player.Is_Freze);
         Tap(Key.F);
         Assert.False(player.Is_Freze);
+        Assert.DoesNotContain(run.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
     }
 
     /// <summary>A key down for one frame, then up.</summary>

@@ -211,6 +211,8 @@ public sealed class SelectionScreenTests : IDisposable
         Assert.Same(placeholder, Picture(Flow.Views[1]!, 1));
         Assert.NotSame(placeholder, Picture(Flow.Views[0]!, 1));
         Assert.Equal("BUNNY", Flow.CentredObject);
+        // A missing file is not then fetched as if it were there.
+        Assert.DoesNotContain(run.Messages, m => m.Contains("could not be read"));
     }
 
     [Fact]
