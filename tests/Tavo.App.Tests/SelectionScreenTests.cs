@@ -231,6 +231,18 @@ public sealed class SelectionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_name_that_would_lead_out_of_the_data_folder_reads_nothing_and_shows_the_placeholder()
+    {
+        // A store edited by hand: the refresh never stores such a name.
+        run.Engine.Prefs.SetString(CatalogueKeys.ModelNames(27), "../" + run.Engine.Prefs.GetString(CatalogueKeys.ModelNames(27)));
+        run.OpenCategory(27);
+
+        Assert.Same(Picture(run.Scene.GetTemplate("SelectionView")!, 1), Picture(Flow.Views[0]!, 1));
+        Assert.Contains(run.Messages, m => m.StartsWith("Thumbnail name '../LittleOwl.jpeg' is refused"));
+        Assert.Equal(6, Flow.Views.Length);
+    }
+
+    [Fact]
     public void When_no_thumbnail_can_be_read_the_screen_opens_with_an_empty_row()
     {
         foreach (var stem in new[] { "Bunny", "LittleOwl", "Penguin", "BraveKnight", "FireDragon", "BigBrownBear" })
