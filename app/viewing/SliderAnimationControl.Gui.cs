@@ -23,6 +23,9 @@ public partial class SliderAnimationControl
 
     private BuildProgress Progress(AnimationState state) => progress ??= new BuildProgress(state.Clip);
 
+    /// <summary>The pieces count over the thumb as last drawn ("31 / 59"; "" before the first draw).</summary>
+    public string PiecesLabel => progressText.Text;
+
     protected override void OnGui()
     {
         var ui = UIManager.Instance;

@@ -18,6 +18,9 @@ public sealed class DataFolder
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    // Some editors start a UTF-8 file with it; the encoder above has no preamble to compare with.
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private readonly string rootPrefix;
 
     /// <summary>Opens (creating if needed) the folder at <paramref name="root"/> and removes temporary files left by killed writes.</summary>
@@ -97,11 +100,11 @@ public sealed class DataFolder
         catch (DirectoryNotFoundException) { return null; }
     }
 
-    /// <summary>The whole file at <paramref name="path"/> read as UTF-8, or null when it does not exist.</summary>
+    /// <summary>The whole file at <paramref name="path"/> read as UTF-8 (a leading byte order mark dropped), or null when it does not exist.</summary>
     public string? ReadAllText(string path)
     {
         var bytes = ReadAllBytes(path);
-        return bytes is null ? null : Utf8.GetString(bytes.AsSpan().StartsWith(Utf8.Preamble) ? bytes.AsSpan(Utf8.Preamble.Length) : bytes);
+        return bytes is null ? null : Utf8.GetString(bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsSpan(ByteOrderMark.Length) : bytes);
     }
 
     /// <summary>Atomically replaces the file at <paramref name="path"/> with <paramref name="bytes"/>, creating folders as needed.</summary>

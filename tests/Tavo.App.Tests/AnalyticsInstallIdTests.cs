@@ -63,6 +63,8 @@ public sealed class AnalyticsInstallIdTests : IDisposable
     [InlineData("3f2b8c1e-7a4d-4e9b-8c2f-1a2b3c4d5e6f\n")]
     [InlineData("3f2b8c1e-7a4d-4e9b-8c2f-1a2b3c4d5e6f")]
     [InlineData("  3f2b8c1e-7a4d-4e9b-8c2f-1a2b3c4d5e6f\r\n")]
+    // Saved by an editor that marks UTF-8 files.
+    [InlineData("\uFEFF3f2b8c1e-7a4d-4e9b-8c2f-1a2b3c4d5e6f\r\n")]
     public void A_stored_id_is_read_back(string stored)
     {
         var data = new DataFolder(temp["data"]);

@@ -50,6 +50,20 @@ public sealed class BuildPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_pieces_count_over_the_thumb_grows_with_the_build_against_a_fixed_total()
+    {
+        var progress = new BuildProgress(clip.Clip);
+        Assert.Equal($"{progress.LandedBy(0)} / {progress.Pieces}", player.PiecesLabel);
+
+        player.PlayButtonAction();
+        run.Run(1f);
+
+        var landed = progress.LandedBy(player.hSliderValue);
+        Assert.True(landed > progress.LandedBy(0), $"{landed} pieces after a second of the build");
+        Assert.Equal($"{landed} / {progress.Pieces}", player.PiecesLabel);
+    }
+
+    [Fact]
     public void Dragging_the_slider_while_paused_poses_the_model_at_that_moment()
     {
         Press(TrackLeft + TrackWidth * 0.5f, hold: 3);
@@ -127,6 +141,9 @@ public sealed class BuildPlayerTests : IDisposable
 
         Tap(Key.Home);
         Assert.Equal(0, Landed());
+        // No piece before the first: nothing moves, nothing breaks.
+        Tap(Key.Left);
+        Assert.Equal(0, Landed());
         Tap(Key.Right);
         Tap(Key.Right);
         Assert.Equal(2, Landed());
@@ -141,6 +158,7 @@ public sealed class BuildPlayerTests : IDisposable
         Assert.True(player.Is_Freze);
         Tap(Key.F);
         Assert.False(player.Is_Freze);
+        Assert.DoesNotContain(run.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
     }
 
     /// <summary>A key down for one frame, then up.</summary>

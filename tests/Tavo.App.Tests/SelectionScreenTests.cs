@@ -66,18 +66,29 @@ public sealed class SelectionScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(20, false, null)]
+    [InlineData(20, true, null)]
     [InlineData(26, true, "vehicles")]
     [InlineData(27, true, "minis")]
-    public void The_logo_follows_the_category(int id, bool shown, string? logo)
+    [InlineData(20, false, null)]
+    [InlineData(26, false, "vehicles")]
+    [InlineData(27, false, "minis")]
+    public void The_logo_follows_the_category_and_the_language(int id, bool english, string? logo)
     {
-        run.OpenCategory(id);
-        var image = run.Scene.Find("SelectionPart/dummyLogo")!.GetComponent<Image>()!;
-        var ui = run.Ui;
+        LanguageManager.isEnglish = english;
+        try
+        {
+            run.OpenCategory(id);
+            var image = run.Scene.Find("SelectionPart/dummyLogo")!.GetComponent<Image>()!;
+            var ui = run.Ui;
 
-        Assert.Equal(shown, image.Enabled);
-        if (logo == "vehicles") Assert.Same(ui.SelectionPart_vehiclesE, image.Sprite);
-        if (logo == "minis") Assert.Same(ui.SelectionPart_minisE, image.Sprite);
+            Assert.Equal(logo is not null, image.Enabled);
+            if (logo == "vehicles") Assert.Same(english ? ui.SelectionPart_vehiclesE : ui.SelectionPart_vehicles, image.Sprite);
+            if (logo == "minis") Assert.Same(english ? ui.SelectionPart_minisE : ui.SelectionPart_minis, image.Sprite);
+        }
+        finally
+        {
+            LanguageManager.isEnglish = true;
+        }
     }
 
     [Theory]
@@ -200,6 +211,8 @@ public sealed class SelectionScreenTests : IDisposable
         Assert.Same(placeholder, Picture(Flow.Views[1]!, 1));
         Assert.NotSame(placeholder, Picture(Flow.Views[0]!, 1));
         Assert.Equal("BUNNY", Flow.CentredObject);
+        // A missing file is not then fetched as if it were there.
+        Assert.DoesNotContain(run.Messages, m => m.Contains("could not be read"));
     }
 
     [Fact]
@@ -215,6 +228,36 @@ public sealed class SelectionScreenTests : IDisposable
         // Stepping walks the cards there are and never names an empty slot.
         for (var i = 0; i < 10; i++) Flow.MoveLeft();
         Assert.Equal("BIG BROWN BEAR", Flow.CentredObject);
+    }
+
+    [Fact]
+    public void A_stored_name_that_would_lead_out_of_the_data_folder_reads_nothing_and_shows_the_placeholder()
+    {
+        // A store edited by hand: the refresh never stores such a name.
+        run.Engine.Prefs.SetString(CatalogueKeys.ModelNames(27), "../" + run.Engine.Prefs.GetString(CatalogueKeys.ModelNames(27)));
+        run.OpenCategory(27);
+
+        Assert.Same(Picture(run.Scene.GetTemplate("SelectionView")!, 1), Picture(Flow.Views[0]!, 1));
+        Assert.Contains(run.Messages, m => m.StartsWith("Thumbnail name '../LittleOwl.jpeg' is refused"));
+        Assert.Equal(6, Flow.Views.Length);
+    }
+
+    [Fact]
+    public void When_no_thumbnail_can_be_read_the_screen_opens_with_an_empty_row()
+    {
+        foreach (var stem in new[] { "Bunny", "LittleOwl", "Penguin", "BraveKnight", "FireDragon", "BigBrownBear" })
+            run.Engine.Data.WriteAllBytes(stem + ".jpeg", [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3]);
+        var before = run.Lines.Count;
+        run.OpenCategory(27).Run(0.5f);
+
+        Assert.Empty(Flow.Views);
+        Assert.Equal(6, run.Lines.Skip(before).Count(l => l.Message.StartsWith("Thumbnail file://") && l.Message.EndsWith("is left out")));
+        Assert.DoesNotContain(run.Lines.Skip(before), l => l.Message.StartsWith("Carousel:"));
+        Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
+        // The row's keys find nothing to step to.
+        Flow.MoveLeft();
+        Flow.MoveRight();
+        Assert.Empty(Flow.Views);
     }
 
     public static TheoryData<int, string[], string> ShortCategories => new()

@@ -103,17 +103,18 @@ public sealed class SwipeSelectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SelectionState.BuildingList, 1)]
-    [InlineData(SelectionState.Carousel, 3)]
-    [InlineData(SelectionState.LoadingModel, 1)]
-    public void Flicks_and_keys_step_the_row_only_while_the_selection_is_up(int state, int centred)
+    [InlineData(SelectionState.BuildingList, -60f, 1)]
+    [InlineData(SelectionState.Carousel, -60f, 3)]
+    [InlineData(SelectionState.Carousel, 60f, 1)]
+    [InlineData(SelectionState.LoadingModel, -60f, 1)]
+    public void Flicks_and_keys_step_the_row_only_while_the_selection_is_up(int state, float flick, int centred)
     {
         // Without the pan, whose snap at the end of a drag would hide what the flick did.
         run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<PanGesture>()!.Enabled = false;
         HomeCategoryBtn.isAlreadydownloading = state;
 
         Key(Platform.Key.Left);
-        Drag(OnScreen(1), OnScreen(1) - new Vector2(60, 0), 1, holdStill: true);
+        Drag(OnScreen(1), OnScreen(1) + new Vector2(flick, 0), 1, holdStill: true);
         Settle();
 
         Assert.Equal(Names[centred], Flow.CentredObject);
@@ -186,14 +187,22 @@ public sealed class SwipeSelectionTests : IDisposable
         Assert.DoesNotContain(line == "Moved" ? "only 1" : "Moved", run.Messages);
     }
 
-    [Fact]
-    public void A_tap_on_a_side_card_brings_it_to_the_middle_and_loads_nothing()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_tap_on_a_side_card_brings_it_to_the_middle_and_loads_nothing(bool stepFirst, int tapped)
     {
-        Drag(OnScreen(2), OnScreen(2), 1, holdStill: true);
+        // Stepped on first, the first card centred is a side card too.
+        if (stepFirst)
+        {
+            Key(Platform.Key.Left);
+            Settle();
+        }
+        Drag(OnScreen(tapped), OnScreen(tapped), 1, holdStill: true);
         Settle();
 
-        AssertSnappedOn(2);
-        Assert.Contains("Clicked : HAPPY ROBOT", run.Messages);
+        AssertSnappedOn(tapped);
+        Assert.Single(run.Messages, m => m == "Clicked : " + Names[tapped]);
         Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject") || m.StartsWith("Selected 3d model="));
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
         Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
@@ -274,7 +283,8 @@ public sealed class SwipeSelectionTests : IDisposable
         Settle();
 
         AssertSnappedOn(centred);
-        Assert.Contains(line, run.Messages);
+        // Once: the row's gesture handlers are each subscribed once, however often the row was hidden and shown.
+        Assert.Single(run.Messages, m => m == line);
     }
 
     [Fact]

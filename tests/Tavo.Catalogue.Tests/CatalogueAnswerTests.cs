@@ -146,6 +146,7 @@ public sealed class CatalogueAnswerTests
     [InlineData("ftp://h/a", false)]
     [InlineData("/a.jpeg", false)]
     [InlineData("http:/a.jpeg", false)]
+    [InlineData(" http://h/a.jpeg", false)]
     [InlineData("", false)]
     public void Only_web_urls_from_answers_are_fetched(string url, bool fetched) =>
         Assert.Equal(fetched, CatalogueUrls.IsWebUrl(url));
@@ -160,8 +161,14 @@ public sealed class CatalogueAnswerTests
     [InlineData("..", "a folder")]
     [InlineData("a/b.jpeg", "separator")]
     [InlineData("a\\b.jpeg", "separator")]
+    [InlineData("\\b.jpeg", "separator")]
     [InlineData("../b.jpeg", "separator")]
     [InlineData("C:x.jpeg", "rooted")]
+    [InlineData("A:x.jpeg", "rooted")]
+    [InlineData("Z:x.jpeg", "rooted")]
+    [InlineData("a:x.jpeg", "rooted")]
+    [InlineData("z:x.jpeg", "rooted")]
+    [InlineData("1:x.jpeg", null)]
     [InlineData("a\nb.jpeg", "control")]
     [InlineData("a~@#~b.jpeg", "list separator")]
     [InlineData(".jpeg", "empty")]

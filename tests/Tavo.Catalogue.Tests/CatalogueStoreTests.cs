@@ -71,6 +71,21 @@ public sealed class CatalogueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Lists_shorter_than_the_ids_or_names_read_as_empty_items_not_a_crash()
+    {
+        prefs.SetInt("Categories_Count", 2);
+        prefs.SetString("Categories_List_Names", "A");
+        prefs.SetString("Category_Ids", "5~@#~6");
+        prefs.SetString("Category_TimeStramps", "1");
+        prefs.SetInt("Sub_Categories_Count_5", 2);
+        prefs.SetString("Sub_Categories_List_5", "Red Car~@#~Owl");
+        prefs.SetString("Sub_Categories_pieceList_5", "59");
+
+        Assert.Equal([new StoredCategory(5, "A", "1"), new StoredCategory(6, "", "")], store.ReadHeader());
+        Assert.Equal([new StoredModel("Red Car", "59"), new StoredModel("Owl", "")], store.ReadModels(5));
+    }
+
+    [Fact]
     public void An_empty_store_has_no_categories_and_no_models()
     {
         Assert.Empty(store.ReadHeader());

@@ -9,6 +9,7 @@ using Tavo.StoreWriter;
 //   catalogue <store file> <scenario> <n>      the catalogue's grouped writes, the process killing itself as SQLite
 //                                              starts statement n (0: never); prints "ran N" for the N statements run
 //   bench  <folder> <calls>                   prints the median cost of SetInt, GetInt and SetString
+ParentWatch.Start();
 var log = new EngineLog(NullLogger.Instance);
 log.Written += (level, message) => Console.Error.WriteLine($"{level}: {message}");
 

@@ -25,6 +25,19 @@ public sealed class FetchTests : IDisposable
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
             .Map("/hang-up", (_, _) => Task.CompletedTask)
             .Map("/garbage", (s, t) => LoopbackServer.WriteAsync(s, "SMTP ready\r\n\r\n"u8.ToArray(), [], t))
+            // Eight bytes 60 ms apart: longer in all than the idle limit, never idle that long.
+            .Map("/trickle", async (s, t) =>
+            {
+                await s.WriteAsync(LoopbackServer.Head(200, "OK", 8, "text/plain"), t);
+                foreach (var b in "trickled"u8.ToArray())
+                {
+                    await Task.Delay(60, t);
+                    await s.WriteAsync(new[] { b }, t);
+                    await s.FlushAsync(t);
+                }
+            })
+            // Claims 250 MiB (under the limit) and sends ten bytes.
+            .Map("/liar", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 250L * 1024 * 1024), new byte[10], t))
             .Map("/stall-head", (_, t) => LoopbackServer.StallAsync(t))
             .Map("/stall-body", async (s, t) =>
             {
@@ -67,6 +80,7 @@ public sealed class FetchTests : IDisposable
     [InlineData("/chunked", "the answer: 42")]
     [InlineData("/empty", "")]
     [InlineData("/bom", "héllo")]
+    [InlineData("/trickle", "trickled")]
     public async Task A_complete_answer_succeeds_with_its_body(string path, string text)
     {
         using var fetch = await FetchAsync(server.Url(path));
@@ -103,6 +117,19 @@ public sealed class FetchTests : IDisposable
         Assert.Equal("", fetch.Text);
         Assert.Null(fetch.Image);
         Assert.StartsWith("fetch failed: ", fetch.ImageError);
+    }
+
+    [Fact]
+    public async Task A_claimed_length_is_not_allocated_before_the_bytes_arrive()
+    {
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+
+        using var fetch = await FetchAsync(server.Url("/liar"));
+
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Assert.Equal($"answer cut off: 10 of {250L * 1024 * 1024} bytes arrived before the connection closed", fetch.Error);
+        // Tests running alongside allocate too, but nowhere near the 250 MiB claimed.
+        Assert.True(allocated < 100L * 1024 * 1024, $"{allocated} bytes allocated");
     }
 
     [Theory]
@@ -279,30 +306,19 @@ public sealed class FetchTests : IDisposable
     [Fact]
     public async Task A_connection_that_does_not_open_in_time_is_a_connect_time_out()
     {
-        // A listener whose accept queue is full drops further connection attempts, so they hang unanswered.
-        using var full = new Socket(SocketType.Stream, ProtocolType.Tcp);
-        full.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        full.Listen(0);
-        var endPoint = (IPEndPoint)full.LocalEndPoint!;
-        var fillers = new List<Socket>();
+        var (port, held) = LoopbackServer.UnansweredPort();
         try
         {
-            for (var i = 0; i < 4; i++)
-            {
-                var filler = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                fillers.Add(filler);
-                _ = filler.ConnectAsync(endPoint);
-            }
             network.ConnectTimeout = TimeSpan.FromMilliseconds(200);
             network.IdleTimeout = Patience;
 
-            using var fetch = await FetchAsync($"http://127.0.0.1:{endPoint.Port}/x");
+            using var fetch = await FetchAsync($"http://127.0.0.1:{port}/x");
 
             Assert.Equal("connect time-out after 0.2 s", fetch.Error);
         }
         finally
         {
-            foreach (var filler in fillers) filler.Dispose();
+            foreach (var socket in held) socket.Dispose();
         }
     }
 

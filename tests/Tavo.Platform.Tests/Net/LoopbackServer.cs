@@ -74,6 +74,26 @@ internal sealed class LoopbackServer : IDisposable
         return port;
     }
 
+    /// <summary>
+    /// A loopback port whose accept queue is full: a listener that never accepts, filled by the returned sockets, so
+    /// further connection attempts hang unanswered until those are disposed.
+    /// </summary>
+    public static (int Port, Socket[] Held) UnansweredPort()
+    {
+        var full = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        full.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        full.Listen(0);
+        var endPoint = (IPEndPoint)full.LocalEndPoint!;
+        var held = new List<Socket> { full };
+        for (var i = 0; i < 4; i++)
+        {
+            var filler = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            held.Add(filler);
+            _ = filler.ConnectAsync(endPoint);
+        }
+        return (endPoint.Port, [.. held]);
+    }
+
     public void Dispose()
     {
         stop.Cancel();

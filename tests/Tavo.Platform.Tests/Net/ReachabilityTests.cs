@@ -69,11 +69,12 @@ public sealed class ReachabilityTests
     }
 
     [Fact]
-    public async Task Probes_repeat_so_a_host_that_goes_away_reads_not_reachable()
+    public async Task Probes_repeat_so_a_host_that_goes_away_and_comes_back_reads_as_it_is()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        using var network = Online($"127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}", TimeSpan.FromMilliseconds(20));
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        using var network = Online($"127.0.0.1:{port}", TimeSpan.FromMilliseconds(20));
         await network.NextProbe.WaitAsync(Patience);
         Assert.True(network.IsReachable);
 
@@ -81,8 +82,62 @@ public sealed class ReachabilityTests
         // The probe running while the listener stopped may still have got through; the one after cannot.
         await network.NextProbe.WaitAsync(Patience);
         await network.NextProbe.WaitAsync(Patience);
-
         Assert.False(network.IsReachable);
+
+        // Refused connections do not end the probing.
+        listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Start();
+        try
+        {
+            await network.NextProbe.WaitAsync(Patience);
+            await network.NextProbe.WaitAsync(Patience);
+            Assert.True(network.IsReachable);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task A_probe_waits_its_interval_before_the_next()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            var network = Online($"127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}", TimeSpan.FromHours(1));
+            await network.NextProbe.WaitAsync(Patience);
+            network.Dispose();
+            await network.Probing.WaitAsync(Patience);
+
+            var connections = 0;
+            for (; listener.Pending(); connections++) listener.AcceptSocket().Dispose();
+            Assert.Equal(1, connections);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task A_host_that_never_answers_reads_not_reachable_after_a_second()
+    {
+        var (port, held) = LoopbackServer.UnansweredPort();
+        try
+        {
+            using var network = Online($"127.0.0.1:{port}");
+            // Without its own limit the attempt would hang for the system's connect time-out, minutes.
+            await network.NextProbe.WaitAsync(Patience);
+
+            Assert.True(network.ReachabilityKnown);
+            Assert.False(network.IsReachable);
+        }
+        finally
+        {
+            foreach (var socket in held) socket.Dispose();
+        }
     }
 
     [Fact]

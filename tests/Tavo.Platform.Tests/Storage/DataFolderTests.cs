@@ -36,18 +36,7 @@ public sealed class DataFolderTests : IDisposable
     public void EveryOperationRefusesANameThatWouldLeaveTheFolder(string name)
     {
         var path = name.Replace(RootMark, data.Root);
-        var operations = new (string Name, Action Run)[]
-        {
-            ("PathOf", () => data.PathOf(path)),
-            ("Exists", () => data.Exists(path)),
-            ("Delete", () => data.Delete(path)),
-            ("ReadAllBytes", () => data.ReadAllBytes(path)),
-            ("ReadAllText", () => data.ReadAllText(path)),
-            ("WriteAllBytes", () => data.WriteAllBytes(path, [1, 2, 3])),
-            ("WriteAllText", () => data.WriteAllText(path, "escaped")),
-            ("ListFiles", () => data.ListFiles(path, "*")),
-        };
-        foreach (var (operation, run) in operations)
+        foreach (var (operation, _, run) in FileOperations(path))
         {
             var refused = Record.Exception(run);
             Assert.True(refused is ArgumentException, $"{operation} did not refuse '{name}' ({refused?.GetType().Name ?? "no exception"})");
@@ -57,6 +46,19 @@ public sealed class DataFolderTests : IDisposable
         // Nothing landed next to the data folder either.
         Assert.Equal([data.Root], Directory.GetFileSystemEntries(fixture.Folder));
     }
+
+    private (string Name, bool NeedsFile, Action Run)[] FileOperations(string path) =>
+    [
+        ("PathOf", false, () => data.PathOf(path)),
+        ("Exists", false, () => data.Exists(path)),
+        ("Delete", true, () => data.Delete(path)),
+        ("ReadAllBytes", true, () => data.ReadAllBytes(path)),
+        ("ReadAllText", true, () => data.ReadAllText(path)),
+        ("WriteAllBytes", true, () => data.WriteAllBytes(path, [1, 2, 3])),
+        ("WriteAllText", true, () => data.WriteAllText(path, "escaped")),
+        ("TemporaryPathFor", true, () => data.TemporaryPathFor(path)),
+        ("ListFiles", false, () => data.ListFiles(path, "*")),
+    ];
 
     [Theory]
     [InlineData("a/b.txt", "a/b.txt")]
@@ -95,6 +97,34 @@ public sealed class DataFolderTests : IDisposable
 
         data.Delete("notes.txt");
         Assert.False(data.Exists("notes.txt"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'h', (byte)'i' }, "hi")]
+    [InlineData(new byte[] { (byte)'h', (byte)'i' }, "hi")]
+    // Only the first mark is the file's; a second one is text.
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, (byte)'h' }, "\uFEFFh")]
+    public void ReadAllTextDropsALeadingByteOrderMark(byte[] bytes, string text)
+    {
+        File.WriteAllBytes(Path.Combine(data.Root, "marked.txt"), bytes);
+        Assert.Equal(text, data.ReadAllText("marked.txt"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".")]
+    [InlineData("./")]
+    [InlineData(RootMark)]
+    public void OperationsOnAFileRefuseTheFolderItself(string name)
+    {
+        var path = name.Replace(RootMark, data.Root);
+        foreach (var (operation, _, run) in FileOperations(path).Where(o => o.NeedsFile))
+        {
+            var refused = Record.Exception(run);
+            Assert.True(refused is ArgumentException, $"{operation} did not refuse '{name}' ({refused?.GetType().Name ?? "no exception"})");
+            Assert.Contains("the data folder itself", refused!.Message);
+        }
+        Assert.True(Directory.Exists(data.Root));
     }
 
     [Fact]
@@ -148,6 +178,9 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("../*")]
     [InlineData("a/*.jpg")]
     [InlineData("..")]
+    [InlineData("/*")]
+    [InlineData("\\*")]
+    [InlineData("*\u0007")]
     public void ListFilesRefusesAPatternThatReachesIntoOtherFolders(string pattern) =>
         Assert.Throws<ArgumentException>(() => data.ListFiles("", pattern));
 

@@ -74,22 +74,32 @@ public sealed class KilledWriterTests : IDisposable
         Assert.Equal([target], data.ListFiles("data", "*"));
     }
 
+    [Fact]
+    public async Task AWriterWhoseTestHostIsGoneEndsOnItsOwn()
+    {
+        using var process = StartWriter(["prefs", fixture.StorePath, "0", "1000000"]);
+        try
+        {
+            Assert.Equal("opened", await process.StandardOutput.ReadLineAsync().WaitAsync(RoundTimeout));
+            // What the pipe does when the host that holds it dies.
+            process.StandardInput.Close();
+            await process.WaitForExitAsync().WaitAsync(RoundTimeout);
+
+            Assert.Equal(ParentWatch.ParentGone, process.ExitCode);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
+        }
+    }
+
     /// <summary>
     /// Runs the writer until it has printed <paramref name="linesBeforeKill"/> lines after "opened", kills
     /// it, and returns every whole line it printed (lines that reached the pipe before the kill count too).
     /// </summary>
     private static async Task<List<string>> RunAndKill(string[] arguments, int linesBeforeKill)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.StoreWriter.dll"));
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-
-        using var process = Process.Start(start)!;
+        using var process = StartWriter(arguments);
         var errors = new StringBuilder();
         process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
         process.BeginErrorReadLine();
@@ -128,6 +138,22 @@ public sealed class KilledWriterTests : IDisposable
             Assert.True(errors.ToString().Trim().Length == 0, $"the writer reported: {errors}");
         }
         return lines;
+    }
+
+    // Its standard input is ours: should this test host die, the writer sees the pipe close and ends too.
+    private static Process StartWriter(string[] arguments)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            Environment = { [ParentWatch.Variable] = "1" },
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavo.StoreWriter.dll"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return Process.Start(start)!;
     }
 
     private static void Kill(Process process, ref bool killed)

@@ -89,6 +89,42 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(fixture.Errors);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue + 1L)]
+    [InlineData(int.MinValue - 1L)]
+    // Cut to 32 bits this would read as 5.
+    [InlineData((1L << 32) + 5)]
+    public void AStoredIntBeyond32BitsReadsAsAbsent(long stored)
+    {
+        using (var store = fixture.OpenStore()) store.SetInt("n", 1);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={fixture.StorePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"UPDATE prefs SET int_value = {stored} WHERE key = 'n'";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        using var reopened = fixture.OpenStore();
+        Assert.Equal(-7, reopened.GetInt("n", -7));
+    }
+
+    [Fact]
+    public void AStoreInAFolderThatDoesNotExistYetMakesTheFolder()
+    {
+        var path = Path.Combine(fixture.Folder, "not", "yet", "prefs.db");
+
+        using (var store = PreferenceStore.Open(path, fixture.Log))
+        {
+            Assert.Equal(path, store.Location);
+            store.SetInt("kept", 3);
+        }
+
+        using var reopened = PreferenceStore.Open(path, fixture.Log);
+        Assert.Equal(3, reopened.GetInt("kept"));
+        Assert.Empty(fixture.Errors);
+    }
+
     public static TheoryData<string, string> AwkwardText => new()
     {
         { "quote'key", "it's \"quoted\"" },
@@ -195,6 +231,29 @@ public sealed class PreferenceStoreTests : IDisposable
         using (var reopened = fixture.OpenStore())
             Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(fixture.Errors);
+    }
+
+    [Fact]
+    public void AnEarlierDamagedStoreMovedAsideIsNeverOverwritten()
+    {
+        // Files moved aside by earlier starts, for this second and the next few, hold the user's data too.
+        var now = DateTime.UtcNow;
+        var earlier = Enumerable.Range(0, 5)
+            .Select(s => $"{fixture.StorePath}.corrupt-{now.AddSeconds(s):yyyyMMdd'T'HHmmss'Z'}")
+            .ToArray();
+        foreach (var file in earlier) File.WriteAllText(file, "earlier " + file);
+        MakeDamagedStore("text");
+
+        using (var store = fixture.OpenStore())
+        {
+            Assert.Equal(fixture.StorePath, store.Location);
+            store.SetInt("fresh", 1);
+        }
+
+        foreach (var file in earlier) Assert.Equal("earlier " + file, File.ReadAllText(file));
+        var aside = Assert.Single(Directory.GetFiles(fixture.Folder, "prefs.db.corrupt-*").Except(earlier));
+        Assert.Contains(aside, Assert.Single(fixture.Errors));
+        Assert.Equal("these are my notes, not a database", File.ReadAllText(aside));
     }
 
     [Fact]

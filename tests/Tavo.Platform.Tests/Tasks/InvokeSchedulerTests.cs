@@ -23,6 +23,13 @@ public class InvokeSchedulerTests : IDisposable
 
         private void Tock() => Calls.Add((nameof(Tock), Time));
 
+        // Asks for another call with no delay while the invocation pass runs.
+        private void Chain()
+        {
+            Calls.Add((nameof(Chain), Time));
+            Invoke(nameof(Tock), 0f);
+        }
+
         private void Fails()
         {
             Calls.Add((nameof(Fails), Time));
@@ -71,6 +78,21 @@ public class InvokeSchedulerTests : IDisposable
         // Due at 0, 0.007, ..., 0.497 within the half second the 30 frames cover.
         Assert.Equal(72, fast.Calls.Count);
         Assert.Contains(fast.Calls.GroupBy(c => c.At.Frame), g => g.Count() == 3);
+    }
+
+    [Fact]
+    public void Calls_due_at_one_moment_run_in_the_order_asked_and_one_asked_for_during_the_pass_waits_a_frame()
+    {
+        var ticker = NewTicker();
+        ticker.Invoke("Tock", 0.05f);
+        ticker.Invoke("Chain", 0.05f);
+        ticker.Invoke("Tick", 0.05f);
+
+        test.Step(1, 0.1f);
+        Assert.Equal([("Tock", 1), ("Chain", 1), ("Tick", 1)], ticker.Calls.Select(c => (c.Name, c.At.Frame)));
+        test.Step(1, 0.1f);
+        Assert.Equal(("Tock", 2), (ticker.Calls[^1].Name, ticker.Calls[^1].At.Frame));
+        Assert.Equal(4, ticker.Calls.Count);
     }
 
     [Fact]

@@ -194,6 +194,24 @@ public class TaskSchedulerTests : IDisposable
     }
 
     [Fact]
+    public void Stop_all_ends_every_task_of_its_owner_and_no_other()
+    {
+        var runner = NewRunner();
+        var other = NewRunner("Other");
+        runner.StartTask(nameof(Runner.Loop));
+        runner.StartTask(runner.Counted("c", 5));
+        var kept = other.StartTask(other.Loop());
+
+        runner.StopAllTasks();
+        test.Step(2);
+
+        Assert.Equal(["loop0@0", "c0@0"], runner.Journal);
+        Assert.Equal(["loop0@0", "loop1@1", "loop2@2"], other.Journal);
+        Assert.True(test.Engine.Tasks.IsRunning(kept));
+        Assert.Equal(1, test.Engine.Tasks.Count);
+    }
+
+    [Fact]
     public void Start_by_name_finds_private_methods_and_reports_a_missing_one()
     {
         var runner = NewRunner();
@@ -221,6 +239,25 @@ public class TaskSchedulerTests : IDisposable
         Assert.Contains("broken step", line.Message);
         test.Step();
         Assert.False(test.Engine.Tasks.IsRunning(other));
+    }
+
+    [Fact]
+    public void A_wait_that_throws_is_logged_and_ends_its_task_before_another_step()
+    {
+        var runner = NewRunner("Waiter");
+        IEnumerator<Wait> Waits(Runner r)
+        {
+            r.Note("before");
+            yield return Wait.Until(() => throw new InvalidOperationException("broken wait"));
+            r.Note("never");
+        }
+        var task = runner.StartTask(Waits(runner));
+
+        test.Step(3);
+
+        Assert.Equal(["before@0"], runner.Journal);
+        Assert.False(test.Engine.Tasks.IsRunning(task));
+        Assert.Contains("broken wait", Assert.Single(test.Lines, l => l.Level == LogLevel.Error).Message);
     }
 
     [Fact]
