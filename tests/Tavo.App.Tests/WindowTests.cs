@@ -105,12 +105,8 @@ public sealed class WindowTests : IDisposable
     public async Task Instant_clicks_and_key_taps_from_the_X_server_all_count()
     {
         RequireDisplay();
-        // A screen of its own: other window tests open windows in the middle of the shared screen at the same time.
-        using var screen = PrivateScreen.Start();
-        using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
-        var xdo = new XdoTool(screen.Display);
-        var window = xdo.WindowOf(app.Id);
-        await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
+        using var own = await OnScreenOfItsOwn();
+        var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
         // At 1024 x 768 the first category's logo is at (512, 222) and the selection screen's back button at (955, 63).
         // Each click is a press and release in one go, as xdotool and a touchpad tap send them; each keeps the place it
@@ -135,11 +131,8 @@ public sealed class WindowTests : IDisposable
     public async Task Taking_the_focus_away_pauses_the_app_and_giving_it_back_resumes_it()
     {
         RequireDisplay();
-        using var screen = PrivateScreen.Start();
-        using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
-        var xdo = new XdoTool(screen.Display);
-        var window = xdo.WindowOf(app.Id);
-        await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
+        using var own = await OnScreenOfItsOwn();
+        var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
         xdo.FocusRoot();
         await app.WaitForLine("Paused: the window is minimised or has lost the focus", Limit);
@@ -356,6 +349,44 @@ public sealed class WindowTests : IDisposable
         // Home at the end: the warm background beside the column.
         Assert.True(Color.TryParseHex("#FFF3D6", out var background));
         AssertNear(background, Screen(home).GetPixel(1024 / 4, 768 / 2));
+    }
+
+    /// <summary>
+    /// The app offline on an Xvfb screen of its own (other window tests open windows in the middle of the shared
+    /// screen at the same time), with its window and the X event sender, once its home screen is ready.
+    /// </summary>
+    private async Task<OwnScreenApp> OnScreenOfItsOwn()
+    {
+        var screen = PrivateScreen.Start();
+        AppProcess? app = null;
+        try
+        {
+            app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
+            var own = new OwnScreenApp(screen, app, new XdoTool(screen.Display));
+            await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
+            return own;
+        }
+        catch
+        {
+            app?.Dispose();
+            screen.Dispose();
+            throw;
+        }
+    }
+
+    private sealed class OwnScreenApp(PrivateScreen screen, AppProcess app, XdoTool xdo) : IDisposable
+    {
+        public AppProcess App => app;
+
+        public XdoTool Xdo => xdo;
+
+        public string Window { get; } = xdo.WindowOf(app.Id);
+
+        public void Dispose()
+        {
+            app.Dispose();
+            screen.Dispose();
+        }
     }
 
     private static ImageData Screen(string path) => ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidDataException(problem);
