@@ -87,22 +87,25 @@ public sealed partial class Fetch
     {
         var idleLimit = network.IdleTimeout;
         var max = limits.MaxBytes ?? network.MaxAnswerBytes;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        // The deadline and the rate floor trip this source; the idle time-out trips the one linked below it.
-        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(token);
+        var clock = network.Clock;
+        var started = clock.GetTimestamp();
+        // The deadline and the rate floor trip this source; the idle time-out trips the one below it. Their timers run
+        // on the network's clock.
+        using var bounded = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
+        using var boundedByFetch = token.UnsafeRegister(static state => ((CancellationTokenSource)state!).Cancel(), bounded);
         if (limits.Deadline is { } deadline) bounded.CancelAfter(deadline);
         var tooSlow = false;
-        using var watchdog = limits.MinBytesPerSecond > 0 ? new Timer(_ =>
+        using var watchdog = limits.MinBytesPerSecond > 0 ? clock.CreateTimer(_ =>
         {
-            var elapsed = clock.Elapsed;
+            var elapsed = clock.GetElapsedTime(started);
             if (elapsed < limits.RateGrace || Interlocked.Read(ref received) >= limits.MinBytesPerSecond * elapsed.TotalSeconds) return;
             tooSlow = true;
             // A check already under way when the fetch ended may find the source gone.
             try { bounded.Cancel(); }
             catch (ObjectDisposedException) { }
         }, null, RateCheckInterval, RateCheckInterval) : null;
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(bounded.Token);
-        idle.CancelAfter(idleLimit);
+        using var idle = new CancellationTokenSource(idleLimit, clock);
+        using var idleByBounded = bounded.Token.UnsafeRegister(static state => ((CancellationTokenSource)state!).Cancel(), idle);
         long? length = null;
         try
         {
@@ -128,7 +131,7 @@ public sealed partial class Fetch
         {
             var got = Interlocked.Read(ref received);
             throw new FetchFailure(tooSlow
-                ? $"too slow: {got} bytes in {FormatSeconds(clock.Elapsed)}, below {limits.MinBytesPerSecond} bytes a second"
+                ? $"too slow: {got} bytes in {FormatSeconds(clock.GetElapsedTime(started))}, below {limits.MinBytesPerSecond} bytes a second"
                 : $"not finished within {FormatSeconds(limits.Deadline!.Value)} ({got} bytes arrived)");
         }
         catch (OperationCanceledException) when (idle.IsCancellationRequested && !token.IsCancellationRequested)

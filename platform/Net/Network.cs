@@ -43,6 +43,9 @@ public sealed partial class Network : IDisposable
     /// <summary>How long an answer may send nothing, while waiting for its headers or within its body. 30 s.</summary>
     internal TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>The clock of a fetch's deadline, idle time-out and rate floor; tests give one they move by hand.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>The largest answer (or file) a fetch accepts. 256 MiB.</summary>
     internal long MaxAnswerBytes { get; set; } = 256L * 1024 * 1024;
 

@@ -1,9 +1,13 @@
 using System.Text;
 using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Tavo.Platform.Tests.Net;
 
-/// <summary>A fetch's own limits (deadline, rate floor, size) and a body streamed to a file, against a raw loopback server.</summary>
+/// <summary>
+/// A fetch's own limits (deadline, rate floor, size) and a body streamed to a file, against a raw loopback server. The
+/// limits run on a clock the test moves, so no limit trips before the test says time has passed.
+/// </summary>
 public sealed class FetchLimitTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
@@ -12,23 +16,24 @@ public sealed class FetchLimitTests : IDisposable
     private readonly LoopbackServer server = new();
     private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
     private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-limits-").FullName;
+    private readonly FakeTimeProvider clock = new();
+    private readonly TaskCompletionSource stalled = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public FetchLimitTests()
     {
         network.IdleTimeout = TimeSpan.FromSeconds(2);
+        network.Clock = clock;
         server.MapBody("/ok", Body, "text/plain")
             .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
-            // One byte every 20 ms: never idle long enough for the idle time-out, and never done.
-            .Map("/drip", async (s, t) =>
+            // One byte of a million, then nothing: the request has begun, and the limits' timers with it.
+            .Map("/stall", async (s, t) =>
             {
                 await s.WriteAsync(LoopbackServer.Head(200, "OK", 1_000_000), t);
-                while (!t.IsCancellationRequested)
-                {
-                    await s.WriteAsync(new byte[1], t);
-                    await s.FlushAsync(t);
-                    await Task.Delay(20, t);
-                }
+                await s.WriteAsync(new byte[1], t);
+                await s.FlushAsync(t);
+                stalled.TrySetResult();
+                await LoopbackServer.StallAsync(t);
             });
     }
 
@@ -41,11 +46,11 @@ public sealed class FetchLimitTests : IDisposable
 
     public static TheoryData<string, FetchOptions, string> Broken => new()
     {
-        { "/drip", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4) }, "not finished within 0.4 s (*" },
-        { "/drip", new FetchOptions { MinBytesPerSecond = 1000, RateGrace = TimeSpan.FromSeconds(0.3) }, "too slow: *" },
+        { "/stall", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4) }, "not finished within 0.4 s (*" },
+        { "/stall", new FetchOptions { MinBytesPerSecond = 1000, RateGrace = TimeSpan.FromSeconds(0.3) }, "too slow: *" },
         { "/ok", new FetchOptions { MaxBytes = 4 }, "answer larger than 4 bytes refused" },
         { "/short", new FetchOptions { SaveTo = "saved.bin" }, "answer cut off: 40 of 100 bytes arrived before the connection closed" },
-        { "/drip", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4), SaveTo = "saved.bin" }, "not finished within 0.4 s (*" },
+        { "/stall", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4), SaveTo = "saved.bin" }, "not finished within 0.4 s (*" },
     };
 
     [Theory]
@@ -54,7 +59,14 @@ public sealed class FetchLimitTests : IDisposable
     {
         if (options.SaveTo is { } name) options = options with { SaveTo = Path.Combine(folder, name) };
 
-        using var fetch = await FetchAsync(server.Url(path), options);
+        using var fetch = network.Fetch(server.Url(path), options);
+        if (path == "/stall")
+        {
+            // Past the 0.4 s deadline and the second rate check at 0.5 s, well short of the 2 s idle limit.
+            await stalled.Task.WaitAsync(Patience);
+            clock.Advance(TimeSpan.FromSeconds(0.5));
+        }
+        await fetch.Completion.WaitAsync(Patience);
 
         if (error.EndsWith('*')) Assert.StartsWith(error[..^1], fetch.Error);
         else Assert.Equal(error, fetch.Error);

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Tavo.Platform.Tests.Net;
 
@@ -13,6 +14,7 @@ public sealed class FetchTests : IDisposable
     private readonly LoopbackServer server = new();
     private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
     private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-").FullName;
+    private readonly SemaphoreSlim trickleNext = new(0);
 
     public FetchTests()
     {
@@ -25,13 +27,13 @@ public sealed class FetchTests : IDisposable
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
             .Map("/hang-up", (_, _) => Task.CompletedTask)
             .Map("/garbage", (s, t) => LoopbackServer.WriteAsync(s, "SMTP ready\r\n\r\n"u8.ToArray(), [], t))
-            // Eight bytes 60 ms apart: longer in all than the idle limit, never idle that long.
+            // Eight bytes, each sent when the test says so.
             .Map("/trickle", async (s, t) =>
             {
                 await s.WriteAsync(LoopbackServer.Head(200, "OK", 8, "text/plain"), t);
                 foreach (var b in "trickled"u8.ToArray())
                 {
-                    await Task.Delay(60, t);
+                    await trickleNext.WaitAsync(t);
                     await s.WriteAsync(new[] { b }, t);
                     await s.FlushAsync(t);
                 }
@@ -80,7 +82,6 @@ public sealed class FetchTests : IDisposable
     [InlineData("/chunked", "the answer: 42")]
     [InlineData("/empty", "")]
     [InlineData("/bom", "héllo")]
-    [InlineData("/trickle", "trickled")]
     public async Task A_complete_answer_succeeds_with_its_body(string path, string text)
     {
         using var fetch = await FetchAsync(server.Url(path));
@@ -88,6 +89,29 @@ public sealed class FetchTests : IDisposable
         Assert.Null(fetch.Error);
         Assert.True(fetch.Succeeded);
         Assert.Equal(text, fetch.Text);
+        Assert.Equal(1f, fetch.Progress);
+    }
+
+    [Fact]
+    public async Task A_body_that_trickles_in_over_longer_than_the_idle_limit_but_never_idle_that_long_succeeds()
+    {
+        var clock = new FakeTimeProvider();
+        network.Clock = clock;
+        using var fetch = network.Fetch(server.Url("/trickle"));
+
+        // 60 ms of the network's clock before each byte: 0.48 s in all against the 0.3 s idle limit. A byte is sent only
+        // once the one before it has been read, so each wait starts from the read before it, as on a real link.
+        for (var sent = 0; sent < 8; sent++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => fetch.Progress >= sent / 8f, Patience), $"byte {sent} was not read");
+            clock.Advance(TimeSpan.FromMilliseconds(60));
+            trickleNext.Release();
+        }
+        await fetch.Completion.WaitAsync(Patience);
+
+        Assert.Null(fetch.Error);
+        Assert.True(fetch.Succeeded);
+        Assert.Equal("trickled", fetch.Text);
         Assert.Equal(1f, fetch.Progress);
     }
 
