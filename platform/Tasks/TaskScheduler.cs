@@ -38,7 +38,8 @@ public sealed class TaskScheduler
         var label = name ?? LabelOf(routine);
         if (owner.IsDestroyed || owner.Owner is null || !owner.Owner.ActiveInHierarchy)
         {
-            Engine.Log.Error($"Task {label} not started: {owner} is {(owner.IsDestroyed ? "destroyed" : "not active")}");
+            var why = owner.IsDestroyed || owner.Owner?.IsDestroyed == true ? "destroyed" : "not active";
+            Engine.Log.Error($"Task {label} not started: {owner} is {why}");
             routine.Dispose();
             return TaskHandle.None;
         }

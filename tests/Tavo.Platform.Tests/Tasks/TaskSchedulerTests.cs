@@ -57,20 +57,25 @@ public class TaskSchedulerTests : IDisposable
             throw new InvalidOperationException("broken step");
         }
 
-        public IEnumerator<Wait> StopsItself(List<string> finallies)
+        public IEnumerator<Wait> StopsItself()
         {
             try
             {
                 Note("once");
                 StopTask(nameof(StopsItself));
+                Note("rest-of-step");
                 yield return Wait.NextFrame;
                 Note("never");
             }
             finally
             {
-                finallies.Add("finally");
+                Note("finally");
             }
         }
+
+        private IEnumerator<Wait> FailsBeforeItsRoutine() => throw new InvalidOperationException("no routine today");
+
+        private IEnumerator<Wait>? ReturnsNoRoutine() => null;
 
         public IEnumerator<Wait> Parent()
         {
@@ -212,15 +217,25 @@ public class TaskSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Start_by_name_finds_private_methods_and_reports_a_missing_one()
+    public void Start_by_name_finds_private_methods()
     {
         var runner = NewRunner();
         Assert.NotEqual(TaskHandle.None, runner.StartTask("Hidden"));
         Assert.Equal(["hidden@0"], runner.Journal);
+    }
 
-        var handle = runner.StartTask("Missing");
-        Assert.Equal(TaskHandle.None, handle);
-        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Missing") && l.Message.Contains("Runner"));
+    [Theory]
+    [InlineData("Missing", "has no parameterless method")]
+    [InlineData("FailsBeforeItsRoutine", "no routine today")]
+    [InlineData("ReturnsNoRoutine", "returned no routine")]
+    public void Start_by_name_reports_a_method_that_gives_no_routine_and_starts_nothing(string method, string why)
+    {
+        var runner = NewRunner();
+        Assert.Equal(TaskHandle.None, runner.StartTask(method));
+        var line = Assert.Single(test.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(method, line.Message);
+        Assert.Contains(why, line.Message);
+        Assert.Equal(0, test.Engine.Tasks.Count);
     }
 
     [Fact]
@@ -264,11 +279,10 @@ public class TaskSchedulerTests : IDisposable
     public void A_task_that_stops_itself_ends_after_its_step_and_runs_its_finally_block()
     {
         var runner = NewRunner();
-        var finallies = new List<string>();
-        test.Engine.Tasks.Start(runner, runner.StopsItself(finallies), nameof(Runner.StopsItself));
+        test.Engine.Tasks.Start(runner, runner.StopsItself(), nameof(Runner.StopsItself));
         test.Step(2);
-        Assert.Equal(["once@0"], runner.Journal);
-        Assert.Equal(["finally"], finallies);
+        // The finally block runs once the step is over, not in the middle of it.
+        Assert.Equal(["once@0", "rest-of-step@0", "finally@0"], runner.Journal);
         Assert.Equal(0, test.Engine.Tasks.Count);
     }
 
@@ -293,14 +307,24 @@ public class TaskSchedulerTests : IDisposable
         Assert.Equal(keepsRunning ? 3 : 1, runner.Journal.Count);
     }
 
-    [Fact]
-    public void An_inactive_owner_cannot_start_a_task()
+    [Theory]
+    [InlineData("deactivate", "not active")]
+    [InlineData("destroy", "destroyed")]
+    [InlineData("destroy-component", "destroyed")] // its object is still active until the end of the frame
+    public void An_inactive_or_destroyed_owner_cannot_start_a_task(string change, string why)
     {
         var runner = NewRunner("Sleeper");
-        runner.Owner.SetActive(false);
+        switch (change)
+        {
+            case "deactivate": runner.Owner.SetActive(false); break;
+            case "destroy": test.Scene.Destroy(runner.Owner); break;
+            case "destroy-component": test.Scene.Destroy(runner); break;
+        }
         Assert.Equal(TaskHandle.None, runner.StartTask(runner.Loop()));
         Assert.Empty(runner.Journal);
-        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Sleeper"));
+        var line = Assert.Single(test.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Sleeper", line.Message);
+        Assert.Contains(why, line.Message);
     }
 
     [Fact]
@@ -366,9 +390,10 @@ public class TaskSchedulerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("stop")]
-    [InlineData("throw")]
-    public void Stopping_or_a_failure_inside_a_nested_routine_ends_the_whole_task_innermost_first(string how)
+    [InlineData("stop", null)]
+    [InlineData("throw", "broken inner step")]
+    [InlineData("stop-with-a-throwing-finally", "broken finally")]
+    public void Stopping_or_a_failure_inside_a_nested_routine_ends_the_whole_task_innermost_first(string how, string? error)
     {
         var runner = NewRunner();
         var finallies = new List<string>();
@@ -385,6 +410,7 @@ public class TaskSchedulerTests : IDisposable
             finally
             {
                 finallies.Add("inner");
+                if (how == "stop-with-a-throwing-finally") throw new InvalidOperationException("broken finally");
             }
         }
         IEnumerator<Wait> Outer()
@@ -401,12 +427,14 @@ public class TaskSchedulerTests : IDisposable
         }
 
         var handle = runner.StartTask(Outer());
-        if (how == "stop") test.Engine.Tasks.Stop(handle);
+        if (how != "throw") test.Engine.Tasks.Stop(handle);
         test.Step(3);
 
         Assert.Equal(["inner@0"], runner.Journal);
         Assert.Equal(["inner", "outer"], finallies);
         Assert.False(test.Engine.Tasks.IsRunning(handle));
-        Assert.Equal(how == "throw", test.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains("broken inner step")));
+        var errors = test.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        if (error is null) Assert.Empty(errors);
+        else Assert.Contains(error, Assert.Single(errors));
     }
 }
