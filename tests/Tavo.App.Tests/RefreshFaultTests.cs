@@ -47,6 +47,7 @@ public sealed class RefreshFaultTests
     [InlineData("NUL in a name", "category 41: its name or stamp it holds a control character")]
     [InlineData("tab in a name", "category 42: its name or stamp it holds a control character")]
     [InlineData("separator in a name", "category 43: its name or stamp it holds the list separator")]
+    [InlineData("separator in a stamp", "category 44: its name or stamp it holds the list separator")]
     public async Task An_unreadable_category_answer_is_a_failed_answer_and_the_stored_catalogue_is_shown(string fault, string problem)
     {
         var catalogue = new RefreshCatalogue();
@@ -62,6 +63,9 @@ public sealed class RefreshFaultTests
             case "short data": run.Server.Faults.TotalRecordExtra = 1; break;
             case "wrong types": run.Server.Faults.WrongTypes = true; break;
             case "cut off": run.Server.Faults.TruncateBodiesOn(V2 + "ListCategories1"); break;
+            case "separator in a stamp":
+                run.Server.Faults.AddCategoryItem($$"""{"cat_id": 44, "cat_name": "Tavo Extras", "cat_image": "{{run.Server.BaseUrl}}/x.jpeg", "modified_on": "2018-01-01~@#~00:00:00"}""");
+                break;
         }
 
         run.Start();
