@@ -122,6 +122,24 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         Assert.Empty(TemporaryFiles());
     }
 
+    [Theory]
+    [InlineData("status 0")]
+    [InlineData("cut off")]
+    public void A_model_answer_that_cannot_be_used_keeps_the_stored_models_and_the_old_stamp(string fault)
+    {
+        StoredModel[] stored = [new("Bee", "75")];
+        new CatalogueStore(engine.Prefs).WriteModels(27, stored);
+        if (fault == "status 0") server.Faults.StatusZero = true;
+        else server.Faults.TruncateBodiesOn(CatalogueUrls.V2Path + "ListSubcategories");
+
+        var refresh = Refresh(Stored, sameCount: true);
+
+        Assert.False(refresh.RoundFailed);
+        Assert.Equal(Stored, refresh.Stamp);
+        Assert.Equal(stored, new CatalogueStore(engine.Prefs).ReadModels(27));
+        Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The models of category 27 stay as stored: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Files_fetched_ahead_are_logged_stored_and_counted_in_list_order_whatever_order_they_arrive_in()
     {
