@@ -133,7 +133,7 @@ public sealed class StartupTests : IDisposable
             var removed = second.Messages.Where(m => m.StartsWith("Old model removed ")).Select(m => m["Old model removed ".Length..]);
             Assert.Equal(bundles.Order(StringComparer.Ordinal), removed.Order(StringComparer.Ordinal));
             var messages = second.Messages.ToList();
-            Assert.True(messages.IndexOf("Old model removed") < messages.FindIndex(m => m.StartsWith("Old model removed ")));
+            Assert.InRange(messages.IndexOf("Old model removed"), 0, messages.FindIndex(m => m.StartsWith("Old model removed ")));
             Assert.False(File.Exists(temp["data/old/deeper/Castle.unity3d"]));
             Assert.True(File.Exists(temp["data/Keep.dat"]), "only bundles are removed");
             Assert.False(second.Engine.Prefs.HasKey("Old_Key"));
