@@ -164,10 +164,11 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
     [Fact]
     public void A_refresh_stopped_with_files_in_flight_keeps_none_of_them_and_leaves_no_temporary_file()
     {
-        // Everything after the first thumbnail drips, so it is half written to its temporary file when the refresh stops.
+        // Both bundles drip, so they are half written to their temporary files when the refresh stops; the second
+        // thumbnail has arrived whole and been checked, and waits behind the first bundle to be taken.
         server.Faults.DripInterval = TimeSpan.FromMilliseconds(20);
         server.Faults.BodyFaultOn("/files/models/LittleOwl.unity3d", BodyFault.Drip);
-        server.Faults.BodyFaultOn("/files/models/SnowMan", BodyFault.Drip);
+        server.Faults.BodyFaultOn("/files/models/SnowMan.unity3d", BodyFault.Drip);
         var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
         // Limits far beyond the test's waits: only the stop can end the dripping fetches.
         var refresh = NewRefresh(CatalogueLimits.Default with { ListDeadline = TimeSpan.FromHours(1), BundleGrace = TimeSpan.FromHours(1) }, out var category);
