@@ -47,6 +47,7 @@ public sealed class RefreshFaultTests
     [InlineData("NUL in a name", "category 41: its name or stamp it holds a control character")]
     [InlineData("tab in a name", "category 42: its name or stamp it holds a control character")]
     [InlineData("separator in a name", "category 43: its name or stamp it holds the list separator")]
+    [InlineData("separator in a stamp", "category 44: its name or stamp it holds the list separator")]
     public async Task An_unreadable_category_answer_is_a_failed_answer_and_the_stored_catalogue_is_shown(string fault, string problem)
     {
         var catalogue = new RefreshCatalogue();
@@ -62,6 +63,9 @@ public sealed class RefreshFaultTests
             case "short data": run.Server.Faults.TotalRecordExtra = 1; break;
             case "wrong types": run.Server.Faults.WrongTypes = true; break;
             case "cut off": run.Server.Faults.TruncateBodiesOn(V2 + "ListCategories1"); break;
+            case "separator in a stamp":
+                run.Server.Faults.AddCategoryItem($$"""{"cat_id": 44, "cat_name": "Tavo Extras", "cat_image": "{{run.Server.BaseUrl}}/x.jpeg", "modified_on": "2018-01-01~@#~00:00:00"}""");
+                break;
         }
 
         run.Start();
@@ -81,6 +85,8 @@ public sealed class RefreshFaultTests
         catalogue[27].Models.Add(("Snow Man", 54));
         catalogue[27].Models.Add(("Owl: Night", 8));
         catalogue[27].Models.Add(("Owl...Wow", 9));
+        // A line break would let server text forge a log line of its own.
+        catalogue[27].Models.Add(("Forged\nModel list stored", 10));
         await using var run = await RefreshRun.Create(catalogue);
 
         run.Start();
@@ -88,7 +94,8 @@ public sealed class RefreshFaultTests
         var errors = run.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
         Assert.Contains(errors, m => m.StartsWith("Model 6 of category 27 ('../Escaped') is left out", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("Model 7 of category 27 ('Split~@#~Name') is left out: it holds the list separator", StringComparison.Ordinal));
-        Assert.DoesNotContain(run.Requests, r => r.Contains("Escaped") || r.Contains("Split"));
+        Assert.Contains(errors, m => m.StartsWith("Model 11 of category 27 ('Forged?Model list stored') is left out: it holds a control character", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Requests, r => r.Contains("Escaped") || r.Contains("Split") || r.Contains("Forged"));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(run.Data)!, "Escaped.unity3d")));
         Assert.Equal(9, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));
         Assert.EndsWith("~@#~Model 27 No 6~@#~Snow Man~@#~Owl: Night~@#~Owl...Wow", run.Engine.Prefs.GetString("Sub_Categories_List_27"));
@@ -113,6 +120,12 @@ public sealed class RefreshFaultTests
         Assert.Equal("20~@#~26~@#~27~@#~40", run.Engine.Prefs.GetString("Category_Ids"));
         Assert.Equal("Lamp", run.Engine.Prefs.GetString("Sub_Categories_List_40"));
         Assert.NotNull(run.Ui!.CategoryImages[3]);
+
+        // Unchanged at the next start, it has no stored picture to read, and shows the server's again.
+        run.Start();
+
+        Assert.NotNull(run.Ui!.CategoryImages[3]);
+        Assert.DoesNotContain(run.Lines, l => l.Level >= LogLevel.Warning && l.Message.StartsWith("Category image 4 ", StringComparison.Ordinal));
     }
 
     [Fact]

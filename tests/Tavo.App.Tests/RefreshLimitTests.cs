@@ -85,6 +85,19 @@ public sealed class RefreshLimitTests : IDisposable
         Assert.Equal(3, run.Scene.Find("Content")!.Children.Count);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(ServerFileKind.CategoryImage)]
+    [InlineData(ServerFileKind.Bundle)]
+    public void No_fetch_may_outlast_the_time_the_refresh_has_left(ServerFileKind? file)
+    {
+        var budget = new RefreshBudget(CatalogueLimits.Default with { RefreshBudget = TimeSpan.FromSeconds(1), ListDeadline = TimeSpan.FromHours(1) });
+
+        var options = file is { } kind ? budget.FileOptions(kind) : budget.ListOptions();
+
+        Assert.InRange(options!.Deadline!.Value, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+    }
+
     [Fact]
     public async Task No_more_categories_and_models_are_read_than_the_caps_allow()
     {

@@ -72,6 +72,7 @@ public sealed class RefreshTests
         Assert.Equal("75~@#~75~@#~75~@#~250~@#~425~@#~425~@#~54", Key(run, "Sub_Categories_pieceList_27"));
         Assert.Equal(RefreshCatalogue.ServedBundle("SnowMan"), run.Engine.Data.ReadAllBytes("SnowMan.unity3d"));
         Assert.Equal(RefreshCatalogue.ServedThumbnail("SnowMan"), run.Engine.Data.ReadAllBytes("SnowMan.jpeg"));
+        Assert.DoesNotContain(run.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(" failed: ", StringComparison.Ordinal));
         // The other categories keep their seeded files and keys.
         var vehicle = CatalogueNames.ModelStem(HomeAssets.ModelNames[26][0]);
         Assert.Equal(HomeAssets.BundleBytes(vehicle), run.Engine.Data.ReadAllBytes(vehicle + ".unity3d"));

@@ -133,7 +133,7 @@ public sealed class StartupTests : IDisposable
             var removed = second.Messages.Where(m => m.StartsWith("Old model removed ")).Select(m => m["Old model removed ".Length..]);
             Assert.Equal(bundles.Order(StringComparer.Ordinal), removed.Order(StringComparer.Ordinal));
             var messages = second.Messages.ToList();
-            Assert.True(messages.IndexOf("Old model removed") < messages.FindIndex(m => m.StartsWith("Old model removed ")));
+            Assert.InRange(messages.IndexOf("Old model removed"), 0, messages.FindIndex(m => m.StartsWith("Old model removed ")));
             Assert.False(File.Exists(temp["data/old/deeper/Castle.unity3d"]));
             Assert.True(File.Exists(temp["data/Keep.dat"]), "only bundles are removed");
             Assert.False(second.Engine.Prefs.HasKey("Old_Key"));
@@ -197,31 +197,50 @@ public sealed class StartupTests : IDisposable
             run.Lines.Skip(before).Select(l => l.Message).Where(m => m.StartsWith("S_Cat_Name ", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void Without_the_built_in_catalogue_asset_nothing_is_seeded_and_the_next_start_tries_again()
+    [Theory]
+    [InlineData(false, false, "Models/BuiltInCatalogue")]
+    [InlineData(false, true, "The built-in catalogue is not written: ")]
+    [InlineData(true, false, "Models/BuiltInCatalogue")]
+    public void Without_a_readable_built_in_catalogue_nothing_is_seeded_and_the_store_is_this_releases(bool olderStore, bool garbled, string error)
     {
-        File.Delete(Path.Combine(assets, "Models", "BuiltInCatalogue.json"));
+        if (olderStore)
+        {
+            using var older = Start();
+            older.Engine.Prefs.DeleteKey("MajorRelease3");
+        }
+        var asset = Path.Combine(assets, "Models", "BuiltInCatalogue.json");
+        if (garbled) File.WriteAllText(asset, "{");
+        else File.Delete(asset);
 
         using (var run = Start())
         {
-            Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Models/BuiltInCatalogue"));
+            Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(error));
             Assert.Equal(0, run.Engine.Prefs.GetInt("Only_Once_In_LifetimeVESRION2.0.1version1"));
             Assert.False(run.Engine.Prefs.HasKey("Categories_Count"));
             Assert.Empty(run.Scene.Find("Content")!.Children);
+            // A cleared older store is marked even with no seed after it: a refresh's catalogue is never cleared as an older one's.
+            Assert.Equal(olderStore ? 1 : 0, run.Engine.Prefs.GetInt("MajorRelease3"));
         }
     }
 
-    [Fact]
-    public void A_missing_model_asset_leaves_the_seed_flag_unset_so_the_next_start_writes_it_again()
+    [Theory]
+    [InlineData("Model20No7_And.glb", "Model20No7.unity3d")]
+    // An odd number of files written after the missing one.
+    [InlineData("Model20No8.jpeg", "Model20No8.jpeg")]
+    [InlineData(null, "Model20No8.unity3d")]
+    public void A_file_the_seed_cannot_write_leaves_the_seed_flag_unset_so_the_next_start_writes_it_again(string? missingAsset, string unwritten)
     {
-        File.Delete(Path.Combine(assets, "Models", "Model20No7_And.glb"));
+        if (missingAsset is not null) File.Delete(Path.Combine(assets, "Models", missingAsset));
+        // Without a missing asset, a folder stands where the file goes.
+        else Directory.CreateDirectory(Path.Combine(Data, unwritten));
 
         using var run = Start();
 
-        Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Model20No7_And"));
+        Assert.Contains(run.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(Path.GetFileNameWithoutExtension(unwritten)));
         Assert.Equal(0, run.Engine.Prefs.GetInt("Only_Once_In_LifetimeVESRION2.0.1version1"));
-        Assert.False(File.Exists(Path.Combine(Data, "Model20No7.unity3d")));
-        Assert.True(File.Exists(Path.Combine(Data, "Model20No8.unity3d")), "the other models are still written");
+        Assert.False(File.Exists(Path.Combine(Data, unwritten)));
+        Assert.True(File.Exists(Path.Combine(Data, "Model20No9.unity3d")), "the other models are still written");
+        Assert.Equal(3, run.Scene.Find("Content")!.Children.Count);
     }
 
     public void Dispose() => temp.Dispose();

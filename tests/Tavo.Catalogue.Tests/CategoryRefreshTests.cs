@@ -27,7 +27,8 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         var catalogue = Directory.CreateDirectory(Path.Combine(folder, "catalogue")).FullName;
-        File.WriteAllText(Path.Combine(catalogue, "manifest.json"), Manifest().ToJsonString());
+        File.Copy(Path.Combine(ServedFiles, "Penguin_And.glb"), SnowManBundle);
+        File.WriteAllText(Path.Combine(catalogue, "manifest.json"), Manifest(SnowManBundle).ToJsonString());
         server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = catalogue, Port = 0 });
         engine = new Engine(new EngineOptions
         {
@@ -45,13 +46,15 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>"Tavo Minis", served with a later stamp and two models that share the one real picture and bundle.</summary>
-    private static JsonObject Manifest()
+    // A copy of the one real bundle, served as Snow Man's, that a test may change.
+    private string SnowManBundle => Path.Combine(folder, "catalogue", "SnowMan.glb");
+
+    /// <summary>"Tavo Minis", served with a later stamp and two models that share the one real picture and (a copy of) the one real bundle.</summary>
+    private static JsonObject Manifest(string snowManBundle)
     {
         var picture = Path.Combine(ServedFiles, "Penguin.jpeg");
-        var bundle = Path.Combine(ServedFiles, "Penguin_And.glb");
         var models = new JsonArray();
-        foreach (var (name, pieces) in new[] { ("Little Owl", 75), ("Snow Man", 54) })
+        foreach (var (name, pieces, bundle) in new[] { ("Little Owl", 75, Path.Combine(ServedFiles, "Penguin_And.glb")), ("Snow Man", 54, snowManBundle) })
             models.Add(new JsonObject { ["name"] = name, ["pieces"] = pieces, ["modified"] = "2017-01-15 10:30:00", ["image"] = picture, ["bundle"] = bundle });
         var category = new JsonObject { ["id"] = 27, ["name"] = "Tavo Minis", ["modified"] = "2017-01-15 10:30:00", ["image"] = picture, ["models"] = models };
         return new JsonObject { ["categories"] = new JsonArray(category) };
@@ -83,17 +86,28 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
 
     [Theory]
     // A changed stamp: the progress refresh reports every step, the last one included.
-    [InlineData(true, Stored, false, Served, "0 50 100")]
+    [InlineData(true, Stored, "good", Served, "0 50 100")]
     // A bundle that fails adds no step, and the category keeps its old stamp.
-    [InlineData(true, Stored, true, Stored, "0 50")]
+    [InlineData(true, Stored, "garbage", Stored, "0 50")]
+    // A bundle without the build animation cannot be built, and fails the same way; one with another clip beside it is good.
+    [InlineData(true, Stored, "no build clip", Stored, "0 50")]
+    [InlineData(true, Stored, "another clip too", Served, "0 50 100")]
+    // A good bundle that cannot be put in place (a folder stands there) fails the same way, and leaves no temporary file.
+    [InlineData(true, Stored, "a folder in its place", Stored, "0 50")]
     // A changed count refreshes silently.
-    [InlineData(false, Stored, false, Served, "")]
+    [InlineData(false, Stored, "good", Served, "")]
     // Silently refreshed without all its files, a category whose stored stamp is the server's is stored with
     // none: with the server's it would count as refreshed, and the next start would not fetch it again.
-    [InlineData(false, Served, true, "", "")]
-    public void The_category_is_stored_with_the_servers_stamp_only_once_every_file_arrived(bool sameCount, string storedStamp, bool badBundle, string stamp, string shown)
+    [InlineData(false, Served, "garbage", "", "")]
+    public void The_category_is_stored_with_the_servers_stamp_only_once_every_file_arrived(bool sameCount, string storedStamp, string bundle, string stamp, string shown)
     {
-        if (badBundle) server.Faults.BodyFaultOn(BadBundle, BodyFault.Garbage);
+        switch (bundle)
+        {
+            case "garbage": server.Faults.BodyFaultOn(BadBundle, BodyFault.Garbage); break;
+            case "no build clip": File.WriteAllBytes(SnowManBundle, WithClips(File.ReadAllBytes(SnowManBundle), "Spin")); break;
+            case "another clip too": File.WriteAllBytes(SnowManBundle, WithClips(File.ReadAllBytes(SnowManBundle), ServerFiles.BuildClip, "Spin")); break;
+            case "a folder in its place": Directory.CreateDirectory(Path.Combine(engine.Data.Root, "SnowMan.unity3d")); break;
+        }
 
         var refresh = Refresh(storedStamp, sameCount);
 
@@ -105,6 +119,25 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         Assert.Equal([new StoredModel("Little Owl", "75"), new StoredModel("Snow Man", "54")], new CatalogueStore(engine.Prefs).ReadModels(27));
         var listRequest = (sameCount ? CatalogueUrls.V2Path : CatalogueUrls.NewPath) + "ListSubcategories?cat_id=27";
         Assert.Contains(listRequest, server.Requests);
+        Assert.Empty(TemporaryFiles());
+    }
+
+    [Theory]
+    [InlineData("status 0")]
+    [InlineData("cut off")]
+    public void A_model_answer_that_cannot_be_used_keeps_the_stored_models_and_the_old_stamp(string fault)
+    {
+        StoredModel[] stored = [new("Bee", "75")];
+        new CatalogueStore(engine.Prefs).WriteModels(27, stored);
+        if (fault == "status 0") server.Faults.StatusZero = true;
+        else server.Faults.TruncateBodiesOn(CatalogueUrls.V2Path + "ListSubcategories");
+
+        var refresh = Refresh(Stored, sameCount: true);
+
+        Assert.False(refresh.RoundFailed);
+        Assert.Equal(Stored, refresh.Stamp);
+        Assert.Equal(stored, new CatalogueStore(engine.Prefs).ReadModels(27));
+        Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The models of category 27 stay as stored: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -131,10 +164,11 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
     [Fact]
     public void A_refresh_stopped_with_files_in_flight_keeps_none_of_them_and_leaves_no_temporary_file()
     {
-        // Everything after the first thumbnail drips, so it is half written to its temporary file when the refresh stops.
+        // Both bundles drip, so they are half written to their temporary files when the refresh stops; the second
+        // thumbnail has arrived whole and been checked, and waits behind the first bundle to be taken.
         server.Faults.DripInterval = TimeSpan.FromMilliseconds(20);
         server.Faults.BodyFaultOn("/files/models/LittleOwl.unity3d", BodyFault.Drip);
-        server.Faults.BodyFaultOn("/files/models/SnowMan", BodyFault.Drip);
+        server.Faults.BodyFaultOn("/files/models/SnowMan.unity3d", BodyFault.Drip);
         var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
         // Limits far beyond the test's waits: only the stop can end the dripping fetches.
         var refresh = NewRefresh(CatalogueLimits.Default with { ListDeadline = TimeSpan.FromHours(1), BundleGrace = TimeSpan.FromHours(1) }, out var category);
@@ -150,6 +184,20 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         Assert.True(engine.Data.Exists("LittleOwl.jpeg"));
         Assert.False(engine.Data.Exists("LittleOwl.unity3d") || engine.Data.Exists("SnowMan.jpeg") || engine.Data.Exists("SnowMan.unity3d"));
         Assert.Empty(new CatalogueStore(engine.Prefs).ReadModels(27));
+    }
+
+    /// <summary><paramref name="glb"/> with its one animation served under each of <paramref name="names"/> instead.</summary>
+    private static byte[] WithClips(byte[] glb, params string[] names)
+    {
+        var jsonLength = BitConverter.ToInt32(glb, 12);
+        var json = JsonNode.Parse(glb.AsSpan(20, jsonLength))!;
+        var clip = json["animations"]![0]!;
+        json["animations"] = new JsonArray(names.Select(name => { var copy = clip.DeepClone(); copy["name"] = name; return copy; }).ToArray());
+        var text = System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+        var chunk = text.Concat(Enumerable.Repeat((byte)' ', (4 - text.Length % 4) % 4)).ToArray();
+        var binary = glb.AsSpan(20 + jsonLength).ToArray();
+        byte[] header = [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(20 + chunk.Length + binary.Length)];
+        return [.. header, .. BitConverter.GetBytes(chunk.Length), .. "JSON"u8, .. chunk, .. binary];
     }
 
     private string[] TemporaryFiles() =>
