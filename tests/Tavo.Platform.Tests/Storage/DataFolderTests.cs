@@ -57,6 +57,8 @@ public sealed class DataFolderTests : IDisposable
         ("WriteAllBytes", true, () => data.WriteAllBytes(path, [1, 2, 3])),
         ("WriteAllText", true, () => data.WriteAllText(path, "escaped")),
         ("TemporaryPathFor", true, () => data.TemporaryPathFor(path)),
+        ("Replace onto", true, () => data.Replace(data.TemporaryPathFor("fresh.bin"), path)),
+        ("Replace from", true, () => data.Replace(path, "fresh.bin")),
         ("ListFiles", false, () => data.ListFiles(path, "*")),
     ];
 
@@ -124,20 +126,73 @@ public sealed class DataFolderTests : IDisposable
             Assert.True(refused is ArgumentException, $"{operation} did not refuse '{name}' ({refused?.GetType().Name ?? "no exception"})");
             Assert.Contains("the data folder itself", refused!.Message);
         }
+        foreach (var (operation, _, run) in FileOperations(path).Where(o => !o.NeedsFile))
+            Assert.True(Record.Exception(run) is null, $"{operation} refused the folder itself");
         Assert.True(Directory.Exists(data.Root));
     }
 
-    [Fact]
-    public void AFailedWriteRemovesItsTemporaryFileAndLeavesTheTargetAlone()
+    // The two ways a file's content is replaced: at once, or through a temporary file that a download fills first.
+    private void Write(string way, string name, string text)
+    {
+        if (way == nameof(DataFolder.WriteAllText))
+        {
+            data.WriteAllText(name, text);
+            return;
+        }
+        var temporary = data.TemporaryPathFor(name);
+        File.WriteAllText(temporary, text);
+        data.Replace(temporary, name);
+    }
+
+    [Theory]
+    [InlineData(nameof(DataFolder.WriteAllText))]
+    [InlineData(nameof(DataFolder.Replace))]
+    public void AWriteMakesItsFolderAndReplacesTheOldContentLeavingNoTemporaryFile(string way)
+    {
+        Write(way, "new/folder/file.txt", "first");
+        Write(way, "new/folder/file.txt", "second");
+
+        Assert.Equal("second", data.ReadAllText("new/folder/file.txt"));
+        Assert.Equal([Path.Combine(data.Root, "new", "folder", "file.txt")], Directory.GetFileSystemEntries(Path.Combine(data.Root, "new", "folder")));
+    }
+
+    [Theory]
+    [InlineData(nameof(DataFolder.WriteAllText))]
+    [InlineData(nameof(DataFolder.Replace))]
+    public void AFailedWriteRemovesItsTemporaryFileAndLeavesTheTargetAlone(string way)
     {
         // A folder stands where the file should go, so the final rename fails.
         Directory.CreateDirectory(Path.Combine(data.Root, "taken"));
         File.WriteAllText(Path.Combine(data.Root, "taken", "inner.txt"), "kept");
 
-        Assert.ThrowsAny<IOException>(() => data.WriteAllText("taken", "new"));
+        Assert.ThrowsAny<IOException>(() => Write(way, "taken", "new"));
 
         Assert.Equal("kept", data.ReadAllText("taken/inner.txt"));
         Assert.Equal([Path.Combine(data.Root, "taken")], Directory.GetFileSystemEntries(data.Root));
+    }
+
+    [Fact]
+    public void ReplaceTakesOnlyATemporaryFileOfTheFolder()
+    {
+        data.WriteAllText("notes.txt", "mine");
+        data.WriteAllText("target.txt", "old");
+
+        Assert.Throws<ArgumentException>(() => data.Replace("notes.txt", "target.txt"));
+
+        Assert.Equal("mine", data.ReadAllText("notes.txt"));
+        Assert.Equal("old", data.ReadAllText("target.txt"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldFilesIsNamedUnusableAndAGoodOneLeavesNothingBehind()
+    {
+        var good = Path.Combine(fixture.Folder, "fresh", "data");
+        Assert.Null(DataFolder.Unusable(good));
+        Assert.Empty(Directory.GetFileSystemEntries(good));
+
+        // A file stands where a folder should be: the folder cannot be made.
+        File.WriteAllText(Path.Combine(fixture.Folder, "plain.txt"), "a file");
+        Assert.False(string.IsNullOrEmpty(DataFolder.Unusable(Path.Combine(fixture.Folder, "plain.txt", "data"))));
     }
 
     [Fact]

@@ -89,24 +89,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(fixture.Errors);
     }
 
+    public static TheoryData<string, int> HandEdits => new()
+    {
+        { $"int_value = {int.MaxValue + 1L}", -7 },
+        { $"int_value = {int.MinValue - 1L}", -7 },
+        // Cut to 32 bits this would read as 5.
+        { $"int_value = {(1L << 32) + 5}", -7 },
+        // A string with no text.
+        { "kind = 2, int_value = NULL", -7 },
+        // An int with a stray text is still that int, and no string.
+        { "text_value = 'stray'", 1 },
+    };
+
     [Theory]
-    [InlineData(int.MaxValue + 1L)]
-    [InlineData(int.MinValue - 1L)]
-    // Cut to 32 bits this would read as 5.
-    [InlineData((1L << 32) + 5)]
-    public void AStoredIntBeyond32BitsReadsAsAbsent(long stored)
+    [MemberData(nameof(HandEdits))]
+    public void AHandEditedRowReadsAsAbsentWhereItIsNotAValueOfOurs(string edit, int asInt)
     {
         using (var store = fixture.OpenStore()) store.SetInt("n", 1);
         using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={fixture.StorePath};Pooling=False"))
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = $"UPDATE prefs SET int_value = {stored} WHERE key = 'n'";
+            command.CommandText = $"UPDATE prefs SET {edit} WHERE key = 'n'";
             Assert.Equal(1, command.ExecuteNonQuery());
         }
 
         using var reopened = fixture.OpenStore();
-        Assert.Equal(-7, reopened.GetInt("n", -7));
+        Assert.Equal(asInt, reopened.GetInt("n", -7));
+        // None of these rows is a string of ours.
+        Assert.Equal("d", reopened.GetString("n", "d"));
     }
 
     [Fact]
@@ -188,8 +199,11 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void SaveMovesTheLogIntoTheDatabaseFile()
+    [Theory]
+    [InlineData(false)]
+    // Inside a group the save waits for the group's commit, and then happens.
+    [InlineData(true)]
+    public void SaveMovesTheLogIntoTheDatabaseFile(bool insideAGroup)
     {
         using var store = fixture.OpenStore();
         var wal = fixture.StorePath + "-wal";
@@ -197,7 +211,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(new FileInfo(wal).Length > 0, "writes should sit in the write-ahead log before a save");
         var before = new FileInfo(fixture.StorePath).Length;
 
-        store.Save();
+        if (insideAGroup) store.WriteTogether(store.Save);
+        else store.Save();
 
         Assert.Equal(0, new FileInfo(wal).Length);
         Assert.True(new FileInfo(fixture.StorePath).Length > before);
@@ -254,6 +269,22 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(fixture.Folder, "prefs.db.corrupt-*").Except(earlier));
         Assert.Contains(aside, Assert.Single(fixture.Errors));
         Assert.Equal("these are my notes, not a database", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void ADamagedStoreThatCannotBeMovedAsideIsLeftAsItIsAndTheRunWorksInMemory()
+    {
+        // The name leaves no room for the ".corrupt-" suffix within the file system's limit, so the rename fails.
+        var path = Path.Combine(fixture.Folder, new string('p', 240));
+        File.WriteAllText(path, "these are my notes, not a database");
+
+        using var store = PreferenceStore.Open(path, fixture.Log);
+
+        Assert.Contains("in memory", Assert.Single(fixture.Errors));
+        Assert.Equal(":memory:", store.Location);
+        store.SetString("k", "v");
+        Assert.Equal("v", store.GetString("k"));
+        Assert.Equal("these are my notes, not a database", File.ReadAllText(path));
     }
 
     [Fact]
