@@ -215,21 +215,21 @@ public class AnimationTests : IDisposable
         var state = animation["Build"]!;
         state.Enabled = true;
         animation.Sample(); // binds once
-        long before = 0;
 
-        // One pass first, so the runtime has compiled the loop before the bytes are counted.
-        for (var pass = 0; pass < 2; pass++)
+        // The runtime may allocate a little on this thread while it recompiles the loop, and on a busy machine
+        // that can fall into any of the first passes; one allocation per sample would show in every pass as tens
+        // of kilobytes. So the quietest of a few passes is the one that counts.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 6; pass++)
         {
-            if (pass == 1) before = GC.GetAllocatedBytesForCurrentThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++)
             {
                 state.Time = i * 0.0031f;
                 animation.Sample();
             }
+            if (pass > 0) fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        // The runtime itself may allocate a little on this thread while it recompiles the loop; one
-        // allocation per sample would show as tens of kilobytes.
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 1000, $"{allocated} bytes allocated over 1000 samples");
+        Assert.True(fewest < 1000, $"{fewest} bytes allocated over 1000 samples");
     }
 }
