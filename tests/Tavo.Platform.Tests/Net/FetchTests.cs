@@ -22,6 +22,9 @@ public sealed class FetchTests : IDisposable
         server.MapBody("/ok", Body, "text/plain")
             .MapBody("/empty", [])
             .MapBody("/bom", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("héllo")], "text/plain")
+            // Escapes a clean-up would rewrite ("%C3", "A"), and what a URL with a space and non-ASCII becomes on the wire.
+            .MapBody("/raw!%c3%a9~?q=%41", Body, "text/plain")
+            .MapBody("/a%20b%C3%A9", Body, "text/plain")
             .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
             .Map("/teapot", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(599, "Whatever", 0), [], t))
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
@@ -82,6 +85,8 @@ public sealed class FetchTests : IDisposable
     [InlineData("/chunked", "the answer: 42")]
     [InlineData("/empty", "")]
     [InlineData("/bom", "héllo")]
+    [InlineData("/raw!%c3%a9~?q=%41", "the answer: 42")]
+    [InlineData("/a bé", "the answer: 42")]
     public async Task A_complete_answer_succeeds_with_its_body(string path, string text)
     {
         using var fetch = await FetchAsync(server.Url(path));
