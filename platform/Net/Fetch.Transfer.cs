@@ -42,7 +42,8 @@ public sealed partial class Fetch
             error = scheme == "file" ? $"file URL on another host not supported: '{shown}'" : $"malformed URL (no host): '{shown}'";
             return false;
         }
-        uri = parsed;
+        // "file://localhost/x" names the local file "/x"; left as it is, the host would turn it into a share's path.
+        uri = parsed.Host.Length > 0 && scheme == "file" ? new UriBuilder(parsed) { Host = "" }.Uri : parsed;
         error = "";
         return true;
     }

@@ -197,12 +197,14 @@ public sealed class FetchTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task A_refused_connection_names_the_port()
+    [Theory]
+    [InlineData("http")]
+    [InlineData("https")]
+    public async Task A_refused_connection_names_the_port(string scheme)
     {
         var port = LoopbackServer.ClosedPort();
 
-        using var fetch = await FetchAsync($"http://127.0.0.1:{port}/x");
+        using var fetch = await FetchAsync($"{scheme}://127.0.0.1:{port}/x");
 
         Assert.Equal($"connection refused: 127.0.0.1:{port}", fetch.Error);
     }
@@ -225,14 +227,16 @@ public sealed class FetchTests : IDisposable
         Assert.True(fetch.Completion.IsCompleted);
     }
 
-    [Fact]
-    public async Task A_file_url_reads_the_file()
+    [Theory]
+    [InlineData("file://")]
+    [InlineData("file://localhost")]
+    public async Task A_file_url_reads_the_file(string prefix)
     {
         var path = Path.Combine(folder, "a picture.png");
         var png = ImageData.Filled(3, 2, new Color(1, 0, 0, 1)).EncodePng();
         File.WriteAllBytes(path, png);
 
-        using var fetch = await FetchAsync(new Uri(path).AbsoluteUri);
+        using var fetch = await FetchAsync(prefix + new Uri(path).AbsolutePath);
 
         Assert.Null(fetch.Error);
         Assert.Equal(png, fetch.Bytes);
@@ -249,6 +253,22 @@ public sealed class FetchTests : IDisposable
         using var fetch = await FetchAsync("file://" + folder + "/" + name);
 
         Assert.Equal(error.Replace("{folder}", folder), fetch.Error);
+    }
+
+    [Theory]
+    [InlineData(FileShare.ReadWrite, null)]
+    [InlineData(FileShare.None, "cannot read {path}: *")]
+    public async Task A_file_open_elsewhere_is_read_unless_it_is_held_for_itself_alone(FileShare share, string? error)
+    {
+        var path = Path.Combine(folder, "held.bin");
+        File.WriteAllBytes(path, Body);
+        using var held = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, share);
+
+        using var fetch = await FetchAsync(new Uri(path).AbsoluteUri);
+
+        if (error is null) Assert.Equal(Body, fetch.Bytes);
+        else Assert.StartsWith(error.Replace("{path}", path)[..^1], fetch.Error);
+        Assert.Equal(error is null, fetch.Succeeded);
     }
 
     [Fact]
