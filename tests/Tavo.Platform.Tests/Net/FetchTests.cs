@@ -10,6 +10,7 @@ public sealed class FetchTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly byte[] Body = Encoding.UTF8.GetBytes("the answer: 42");
+    private static readonly byte[] Png = ImageData.Filled(3, 2, new Color(1, 0, 0, 1)).EncodePng();
 
     private readonly LoopbackServer server = new();
     private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
@@ -40,6 +41,12 @@ public sealed class FetchTests : IDisposable
                     await s.WriteAsync(new[] { b }, t);
                     await s.FlushAsync(t);
                 }
+            })
+            // A picture sent when the test says so.
+            .Map("/late-png", async (s, t) =>
+            {
+                await trickleNext.WaitAsync(t);
+                await LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", Png.Length, "image/png"), Png, t);
             })
             // Claims 250 MiB (under the limit) and sends ten bytes.
             .Map("/liar", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 250L * 1024 * 1024), new byte[10], t))
@@ -233,13 +240,12 @@ public sealed class FetchTests : IDisposable
     public async Task A_file_url_reads_the_file(string prefix)
     {
         var path = Path.Combine(folder, "a picture.png");
-        var png = ImageData.Filled(3, 2, new Color(1, 0, 0, 1)).EncodePng();
-        File.WriteAllBytes(path, png);
+        File.WriteAllBytes(path, Png);
 
         using var fetch = await FetchAsync(prefix + new Uri(path).AbsolutePath);
 
         Assert.Null(fetch.Error);
-        Assert.Equal(png, fetch.Bytes);
+        Assert.Equal(Png, fetch.Bytes);
         Assert.Equal((3, 2), (fetch.Image!.Width, fetch.Image.Height));
         Assert.Null(fetch.ImageError);
     }
@@ -288,8 +294,22 @@ public sealed class FetchTests : IDisposable
     {
         using var fetch = await FetchAsync(server.Url("/ok"));
 
-        Assert.Null(fetch.Image);
+        // The reason is there without asking for the picture first.
         Assert.Equal("not a PNG or JPEG image", fetch.ImageError);
+        Assert.Null(fetch.Image);
+    }
+
+    [Fact]
+    public async Task A_picture_asked_for_before_it_has_arrived_is_decoded_once_it_has()
+    {
+        using var fetch = network.Fetch(server.Url("/late-png"));
+        Assert.Null(fetch.Image);
+
+        trickleNext.Release();
+        await fetch.Completion.WaitAsync(Patience);
+
+        Assert.Equal((3, 2), (fetch.Image!.Width, fetch.Image.Height));
+        Assert.Null(fetch.ImageError);
     }
 
     [Fact]
