@@ -120,6 +120,18 @@ public sealed class FetchLimitTests : IDisposable
     }
 
     [Fact]
+    public async Task A_fetch_told_to_save_into_a_file_that_is_there_already_fails_and_leaves_it_as_it_was()
+    {
+        var file = Path.Combine(folder, "mine.bin");
+        File.WriteAllText(file, "mine");
+
+        using var fetch = await FetchAsync(server.Url("/ok"), new FetchOptions { SaveTo = file });
+
+        Assert.StartsWith($"cannot write {file}: ", fetch.Error);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
     public async Task An_error_answer_keeps_what_the_server_said_about_it()
     {
         using var fetch = await FetchAsync(server.Url("/missing"), new FetchOptions());
