@@ -190,6 +190,8 @@ public sealed class ReachabilityTests
     [InlineData("host:80:81")]
     [InlineData("http://host:80")]
     [InlineData("host/path")]
+    // An IPv6 zone is free text to the address parser: an '@' there would make a URL's host another one.
+    [InlineData("fe80::1%1@other.example")]
     [InlineData("[::1")]
     [InlineData("[::1]5080")]
     [InlineData("[127.0.0.1]:80")]
