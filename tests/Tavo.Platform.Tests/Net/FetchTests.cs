@@ -263,7 +263,7 @@ public sealed class FetchTests : IDisposable
 
     [Theory]
     [InlineData(FileShare.ReadWrite, null)]
-    [InlineData(FileShare.None, "cannot read {path}: *")]
+    [InlineData(FileShare.None, "cannot read {path}: ")]
     public async Task A_file_open_elsewhere_is_read_unless_it_is_held_for_itself_alone(FileShare share, string? error)
     {
         var path = Path.Combine(folder, "held.bin");
@@ -273,7 +273,7 @@ public sealed class FetchTests : IDisposable
         using var fetch = await FetchAsync(new Uri(path).AbsoluteUri);
 
         if (error is null) Assert.Equal(Body, fetch.Bytes);
-        else Assert.StartsWith(error.Replace("{path}", path)[..^1], fetch.Error);
+        else Assert.StartsWith(error.Replace("{path}", path), fetch.Error);
         Assert.Equal(error is null, fetch.Succeeded);
     }
 
