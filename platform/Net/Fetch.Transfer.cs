@@ -42,7 +42,8 @@ public sealed partial class Fetch
             error = scheme == "file" ? $"file URL on another host not supported: '{shown}'" : $"malformed URL (no host): '{shown}'";
             return false;
         }
-        uri = parsed;
+        // "file://localhost/x" names the local file "/x"; left as it is, the host would turn it into a share's path.
+        uri = parsed.Host.Length > 0 && scheme == "file" ? new UriBuilder(parsed) { Host = "" }.Uri : parsed;
         error = "";
         return true;
     }
@@ -79,7 +80,7 @@ public sealed partial class Fetch
         {
             shutdown.Unregister();
         }
-        if (failure is not null && options.SaveTo is { } partial && !uri.IsFile) TryDelete(partial);
+        if (failure is not null && savedFileCreated) TryDelete(options.SaveTo!);
         Finish(body, failure, errorBody);
     }
 
@@ -150,7 +151,18 @@ public sealed partial class Fetch
     {
         var buffer = new byte[MinGrowth];
         long count = 0;
-        await using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.Asynchronous);
+        FileStream created;
+        try
+        {
+            created = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.Asynchronous);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Most likely the file is there already: it is not this fetch's to delete.
+            throw new FetchFailure($"cannot write {path}: {e.Message}");
+        }
+        savedFileCreated = true;
+        await using var file = created;
         int read;
         while ((read = await ReadChunkAsync(source, buffer, idle, idleLimit, token).ConfigureAwait(false)) > 0)
         {

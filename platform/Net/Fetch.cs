@@ -22,6 +22,8 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     private bool imageDecoded;
     private ImageData? image;
     private string? imageError;
+    // Whether the transfer made the file it streams into, so that a failure deletes only a file of its own.
+    private bool savedFileCreated;
 
     private readonly FetchOptions options;
 

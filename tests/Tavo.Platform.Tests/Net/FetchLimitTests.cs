@@ -17,7 +17,7 @@ public sealed class FetchLimitTests : IDisposable
     private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
     private readonly string folder = Directory.CreateTempSubdirectory("tavo-fetch-limits-").FullName;
     private readonly FakeTimeProvider clock = new();
-    private readonly TaskCompletionSource stalled = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource resume = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public FetchLimitTests()
     {
@@ -26,13 +26,26 @@ public sealed class FetchLimitTests : IDisposable
         server.MapBody("/ok", Body, "text/plain")
             .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
+            // No length announced, so only the bytes themselves can break a size limit.
+            .Map("/chunked", async (s, t) =>
+            {
+                await s.WriteAsync(LoopbackServer.Head(200, "OK", null, chunked: true), t);
+                await LoopbackServer.WriteChunkAsync(s, Body, t);
+                await LoopbackServer.WriteChunkAsync(s, [], t);
+            })
+            // Half the answer, then the rest when the test says so.
+            .Map("/pause", async (s, t) =>
+            {
+                await LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 4), "ab"u8.ToArray(), t);
+                await resume.Task.WaitAsync(t);
+                await LoopbackServer.WriteAsync(s, [], "cd"u8.ToArray(), t);
+            })
             // One byte of a million, then nothing: the request has begun, and the limits' timers with it.
             .Map("/stall", async (s, t) =>
             {
                 await s.WriteAsync(LoopbackServer.Head(200, "OK", 1_000_000), t);
                 await s.WriteAsync(new byte[1], t);
                 await s.FlushAsync(t);
-                stalled.TrySetResult();
                 await LoopbackServer.StallAsync(t);
             });
     }
@@ -48,7 +61,10 @@ public sealed class FetchLimitTests : IDisposable
     {
         { "/stall", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4) }, "not finished within 0.4 s (*" },
         { "/stall", new FetchOptions { MinBytesPerSecond = 1000, RateGrace = TimeSpan.FromSeconds(0.3) }, "too slow: *" },
+        // The one byte keeps up with one a second until the check at 1 s; the next check, at 1.25 s, finds it behind.
+        { "/stall", new FetchOptions { MinBytesPerSecond = 1, RateGrace = TimeSpan.FromSeconds(1) }, "too slow: *" },
         { "/ok", new FetchOptions { MaxBytes = 4 }, "answer larger than 4 bytes refused" },
+        { "/chunked", new FetchOptions { MaxBytes = 4, SaveTo = "saved.bin" }, "answer larger than 4 bytes refused" },
         { "/short", new FetchOptions { SaveTo = "saved.bin" }, "answer cut off: 40 of 100 bytes arrived before the connection closed" },
         { "/stall", new FetchOptions { Deadline = TimeSpan.FromSeconds(0.4), SaveTo = "saved.bin" }, "not finished within 0.4 s (*" },
     };
@@ -62,9 +78,9 @@ public sealed class FetchLimitTests : IDisposable
         using var fetch = network.Fetch(server.Url(path), options);
         if (path == "/stall")
         {
-            // Past the 0.4 s deadline and the second rate check at 0.5 s, well short of the 2 s idle limit.
-            await stalled.Task.WaitAsync(Patience);
-            clock.Advance(TimeSpan.FromSeconds(0.5));
+            // Once the byte is in: past the 0.4 s deadline and the rate checks up to 1.5 s, short of the 2 s idle limit.
+            Assert.True(SpinWait.SpinUntil(() => fetch.Progress > 0, Patience), "the first byte was not read");
+            clock.Advance(TimeSpan.FromSeconds(1.5));
         }
         await fetch.Completion.WaitAsync(Patience);
 
@@ -73,6 +89,21 @@ public sealed class FetchLimitTests : IDisposable
         Assert.Empty(fetch.Bytes);
         Assert.Null(fetch.SavedFile);
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public async Task A_fetch_that_keeps_above_its_rate_floor_after_the_grace_succeeds()
+    {
+        using var fetch = network.Fetch(server.Url("/pause"), new FetchOptions { MinBytesPerSecond = 1, RateGrace = TimeSpan.FromSeconds(0.3) });
+        Assert.True(SpinWait.SpinUntil(() => fetch.Progress >= 0.5f, Patience), "the first half was not read");
+
+        // Two bytes stay at or above one a second through every check up to 1.5 s.
+        clock.Advance(TimeSpan.FromSeconds(1.5));
+        resume.SetResult();
+        await fetch.Completion.WaitAsync(Patience);
+
+        Assert.True(fetch.Succeeded, fetch.Error);
+        Assert.Equal("abcd", fetch.Text);
     }
 
     [Fact]
@@ -86,6 +117,18 @@ public sealed class FetchLimitTests : IDisposable
         Assert.Equal(file, fetch.SavedFile);
         Assert.Equal(Body, File.ReadAllBytes(file));
         Assert.Empty(fetch.Bytes);
+    }
+
+    [Fact]
+    public async Task A_fetch_told_to_save_into_a_file_that_is_there_already_fails_and_leaves_it_as_it_was()
+    {
+        var file = Path.Combine(folder, "mine.bin");
+        File.WriteAllText(file, "mine");
+
+        using var fetch = await FetchAsync(server.Url("/ok"), new FetchOptions { SaveTo = file });
+
+        Assert.StartsWith($"cannot write {file}: ", fetch.Error);
+        Assert.Equal("mine", File.ReadAllText(file));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public sealed class FetchTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly byte[] Body = Encoding.UTF8.GetBytes("the answer: 42");
+    private static readonly byte[] Png = ImageData.Filled(3, 2, new Color(1, 0, 0, 1)).EncodePng();
 
     private readonly LoopbackServer server = new();
     private readonly Network network = new(new ReachabilityProbe(null, "host"), new EngineLog(NullLogger.Instance));
@@ -22,6 +23,9 @@ public sealed class FetchTests : IDisposable
         server.MapBody("/ok", Body, "text/plain")
             .MapBody("/empty", [])
             .MapBody("/bom", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("héllo")], "text/plain")
+            // Escapes a clean-up would rewrite ("%C3", "A"), and what a URL with a space and non-ASCII becomes on the wire.
+            .MapBody("/raw!%c3%a9~?q=%41", Body, "text/plain")
+            .MapBody("/a%20b%C3%A9", Body, "text/plain")
             .Map("/missing", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(404, "Not Found", 9), "not here!"u8.ToArray(), t))
             .Map("/teapot", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(599, "Whatever", 0), [], t))
             .Map("/short", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 100), new byte[40], t))
@@ -37,6 +41,12 @@ public sealed class FetchTests : IDisposable
                     await s.WriteAsync(new[] { b }, t);
                     await s.FlushAsync(t);
                 }
+            })
+            // A picture sent when the test says so.
+            .Map("/late-png", async (s, t) =>
+            {
+                await trickleNext.WaitAsync(t);
+                await LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", Png.Length, "image/png"), Png, t);
             })
             // Claims 250 MiB (under the limit) and sends ten bytes.
             .Map("/liar", (s, t) => LoopbackServer.WriteAsync(s, LoopbackServer.Head(200, "OK", 250L * 1024 * 1024), new byte[10], t))
@@ -82,6 +92,8 @@ public sealed class FetchTests : IDisposable
     [InlineData("/chunked", "the answer: 42")]
     [InlineData("/empty", "")]
     [InlineData("/bom", "héllo")]
+    [InlineData("/raw!%c3%a9~?q=%41", "the answer: 42")]
+    [InlineData("/a bé", "the answer: 42")]
     public async Task A_complete_answer_succeeds_with_its_body(string path, string text)
     {
         using var fetch = await FetchAsync(server.Url(path));
@@ -192,12 +204,14 @@ public sealed class FetchTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task A_refused_connection_names_the_port()
+    [Theory]
+    [InlineData("http")]
+    [InlineData("https")]
+    public async Task A_refused_connection_names_the_port(string scheme)
     {
         var port = LoopbackServer.ClosedPort();
 
-        using var fetch = await FetchAsync($"http://127.0.0.1:{port}/x");
+        using var fetch = await FetchAsync($"{scheme}://127.0.0.1:{port}/x");
 
         Assert.Equal($"connection refused: 127.0.0.1:{port}", fetch.Error);
     }
@@ -220,17 +234,18 @@ public sealed class FetchTests : IDisposable
         Assert.True(fetch.Completion.IsCompleted);
     }
 
-    [Fact]
-    public async Task A_file_url_reads_the_file()
+    [Theory]
+    [InlineData("file://")]
+    [InlineData("file://localhost")]
+    public async Task A_file_url_reads_the_file(string prefix)
     {
         var path = Path.Combine(folder, "a picture.png");
-        var png = ImageData.Filled(3, 2, new Color(1, 0, 0, 1)).EncodePng();
-        File.WriteAllBytes(path, png);
+        File.WriteAllBytes(path, Png);
 
-        using var fetch = await FetchAsync(new Uri(path).AbsoluteUri);
+        using var fetch = await FetchAsync(prefix + new Uri(path).AbsolutePath);
 
         Assert.Null(fetch.Error);
-        Assert.Equal(png, fetch.Bytes);
+        Assert.Equal(Png, fetch.Bytes);
         Assert.Equal((3, 2), (fetch.Image!.Width, fetch.Image.Height));
         Assert.Null(fetch.ImageError);
     }
@@ -244,6 +259,22 @@ public sealed class FetchTests : IDisposable
         using var fetch = await FetchAsync("file://" + folder + "/" + name);
 
         Assert.Equal(error.Replace("{folder}", folder), fetch.Error);
+    }
+
+    [Theory]
+    [InlineData(FileShare.ReadWrite, null)]
+    [InlineData(FileShare.None, "cannot read {path}: ")]
+    public async Task A_file_open_elsewhere_is_read_unless_it_is_held_for_itself_alone(FileShare share, string? error)
+    {
+        var path = Path.Combine(folder, "held.bin");
+        File.WriteAllBytes(path, Body);
+        using var held = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, share);
+
+        using var fetch = await FetchAsync(new Uri(path).AbsoluteUri);
+
+        if (error is null) Assert.Equal(Body, fetch.Bytes);
+        else Assert.StartsWith(error.Replace("{path}", path), fetch.Error);
+        Assert.Equal(error is null, fetch.Succeeded);
     }
 
     [Fact]
@@ -263,8 +294,22 @@ public sealed class FetchTests : IDisposable
     {
         using var fetch = await FetchAsync(server.Url("/ok"));
 
-        Assert.Null(fetch.Image);
+        // The reason is there without asking for the picture first.
         Assert.Equal("not a PNG or JPEG image", fetch.ImageError);
+        Assert.Null(fetch.Image);
+    }
+
+    [Fact]
+    public async Task A_picture_asked_for_before_it_has_arrived_is_decoded_once_it_has()
+    {
+        using var fetch = network.Fetch(server.Url("/late-png"));
+        Assert.Null(fetch.Image);
+
+        trickleNext.Release();
+        await fetch.Completion.WaitAsync(Patience);
+
+        Assert.Equal((3, 2), (fetch.Image!.Width, fetch.Image.Height));
+        Assert.Null(fetch.ImageError);
     }
 
     [Fact]

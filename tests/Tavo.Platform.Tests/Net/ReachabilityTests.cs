@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tavo.Platform.Tests.Support;
 
@@ -66,6 +67,18 @@ public sealed class ReachabilityTests
         {
             listener.Stop();
         }
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("not a host:port", 1)]
+    public void Only_an_unusable_host_setting_is_warned_about(string? host, int warnings)
+    {
+        var recorded = new RecordedLog();
+
+        using var network = new Network(new ReachabilityProbe(host, "catalogue host"), recorded.Log);
+
+        Assert.Equal(warnings, recorded.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
     [Fact]
@@ -177,6 +190,8 @@ public sealed class ReachabilityTests
     [InlineData("host:80:81")]
     [InlineData("http://host:80")]
     [InlineData("host/path")]
+    // An IPv6 zone is free text to the address parser: an '@' there would make a URL's host another one.
+    [InlineData("fe80::1%1@other.example")]
     [InlineData("[::1")]
     [InlineData("[::1]5080")]
     [InlineData("[127.0.0.1]:80")]
