@@ -46,6 +46,11 @@ public sealed class MissingBundleTests
             Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
             var message = run.Scene.Find("Canvas/SelectionPart_Parent/LoadMessage/Text")!.GetComponent<Text>()!.Value;
             Assert.EndsWith("\" is not on this computer yet. Connect to the internet and open it again to fetch it.", message);
+            // The reason stays up long enough to read, then clears itself.
+            var label = run.Scene.Find("Canvas/SelectionPart_Parent/LoadMessage")!;
+            Assert.True(label.ActiveSelf);
+            for (var t = 0f; t < FingerSwipe.MessageSeconds + 0.5f; t += AppRun.Step) run.Engine.Tick(AppRun.Step);
+            Assert.False(label.ActiveSelf);
         }
     }
 
