@@ -89,10 +89,12 @@ public sealed class BuildPlayerTests : IDisposable
         Assert.False(Ui.PauseB!.ActiveSelf);
     }
 
-    [Fact]
-    public void Losing_the_card_while_playing_pauses_and_shows_neither_button_until_it_is_found()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_the_card_pauses_and_shows_neither_button_until_it_is_found(bool playing)
     {
-        player.PlayButtonAction();
+        if (playing) player.PlayButtonAction();
         run.Run(0.5f);
         var handler = run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!;
 
