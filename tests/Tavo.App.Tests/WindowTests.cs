@@ -56,13 +56,15 @@ public sealed class WindowTests : IDisposable
         // At 1024 x 768 the first category's logo is at (512, 222); with the second card centred, the third stands at
         // about (687, 384). Presses are held for a few frames: the window samples the buttons once a frame. The drag
         // holds still a while before it lets go, so it is a swipe at any frame rate (a loaded machine draws frames of
-        // up to 0.1 s of app time, and a release in the frame after the last move would count as a flick).
+        // up to 0.1 s of app time, and a release in the frame after the last move would count as a flick). The row is
+        // built a card at a time, each after its thumbnail has been read off the main thread, and then glides to its
+        // first card; on a busy machine that takes over two seconds, so the first screenshot waits three.
         var script = temp.Write("journey.txt", $"""
             wait 2.5
             down 512 222
             wait 0.1
             up 512 222
-            wait 1.5
+            wait 3
             screenshot {opened}
             key Left
             wait 0.6
