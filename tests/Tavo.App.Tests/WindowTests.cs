@@ -228,7 +228,8 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
         var (help1, help5, privacy, scrolled, home) = (temp["help1.png"], temp["help5.png"], temp["privacy.png"], temp["scrolled.png"], temp["home.png"]);
-        // A swipe across the help page turns it; the same drag up the privacy page scrolls it.
+        // A swipe across the help page turns it; the same drag up the privacy page scrolls it. The tap on the centred
+        // card waits until the row has been built and has settled (see the selection journey above).
         const string swipeLeft = "down 800 400\nmove 500 400\nup 300 400\nwait 0.5";
         const string back = "down 956 63\nup 956 63\nwait 0.4";
         var script = temp.Write("tour.txt", $"""
@@ -263,7 +264,7 @@ public sealed class WindowTests : IDisposable
             {back}
             down 512 250
             up 512 250
-            wait 1.5
+            wait 3
             down 512 384
             up 512 384
             wait 1.5
