@@ -294,7 +294,8 @@ public sealed class WindowTests : IDisposable
         RequireDisplay();
         var home = temp["home.png"];
         // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
-        // screen's: privacy, tracker card, back, then the rest.
+        // screen's: privacy, tracker card, back, then the rest. The opened category's row is given time to settle
+        // (see the selection journey above).
         var script = temp.Write("keys.txt", $"""
             wait 2.5
             key Tab
@@ -331,7 +332,7 @@ public sealed class WindowTests : IDisposable
             key Tab
             key Tab
             key Enter
-            wait 1.5
+            wait 3
             key Right
             wait 0.5
             key Enter
