@@ -58,6 +58,21 @@ public sealed class DataFolderFaultTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    [Fact]
+    public async Task A_sub_folder_the_app_may_not_read_is_passed_over()
+    {
+        var data = Directory.CreateDirectory(temp["data"]).FullName;
+        File.SetUnixFileMode(data, (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(Directory.CreateDirectory(Path.Combine(data, "someone-elses")).FullName, UnixFileMode.None);
+
+        var (code, output) = await RunApp(privileged: false, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        var lines = LogFiles.Lines(data);
+        Assert.Contains(lines, l => l.EndsWith("Home screen ready"));
+        Assert.DoesNotContain(lines, l => l.Contains("[ERR]"));
+    }
+
     /// <summary>Runs Tavo.App.dll; <paramref name="privileged"/> false drops to an account that may not write other users' files.</summary>
     private async Task<(int Code, string Output)> RunApp(bool privileged, params string[] args)
     {
