@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Tavo.App.Delivery;
 using Tavo.App.Guide;
 using Tavo.App.Tests.Support;
@@ -109,6 +110,8 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         {
             Assert.Same(Loader.GO, placed[0]);
             Assert.NotNull(placed[0].GetComponent<SliderAnimationControl>());
+            // At the card's size, not the bundle's own.
+            Assert.Equal(new Vector3(ModelPlacement.PlacedScale), run.Scene.Find("ArParent")!.Transform.LocalScale);
         }
         Assert.Equal(localCopy ? 0 : 1, Asked(Stem));
         Assert.Equal(!localCopy, run.Messages.Contains("Sever"));
