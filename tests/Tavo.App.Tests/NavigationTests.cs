@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavo.App.Delivery;
 using Tavo.App.Guide;
 using Tavo.App.Shell;
@@ -37,6 +38,11 @@ public sealed class NavigationTests : IDisposable
 
         Assert.Equal(0, UIManager.HelpScreenCount);
         Assert.Equal([true, false, false, false, false], Ui.HelpScreenObj.Select(p => p.ActiveSelf));
+        // The pages' container is back at the first page, so the page on show is the one shown.
+        Assert.Equal(Vector2.Zero, run.Scene.Find("HelpSeen_Parent/Parent_")!.RectTransform!.AnchoredPosition);
+        Tap(Key.Right);
+        Assert.Equal(1, UIManager.HelpScreenCount);
+        Assert.Equal(new Vector2(-HelpSlider.PageWidth, 0), run.Scene.Find("HelpSeen_Parent/Parent_")!.RectTransform!.AnchoredPosition);
         Assert.Equal((0, 0), (MainGUI.tutorialArrowCount, MainGUI.tutorialXpos));
         Assert.True(UIManager.IsTutorialClicked);
         Assert.False(Ui.Home_Parent.ActiveSelf);
