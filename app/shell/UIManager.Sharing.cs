@@ -15,6 +15,8 @@ public partial class UIManager
 
     public SceneObject? SocialSharingScreen;
 
+    private TaskHandle photoLoad;
+
     /// <summary>The share button of the home screen: the camera prompt for a photo.</summary>
     public void HomeSocialShareBtnPressed()
     {
@@ -31,7 +33,7 @@ public partial class UIManager
         SocialSharingScreen?.SetActive(true);
         Home_Parent.SetActive(false);
         Engine.Device.ShowProgress("", LoadingPhotoMessage);
-        StartTask(LoadShareImage());
+        photoLoad = StartTask(LoadShareImage());
         ReleaseMemory();
     }
 
@@ -66,8 +68,14 @@ public partial class UIManager
         Engine.Device.ShareImage(PhotoHandOver.Ipath, ShareText);
     }
 
+    /// <summary>
+    /// The share screen's back button (and Escape): home, the photo cleared. A photo still loading is given up with
+    /// its dialog, which would otherwise stay over home and keep every press from it until the load ended.
+    /// </summary>
     public void SocialSharingToHome()
     {
+        StopTask(photoLoad);
+        Engine.Device.HideProgress();
         Home_Parent.SetActive(true);
         if (Display is { } display) display.Sprite = null;
         SocialSharingScreen?.SetActive(false);

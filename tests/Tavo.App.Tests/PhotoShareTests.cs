@@ -60,6 +60,38 @@ public sealed class PhotoShareTests : IDisposable
         Assert.Equal(Copy, PhotoHandOver.Ipath);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_share_screen_while_the_photo_loads_ends_the_dialog_and_the_load(bool escape)
+    {
+        PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
+        run.Run(0.1f);
+        Assert.True(run.Engine.Device.IsProgressShown);
+
+        if (escape) Tap(Key.Escape);
+        else run.Scene.Find("Canvas/SocialSharingScreen/Back")!.GetComponent<Button>()!.Click();
+
+        Assert.True(run.Ui.Home_Parent.ActiveSelf);
+        Assert.False(run.Ui.SocialSharingScreen!.ActiveSelf);
+        Assert.False(run.Engine.Device.IsProgressShown);
+        // Home takes the next press at once: the help button opens help.
+        run.Scene.Find("Canvas/Home_Parent/Home_help")!.GetComponent<Button>()!.Click();
+        Assert.True(run.Ui.HelpSeen_Parent!.ActiveSelf);
+        // The load that was left behind neither brings the dialog back nor puts a photo on the screen that was left.
+        run.Run(6.5f);
+        Assert.False(run.Engine.Device.IsProgressShown);
+        Assert.Null(run.Scene.Find("Canvas")!.FindChild("SocialSharingScreen/CapturedImageDisplay")!.GetComponent<Image>()!.Sprite);
+    }
+
+    private void Tap(Key key)
+    {
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });
+        run.Engine.Tick(AppRun.Step);
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key>());
+        run.Engine.Tick(AppRun.Step);
+    }
+
     private string Photo(string name, Color colour)
     {
         var path = temp[name];
@@ -71,6 +103,7 @@ public sealed class PhotoShareTests : IDisposable
     {
         PhotoHandOver.isCameraClickDone = false;
         PhotoHandOver.Ipath = "";
+        UIManager.IsTutorialClicked = false;
         run.Dispose();
         temp.Dispose();
     }
