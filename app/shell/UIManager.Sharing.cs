@@ -1,3 +1,4 @@
+using Tavo.App.Services;
 using Tavo.Platform;
 
 namespace Tavo.App.Shell;
@@ -9,6 +10,10 @@ public partial class UIManager
     public const string PhotoCopyFile = "RezaZiduzu.jpg";
     public const string ShareText = "#Vondrel - Tavo Zarare";
     public const string LoadingPhotoMessage = "图片装载中...";
+
+    /// <summary>What the share says once the copy is kept, {0} the folder it went to ("Pictures / Tavo Zarare").</summary>
+    public const string SharedNoticeE = "Saved to {0}. The share text is on the clipboard.";
+    public const string SharedNotice = "已保存到 {0}。分享文字已复制到剪贴板。";
 
     /// <summary>Seconds the copy waits before and after it is written, as the photo screen was timed on the phone.</summary>
     public const float PhotoCopyPause = 3f;
@@ -65,7 +70,8 @@ public partial class UIManager
     public void ShareImageNatively()
     {
         ReleaseMemory();
-        Engine.Device.ShareImage(PhotoHandOver.Ipath, ShareText);
+        Engine.Device.ShareImage(PhotoHandOver.Ipath, ShareText,
+            copy => string.Format(LanguageManager.isEnglish ? SharedNoticeE : SharedNotice, copy.Where));
     }
 
     /// <summary>

@@ -10,32 +10,38 @@ public sealed partial class Device
 
     /// <summary>
     /// The share sheet: a copy of the image at <paramref name="path"/> goes into a folder of the host's name in the
-    /// user's pictures folder (the desktop's pictures folder, else ~/Pictures, else the data folder), that folder is
-    /// opened with the system, <paramref name="text"/> is put on the clipboard, and a toast at the bottom says where
-    /// the copy went. A missing file is one log line and nothing else.
+    /// user's pictures folder (the desktop's pictures folder, else ~/Pictures, else the data folder), under the image's
+    /// name with the date and time of the share (see <see cref="ShareCopyName"/>), so every share is kept. That folder is
+    /// opened with the system, <paramref name="text"/> is put on the clipboard, and a toast at the top of the window
+    /// says where the copy went: <paramref name="notice"/>'s words for it, else a plain English line. A missing file is
+    /// one log line and nothing else. Returns where the copy went; null when nothing was shared.
     /// </summary>
-    public void ShareImage(string path, string text)
+    public SharedCopy? ShareImage(string path, string text, Func<SharedCopy, string>? notice = null)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path))
         {
             Log.Warning($"Nothing shared: the image '{path}' does not exist");
-            return;
+            return null;
         }
-        var folder = Path.Combine(pictures ??= picturesDirectory ?? PicturesFolder.OfSystem(engine.Data.Root), picturesFolderName);
-        var copy = Path.Combine(folder, Path.GetFileName(path));
+        var root = pictures ??= picturesDirectory ?? PicturesFolder.OfSystem(engine.Data.Root);
+        var folder = Path.Combine(root, picturesFolderName);
+        string copy;
         try
         {
+            copy = ShareCopyName.In(folder, path, engine.Clock.GetLocalNow());
             AtomicFile.Write(copy, File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Nothing shared: the image '{path}' could not be copied to {folder}: {e.Message}");
-            return;
+            return null;
         }
         Log.Info($"Shared a copy of {path} as {copy}");
+        var shared = new SharedCopy(copy, $"{Path.GetFileName(Path.TrimEndingDirectorySeparator(root))} / {picturesFolderName}");
         if (!string.IsNullOrEmpty(text)) engine.Window.SetClipboardText(text);
         HandToSystem(folder, "the pictures folder");
-        toast.Show($"Saved a copy to {copy}", engine.Time.UnscaledTotal);
+        toast.Show(notice?.Invoke(shared) ?? $"Saved to {shared.Where}" + (string.IsNullOrEmpty(text) ? "" : "; the text is on the clipboard"), engine.Time.UnscaledTotal);
+        return shared;
     }
 
     /// <summary>

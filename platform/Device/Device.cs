@@ -41,6 +41,9 @@ public sealed partial class Device
     /// <summary>The message of the progress dialog while it is shown; null otherwise.</summary>
     public string? ProgressMessage => progress.IsShown ? progress.Message : null;
 
+    /// <summary>The message of the toast while it shows; null otherwise.</summary>
+    public string? NoticeMessage => toast.IsShowing(engine.Time.UnscaledTotal) ? toast.Message : null;
+
     private EngineLog Log => engine.Log;
 
     /// <summary>

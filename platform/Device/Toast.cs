@@ -1,6 +1,9 @@
 namespace Tavo.Platform;
 
-/// <summary>A short message along the bottom of the window for a few seconds, over everything else.</summary>
+/// <summary>
+/// A short message along the top of the window for a few seconds, over everything else. The top, because screens keep
+/// their main buttons at the bottom (the share button among them), which a message there would hide.
+/// </summary>
 internal sealed class Toast
 {
     /// <summary>How long a message shows, in seconds of real time.</summary>
@@ -8,7 +11,7 @@ internal sealed class Toast
 
     private const float TextSize = 18f;
     private const float Padding = 14f;
-    private const float BottomMargin = 48f;
+    private const float TopMargin = 24f;
 
     private double until = double.NegativeInfinity;
 
@@ -26,7 +29,7 @@ internal sealed class Toast
     {
         if (!IsShowing(now)) return;
         var size = painter.Measure(Message, TextSize);
-        var box = new ScreenRect(MathF.Round((width - size.X) / 2f - Padding), height - BottomMargin - size.Y - 2f * Padding, size.X + 2f * Padding, size.Y + 2f * Padding);
+        var box = new ScreenRect(MathF.Round((width - size.X) / 2f - Padding), TopMargin, size.X + 2f * Padding, size.Y + 2f * Padding);
         painter.Rect(box, OverlayPainter.Panel with { A = 0.9f });
         painter.Text(Message, TextSize, box, TextAlignment.MiddleCenter, OverlayPainter.Ink);
     }

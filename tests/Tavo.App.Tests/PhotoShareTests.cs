@@ -1,3 +1,4 @@
+using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.Platform;
@@ -61,6 +62,31 @@ public sealed class PhotoShareTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, "Saved to pictures / Tavo Zarare. The share text is on the clipboard.")]
+    [InlineData(false, "已保存到 pictures / Tavo Zarare。分享文字已复制到剪贴板。")]
+    public void Every_share_is_kept_and_says_where_in_the_language_of_the_app(bool english, string notice)
+    {
+        LanguageManager.isEnglish = english;
+        PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
+        run.Run(6.5f);
+
+        run.Ui.ShareImageNatively();
+        Assert.Equal(notice, run.Engine.Device.NoticeMessage);
+        // The line leaves the share button in sight, for the next share.
+        run.Run(AppRun.Step);
+        var line = run.Window.Renderer.Records.Last(r => r.Kind == DrawKind.Rect && r.Color == OverlayPainter.Panel with { A = 0.9f }).Rect;
+        var button = run.Scene.Find("Canvas")!.GetComponent<Canvas>()!
+            .CanvasToWindow(run.Scene.Find("Canvas/SocialSharingScreen/ShareBtn")!.RectTransform!.WorldRect);
+        Assert.True(line.Intersect(button) is { Width: <= 0 } or { Height: <= 0 }, $"the line {line} lies over the share button {button}");
+        run.Ui.ShareImageNatively();
+
+        var kept = Directory.GetFiles(Path.Combine(temp["pictures"], "Tavo Zarare"));
+        Assert.Equal(2, kept.Length);
+        Assert.All(kept, file => Assert.Equal(File.ReadAllBytes(Copy), File.ReadAllBytes(file)));
+        Assert.Equal(UIManager.ShareText, run.Window.ClipboardText);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Leaving_the_share_screen_while_the_photo_loads_ends_the_dialog_and_the_load(bool escape)
@@ -104,6 +130,7 @@ public sealed class PhotoShareTests : IDisposable
         PhotoHandOver.isCameraClickDone = false;
         PhotoHandOver.Ipath = "";
         UIManager.IsTutorialClicked = false;
+        LanguageManager.isEnglish = true;
         run.Dispose();
         temp.Dispose();
     }
