@@ -1,3 +1,5 @@
+using Tavo.App.Services;
+
 namespace Tavo.App.Shell;
 
 // The maker's pages outside the app and the feedback e-mail: each reports its screen, then opens.
@@ -5,6 +7,10 @@ public partial class UIManager
 {
     public const string FeedbackSubject = "FEEDBACK";
     public const string FeedbackBody = "Please Write your feedback here.";
+
+    /// <summary>The line shown when the system cannot open a link, {0} the link (then on the clipboard).</summary>
+    public const string LinkNotOpenedE = "Could not open {0}. The link is on the clipboard.";
+    public const string LinkNotOpened = "无法打开 {0}。链接已复制到剪贴板。";
 
     public void Fbshare() => ReportAndOpen("FACEBOOK LIKE", Links.FacebookUrl);
 
@@ -20,7 +26,7 @@ public partial class UIManager
     public const string TrackerCardCopy = "TrackerCard/TrackerCard.pdf";
 
     /// <summary>The printable tracker card; no screen is reported.</summary>
-    public void OpenTavoTracker() => Engine.Device.OpenUrl(Links.TrackerCardUrl);
+    public void OpenTavoTracker() => Engine.Device.OpenUrl(Links.TrackerCardUrl, LinkNotOpenedLine);
 
     /// <summary>The printable tracker card that came with the app, for when the web site cannot be reached.</summary>
     public void OpenTavoTrackerCopy() => Engine.Device.OpenAssetFile(TrackerCardCopy);
@@ -28,7 +34,7 @@ public partial class UIManager
     public void Feedback()
     {
         Report("FEEDBACK");
-        Engine.Device.ComposeEmail(Links.FeedbackAddress, FeedbackSubject, FeedbackBody, isHtml: true);
+        Engine.Device.ComposeEmail(Links.FeedbackAddress, FeedbackSubject, FeedbackBody, isHtml: true, LinkNotOpenedLine);
     }
 
     private AppSettings Links => AppSettings.Of(Engine);
@@ -36,6 +42,8 @@ public partial class UIManager
     private void ReportAndOpen(string screen, string url)
     {
         Report(screen);
-        Engine.Device.OpenUrl(url);
+        Engine.Device.OpenUrl(url, LinkNotOpenedLine);
     }
+
+    private static string LinkNotOpenedLine(string url) => string.Format(LanguageManager.isEnglish ? LinkNotOpenedE : LinkNotOpened, url);
 }

@@ -7,6 +7,8 @@ public sealed partial class Device
     private readonly string? picturesDirectory;
     private readonly string picturesFolderName;
     private string? pictures;
+    // Openers still at work: a failure they report later is taken up on the frame thread, after a frame.
+    private readonly List<(Task Opening, string Target, string What, Action? OnFailure)> openings = new();
 
     /// <summary>
     /// The share sheet: a copy of the image at <paramref name="path"/> goes into a folder of the host's name in the
@@ -47,24 +49,31 @@ public sealed partial class Device
     /// <summary>
     /// Opens a new mail to <paramref name="to"/> in the user's mail program, through a <c>mailto:</c> URL with the
     /// subject and body percent-encoded (spaces as %20). A mail link carries plain text, so an HTML body
-    /// (<paramref name="isHtml"/>) goes as its text.
+    /// (<paramref name="isHtml"/>) goes as its text. When the system cannot open it, as <see cref="OpenUrl"/>.
     /// </summary>
-    public void ComposeEmail(string to, string subject, string body, bool isHtml) =>
-        OpenUrl(MailtoUrl.Build(to ?? "", subject ?? "", body ?? "", isHtml));
+    public void ComposeEmail(string to, string subject, string body, bool isHtml, Func<string, string>? notice = null) =>
+        OpenUrl(MailtoUrl.Build(to ?? "", subject ?? "", body ?? "", isHtml), notice);
 
     /// <summary>
     /// Opens <paramref name="url"/> with the system (browser or mail program). Only absolute http, https and mailto
     /// URLs are opened; anything else is refused with one log line. The URL is passed to the opener as one argument,
-    /// never through a shell. True when it was handed to the opener.
+    /// never through a shell. When the system cannot open it (no opener, or the opener fails, which may be known only
+    /// a few frames later), the URL goes on the clipboard and a toast shows it: <paramref name="notice"/>'s words for
+    /// the URL, else a plain English line. True when it was handed to the opener.
     /// </summary>
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string url, Func<string, string>? notice = null)
     {
         if (!UrlFilter.Allows(url, out var reason))
         {
             Log.Warning($"Refused to open the URL '{LogText.Printable(url)}': {reason}");
             return false;
         }
-        return HandToSystem(url, "the URL");
+        return HandToSystem(url, "the URL", () =>
+        {
+            // The user can still paste it into a browser of their own.
+            engine.Window.SetClipboardText(url);
+            toast.Show(notice?.Invoke(url) ?? $"Could not open {url}; the link is on the clipboard", engine.Time.UnscaledTotal);
+        });
     }
 
     /// <summary>
@@ -103,18 +112,36 @@ public sealed partial class Device
     /// <summary>As <see cref="ImageSize(string)"/>, with why there is no size in <paramref name="reason"/> instead of a log line ("" with a size).</summary>
     public (int Width, int Height)? ImageSize(string path, out string reason) => ImageHeader.TryRead(path ?? "", out reason);
 
-    private bool HandToSystem(string target, string what)
+    private bool HandToSystem(string target, string what, Action? onFailure = null)
     {
         try
         {
-            opener.Open(target);
+            openings.Add((opener.Open(target), target, what, onFailure));
             return true;
         }
         // Whatever the opener throws (none installed, a failing replacement), the app goes on without it.
         catch (Exception e)
         {
-            Log.Warning($"Could not open {what} {target} with the system: {e.Message}");
+            CouldNotOpen(target, what, onFailure, e);
             return false;
         }
+    }
+
+    /// <summary>Openers that have ended since the last frame: those that failed are logged and their failure taken up.</summary>
+    private void TakeUpEndedOpenings()
+    {
+        for (var i = openings.Count - 1; i >= 0; i--)
+        {
+            var (opening, target, what, onFailure) = openings[i];
+            if (!opening.IsCompleted) continue;
+            openings.RemoveAt(i);
+            if (opening.Exception?.GetBaseException() is { } failure) CouldNotOpen(target, what, onFailure, failure);
+        }
+    }
+
+    private void CouldNotOpen(string target, string what, Action? onFailure, Exception e)
+    {
+        Log.Warning($"Could not open {what} {target} with the system: {e.Message}");
+        onFailure?.Invoke();
     }
 }

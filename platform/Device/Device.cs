@@ -115,6 +115,7 @@ public sealed partial class Device
     internal void AfterFrame()
     {
         Permissions.Answer(Log);
+        TakeUpEndedOpenings();
         if (prompt is not { Capturing: true } shot) return;
         prompt = null;
         Save(shot);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavo.App.Delivery;
 using Tavo.App.Guide;
+using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.App.Viewing;
@@ -167,6 +168,23 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(before, MemoryReleases);
     }
 
+    [Theory]
+    [InlineData(nameof(UIManager.Fbshare), true, "Could not open http://127.0.0.1:5080/links/facebook. The link is on the clipboard.")]
+    [InlineData(nameof(UIManager.OpenshoppingCart), false, "无法打开 http://127.0.0.1:5080/links/website/product-cat/rezaziduzu。链接已复制到剪贴板。")]
+    [InlineData(nameof(UIManager.OpenTavoTracker), true, "Could not open http://127.0.0.1:5080/links/website/wp-content/uploads/2015/04/Tavo-Zarare-Tracker-Lrg-NO-BLEED.pdf. The link is on the clipboard.")]
+    [InlineData(nameof(UIManager.Feedback), false, "无法打开 mailto:feedback@example.com?subject=FEEDBACK&body=Please%20Write%20your%20feedback%20here.。链接已复制到剪贴板。")]
+    public void An_outside_link_the_system_cannot_open_shows_its_line_and_is_on_the_clipboard(string handler, bool english, string line)
+    {
+        LanguageManager.isEnglish = english;
+        run.Opener.Failure = new InvalidOperationException("xdg-open ended with exit code 3");
+
+        typeof(UIManager).GetMethod(handler)!.Invoke(Ui, null);
+        run.Run(AppRun.Step);
+
+        Assert.Equal(line, run.Engine.Device.NoticeMessage);
+        Assert.Equal(Assert.Single(run.Opener.Opened), run.Window.ClipboardText);
+    }
+
     [Fact]
     public void Offline_the_tracker_page_offers_the_card_that_came_with_the_app_and_opens_it()
     {
@@ -210,6 +228,7 @@ public sealed class NavigationTests : IDisposable
     {
         UIManager.IsPrivacyClicked = false;
         UIManager.IsTutorialClicked = false;
+        LanguageManager.isEnglish = true;
         HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         DefaultTrackableEventHandler.IS_Augmentation = false;
         run.Dispose();
