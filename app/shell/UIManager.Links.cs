@@ -1,4 +1,5 @@
 using Tavo.App.Services;
+using Tavo.Platform;
 
 namespace Tavo.App.Shell;
 
@@ -37,7 +38,38 @@ public partial class UIManager
         Engine.Device.ComposeEmail(Links.FeedbackAddress, FeedbackSubject, FeedbackBody, isHtml: true, LinkNotOpenedLine);
     }
 
+    /// <summary>Logged when the tracker page has asked the web site, followed by the answer.</summary>
+    public const string WebsiteAskedLine = "Tracker page: the web site ";
+
+    // Whether the web site answered the tracker page's last question; until it has, the page offers the card that
+    // came with the app, which always opens.
+    private bool websiteAnswered;
+
     private AppSettings Links => AppSettings.Of(Engine);
+
+    // The card is printed from the web site, which need not live where the catalogue does, so the page asks the site.
+    private IEnumerator<Wait> AskWebsite()
+    {
+        var url = Links.WebsiteUrl;
+        if (Engine.Settings.Offline)
+        {
+            websiteAnswered = false;
+            Log.Info(WebsiteAskedLine + url + " was not asked (offline)");
+            yield break;
+        }
+        using var fetch = Engine.Net.Fetch(url);
+        yield return Wait.For(fetch);
+        websiteAnswered = fetch.Error is null;
+        Log.Info(WebsiteAskedLine + url + (websiteAnswered ? " answered" : " did not answer: " + fetch.Error));
+        OfferTrackerCard(websiteAnswered);
+    }
+
+    private void OfferTrackerCard(bool online)
+    {
+        if (TavoTracker_Parent is not { ActiveSelf: true } page) return;
+        page.FindChild("PrintBtn")?.SetActive(online);
+        page.FindChild("LocalCopy")?.SetActive(!online);
+    }
 
     private void ReportAndOpen(string screen, string url)
     {

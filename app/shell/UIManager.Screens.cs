@@ -84,9 +84,8 @@ public partial class UIManager
     {
         SettingsPart_Parent?.SetActive(false);
         TavoTracker_Parent?.SetActive(true);
-        var reachable = Engine.Net.IsReachable;
-        TavoTracker_Parent?.FindChild("PrintBtn")?.SetActive(reachable);
-        TavoTracker_Parent?.FindChild("LocalCopy")?.SetActive(!reachable);
+        OfferTrackerCard(websiteAnswered);
+        StartTask(AskWebsite());
         ReleaseMemory();
     }
 

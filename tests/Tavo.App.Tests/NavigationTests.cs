@@ -5,6 +5,7 @@ using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.App.Viewing;
+using Tavo.CatalogueServer;
 using Tavo.Platform;
 
 namespace Tavo.App.Tests;
@@ -198,6 +199,54 @@ public sealed class NavigationTests : IDisposable
         var opened = Assert.Single(run.Opener.Opened);
         Assert.Equal(Path.Combine(run.Engine.Assets.Root, UIManager.TrackerCardCopy), opened);
         Assert.StartsWith("%PDF-1.4", File.ReadAllText(opened));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_tracker_page_offers_the_web_sites_card_exactly_when_the_web_site_answers(bool siteAnswers)
+    {
+        // The catalogue host is out of reach all along: the page asks the web site, wherever that is.
+        await using var served = await RefreshRun.Create(new RefreshCatalogue());
+        var site = siteAnswers ? served.Server.BaseUrl : "http://127.0.0.1:" + ClosedPort();
+        using var online = new AppRun(temp["online"], HomeAssets.Shipped, offline: false,
+            app: new AppSettings { CatalogueHost = "127.0.0.1:" + ClosedPort(), WebsiteUrl = site + LinkPages.Website, AnalyticsEnabled = false }).UntilHomeReady();
+        Assert.False(online.Engine.Net.IsReachable);
+
+        online.Ui.HomeSettingsBtnPressed();
+        online.Ui.TavoTracker();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!online.Messages.Any(m => m.StartsWith(UIManager.WebsiteAskedLine, StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
+            online.Engine.Tick(AppRun.Step);
+
+        var page = online.Ui.TavoTracker_Parent!;
+        Assert.Equal((siteAnswers, !siteAnswers), (page.FindChild("PrintBtn")!.ActiveSelf, page.FindChild("LocalCopy")!.ActiveSelf));
+    }
+
+    [Fact]
+    public async Task With_the_default_settings_every_outside_link_opens_a_page_of_the_catalogue_server()
+    {
+        await using var served = await RefreshRun.Create(new RefreshCatalogue());
+        var links = new AppSettings();
+        using var http = new HttpClient();
+
+        foreach (var url in new[] { links.WebsiteUrl, links.ShopUrl, links.TrackerCardUrl, links.FacebookUrl, links.TwitterUrl, links.InstagramUrl, links.PinterestUrl })
+        {
+            // The defaults name the server on its usual port; this one listens on a free port.
+            Assert.Equal("127.0.0.1:" + CatalogueServer.CatalogueServer.DefaultPort, new Uri(url).Authority);
+            using var answer = await http.GetAsync(new UriBuilder(url) { Port = served.Server.Port }.Uri);
+            Assert.True(answer.IsSuccessStatusCode, $"{url} answered {(int)answer.StatusCode}");
+        }
+    }
+
+    // A port nothing listens on: taken from the system, then let go.
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     [Fact]
