@@ -144,6 +144,25 @@ public class OpenUrlTests
         Assert.Single(lines.Lines);
     }
 
+    [Theory]
+    // The window's size, and the part of its width at either side that the line leaves free.
+    [InlineData(1024, 768, 0.1f)]
+    [InlineData(640, 480, 0f)]
+    public void ALongLinkStaysOnOneLineInsideTheWindowClearOfItsCorners(int width, int height, float corner)
+    {
+        using var test = new TestEngine(assetsDirectory: RepoFolder.Of("assets"), width: width, height: height);
+        test.Opener.Failure = new InvalidOperationException("no program for it");
+
+        test.Engine.Device.OpenUrl("http://127.0.0.1:5080/links/website/wp-content/uploads/2015/04/Tavo-Zarare-Tracker-Lrg-NO-BLEED.pdf");
+        // The failure is taken up after the first frame and drawn in the next.
+        test.Step(2);
+
+        var line = Assert.Single(test.Window.Renderer.Records, r => r.Kind == DrawKind.Rect && r.Color == OverlayPainter.Panel with { A = 0.9f }).Rect;
+        Assert.InRange(line.X, width * corner, width);
+        Assert.InRange(line.Right, 0, width * (1 - corner));
+        Assert.True(line.Height < 60, $"the line is {line.Height} px high: more than one line");
+    }
+
     [Fact]
     public void ALinkTheSystemOpensLeavesTheClipboardAndTheScreenAlone()
     {
