@@ -32,6 +32,8 @@ public partial class UIManager
         Guide?.LoadTutorial();
         foreach (var page in HelpScreenObj) page.SetActive(false);
         if (HelpScreenObj.Count > 0) HelpScreenObj[0].SetActive(true);
+        // The container still lies where help was left; page 0 alone is shown, so it must come back to page 0 too.
+        SlideHelpPages(0);
         ReleaseMemory();
     }
 
@@ -82,9 +84,8 @@ public partial class UIManager
     {
         SettingsPart_Parent?.SetActive(false);
         TavoTracker_Parent?.SetActive(true);
-        var reachable = Engine.Net.IsReachable;
-        TavoTracker_Parent?.FindChild("PrintBtn")?.SetActive(reachable);
-        TavoTracker_Parent?.FindChild("LocalCopy")?.SetActive(!reachable);
+        OfferTrackerCard(websiteAnswered);
+        StartTask(AskWebsite());
         ReleaseMemory();
     }
 
@@ -100,8 +101,13 @@ public partial class UIManager
     /// <summary>Slides the help pages' container "Parent_" to <paramref name="posx"/> across.</summary>
     public void ApplyHowToUSeSlide(float posx)
     {
-        if (Scene.Find("Parent_")?.RectTransform is { } slide) slide.AnchoredPosition = new System.Numerics.Vector2(posx, 0);
+        SlideHelpPages(posx);
         ReleaseMemory();
+    }
+
+    private void SlideHelpPages(float posx)
+    {
+        if (Scene.Find("Parent_")?.RectTransform is { } slide) slide.AnchoredPosition = new System.Numerics.Vector2(posx, 0);
     }
 
     private void Report(string screen) => Scene.Find("GA")?.GetComponent<GoogleAnalytics>()?.Started(screen);

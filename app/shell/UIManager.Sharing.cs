@@ -1,3 +1,4 @@
+using Tavo.App.Services;
 using Tavo.Platform;
 
 namespace Tavo.App.Shell;
@@ -10,10 +11,16 @@ public partial class UIManager
     public const string ShareText = "#Vondrel - Tavo Zarare";
     public const string LoadingPhotoMessage = "图片装载中...";
 
+    /// <summary>What the share says once the copy is kept, {0} the folder it went to ("Pictures / Tavo Zarare").</summary>
+    public const string SharedNoticeE = "Saved to {0}. The share text is on the clipboard.";
+    public const string SharedNotice = "已保存到 {0}。分享文字已复制到剪贴板。";
+
     /// <summary>Seconds the copy waits before and after it is written, as the photo screen was timed on the phone.</summary>
     public const float PhotoCopyPause = 3f;
 
     public SceneObject? SocialSharingScreen;
+
+    private TaskHandle photoLoad;
 
     /// <summary>The share button of the home screen: the camera prompt for a photo.</summary>
     public void HomeSocialShareBtnPressed()
@@ -31,7 +38,7 @@ public partial class UIManager
         SocialSharingScreen?.SetActive(true);
         Home_Parent.SetActive(false);
         Engine.Device.ShowProgress("", LoadingPhotoMessage);
-        StartTask(LoadShareImage());
+        photoLoad = StartTask(LoadShareImage());
         ReleaseMemory();
     }
 
@@ -63,11 +70,18 @@ public partial class UIManager
     public void ShareImageNatively()
     {
         ReleaseMemory();
-        Engine.Device.ShareImage(PhotoHandOver.Ipath, ShareText);
+        Engine.Device.ShareImage(PhotoHandOver.Ipath, ShareText,
+            copy => string.Format(LanguageManager.isEnglish ? SharedNoticeE : SharedNotice, copy.Where));
     }
 
+    /// <summary>
+    /// The share screen's back button (and Escape): home, the photo cleared. A photo still loading is given up with
+    /// its dialog, which would otherwise stay over home and keep every press from it until the load ended.
+    /// </summary>
     public void SocialSharingToHome()
     {
+        StopTask(photoLoad);
+        Engine.Device.HideProgress();
         Home_Parent.SetActive(true);
         if (Display is { } display) display.Sprite = null;
         SocialSharingScreen?.SetActive(false);

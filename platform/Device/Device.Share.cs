@@ -7,58 +7,73 @@ public sealed partial class Device
     private readonly string? picturesDirectory;
     private readonly string picturesFolderName;
     private string? pictures;
+    // Openers still at work: a failure they report later is taken up on the frame thread, after a frame.
+    private readonly List<(Task Opening, string Target, string What, Action? OnFailure)> openings = new();
 
     /// <summary>
     /// The share sheet: a copy of the image at <paramref name="path"/> goes into a folder of the host's name in the
-    /// user's pictures folder (the desktop's pictures folder, else ~/Pictures, else the data folder), that folder is
-    /// opened with the system, <paramref name="text"/> is put on the clipboard, and a toast at the bottom says where
-    /// the copy went. A missing file is one log line and nothing else.
+    /// user's pictures folder (the desktop's pictures folder, else ~/Pictures, else the data folder), under the image's
+    /// name with the date and time of the share (see <see cref="ShareCopyName"/>), so every share is kept. That folder is
+    /// opened with the system, <paramref name="text"/> is put on the clipboard, and a toast at the top of the window
+    /// says where the copy went: <paramref name="notice"/>'s words for it, else a plain English line. A missing file is
+    /// one log line and nothing else. Returns where the copy went; null when nothing was shared.
     /// </summary>
-    public void ShareImage(string path, string text)
+    public SharedCopy? ShareImage(string path, string text, Func<SharedCopy, string>? notice = null)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path))
         {
             Log.Warning($"Nothing shared: the image '{path}' does not exist");
-            return;
+            return null;
         }
-        var folder = Path.Combine(pictures ??= picturesDirectory ?? PicturesFolder.OfSystem(engine.Data.Root), picturesFolderName);
-        var copy = Path.Combine(folder, Path.GetFileName(path));
+        var root = pictures ??= picturesDirectory ?? PicturesFolder.OfSystem(engine.Data.Root);
+        var folder = Path.Combine(root, picturesFolderName);
+        string copy;
         try
         {
+            copy = ShareCopyName.In(folder, path, engine.Clock.GetLocalNow());
             AtomicFile.Write(copy, File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Nothing shared: the image '{path}' could not be copied to {folder}: {e.Message}");
-            return;
+            return null;
         }
         Log.Info($"Shared a copy of {path} as {copy}");
+        var shared = new SharedCopy(copy, $"{Path.GetFileName(Path.TrimEndingDirectorySeparator(root))} / {picturesFolderName}");
         if (!string.IsNullOrEmpty(text)) engine.Window.SetClipboardText(text);
         HandToSystem(folder, "the pictures folder");
-        toast.Show($"Saved a copy to {copy}", engine.Time.UnscaledTotal);
+        toast.Show(notice?.Invoke(shared) ?? $"Saved to {shared.Where}" + (string.IsNullOrEmpty(text) ? "" : "; the text is on the clipboard"), engine.Time.UnscaledTotal);
+        return shared;
     }
 
     /// <summary>
     /// Opens a new mail to <paramref name="to"/> in the user's mail program, through a <c>mailto:</c> URL with the
     /// subject and body percent-encoded (spaces as %20). A mail link carries plain text, so an HTML body
-    /// (<paramref name="isHtml"/>) goes as its text.
+    /// (<paramref name="isHtml"/>) goes as its text. When the system cannot open it, as <see cref="OpenUrl"/>.
     /// </summary>
-    public void ComposeEmail(string to, string subject, string body, bool isHtml) =>
-        OpenUrl(MailtoUrl.Build(to ?? "", subject ?? "", body ?? "", isHtml));
+    public void ComposeEmail(string to, string subject, string body, bool isHtml, Func<string, string>? notice = null) =>
+        OpenUrl(MailtoUrl.Build(to ?? "", subject ?? "", body ?? "", isHtml), notice);
 
     /// <summary>
     /// Opens <paramref name="url"/> with the system (browser or mail program). Only absolute http, https and mailto
     /// URLs are opened; anything else is refused with one log line. The URL is passed to the opener as one argument,
-    /// never through a shell. True when it was handed to the opener.
+    /// never through a shell. When the system cannot open it (no opener, or the opener fails, which may be known only
+    /// a few frames later), the URL goes on the clipboard and a toast shows it: <paramref name="notice"/>'s words for
+    /// the URL, else a plain English line. True when it was handed to the opener.
     /// </summary>
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string url, Func<string, string>? notice = null)
     {
         if (!UrlFilter.Allows(url, out var reason))
         {
             Log.Warning($"Refused to open the URL '{LogText.Printable(url)}': {reason}");
             return false;
         }
-        return HandToSystem(url, "the URL");
+        return HandToSystem(url, "the URL", () =>
+        {
+            // The user can still paste it into a browser of their own.
+            engine.Window.SetClipboardText(url);
+            toast.Show(notice?.Invoke(url) ?? $"Could not open {url}; the link is on the clipboard", engine.Time.UnscaledTotal);
+        });
     }
 
     /// <summary>
@@ -97,18 +112,36 @@ public sealed partial class Device
     /// <summary>As <see cref="ImageSize(string)"/>, with why there is no size in <paramref name="reason"/> instead of a log line ("" with a size).</summary>
     public (int Width, int Height)? ImageSize(string path, out string reason) => ImageHeader.TryRead(path ?? "", out reason);
 
-    private bool HandToSystem(string target, string what)
+    private bool HandToSystem(string target, string what, Action? onFailure = null)
     {
         try
         {
-            opener.Open(target);
+            openings.Add((opener.Open(target), target, what, onFailure));
             return true;
         }
         // Whatever the opener throws (none installed, a failing replacement), the app goes on without it.
         catch (Exception e)
         {
-            Log.Warning($"Could not open {what} {target} with the system: {e.Message}");
+            CouldNotOpen(target, what, onFailure, e);
             return false;
         }
+    }
+
+    /// <summary>Openers that have ended since the last frame: those that failed are logged and their failure taken up.</summary>
+    private void TakeUpEndedOpenings()
+    {
+        for (var i = openings.Count - 1; i >= 0; i--)
+        {
+            var (opening, target, what, onFailure) = openings[i];
+            if (!opening.IsCompleted) continue;
+            openings.RemoveAt(i);
+            if (opening.Exception?.GetBaseException() is { } failure) CouldNotOpen(target, what, onFailure, failure);
+        }
+    }
+
+    private void CouldNotOpen(string target, string what, Action? onFailure, Exception e)
+    {
+        Log.Warning($"Could not open {what} {target} with the system: {e.Message}");
+        onFailure?.Invoke();
     }
 }

@@ -3,9 +3,10 @@ namespace Tavo.Platform;
 /// <summary>
 /// The desktop stand-ins of the phone's native helper (<see cref="Engine.Device"/>): an in-app camera prompt, a
 /// modal progress dialog, a share sheet, an e-mail composer, opening URLs with the system, and an image's size read
-/// from its header. The prompt, the dialog and the share's toast are drawn after the immediate-mode pass, over
-/// everything else. While the prompt or the dialog is up, pointer presses are theirs (the canvas, the GUI and
-/// components see no buttons, wheel or fingers), and while the prompt is up so are Escape, Space and Enter.
+/// from its header. The prompt, the dialog and the toast (a share's, or a link's that the system could not open) are
+/// drawn after the immediate-mode pass, over everything else. While the prompt or the dialog is up, pointer presses are
+/// theirs (the canvas, the GUI and components see no buttons, wheel or fingers), and while the prompt is up so are
+/// Escape, Space and Enter.
 /// Everything here is called, and calls back, on the frame thread.
 /// </summary>
 public sealed partial class Device
@@ -40,6 +41,9 @@ public sealed partial class Device
 
     /// <summary>The message of the progress dialog while it is shown; null otherwise.</summary>
     public string? ProgressMessage => progress.IsShown ? progress.Message : null;
+
+    /// <summary>The message of the toast while it shows; null otherwise.</summary>
+    public string? NoticeMessage => toast.IsShowing(engine.Time.UnscaledTotal) ? toast.Message : null;
 
     private EngineLog Log => engine.Log;
 
@@ -112,6 +116,7 @@ public sealed partial class Device
     internal void AfterFrame()
     {
         Permissions.Answer(Log);
+        TakeUpEndedOpenings();
         if (prompt is not { Capturing: true } shot) return;
         prompt = null;
         Save(shot);

@@ -6,6 +6,10 @@ namespace Tavo.Platform;
 /// </summary>
 public interface ISystemOpener
 {
-    /// <summary>Opens <paramref name="target"/> (an absolute URL, or an absolute folder or file path); throws when nothing could be started.</summary>
-    void Open(string target);
+    /// <summary>
+    /// Opens <paramref name="target"/> (an absolute URL, or an absolute folder or file path); throws when nothing could
+    /// be started. The task ends when the system's opener is done with it, faulted when the opener said it could not
+    /// open it (no program for it, say).
+    /// </summary>
+    Task Open(string target);
 }

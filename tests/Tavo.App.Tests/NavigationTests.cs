@@ -1,8 +1,11 @@
+using System.Numerics;
 using Tavo.App.Delivery;
 using Tavo.App.Guide;
+using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.App.Viewing;
+using Tavo.CatalogueServer;
 using Tavo.Platform;
 
 namespace Tavo.App.Tests;
@@ -37,6 +40,11 @@ public sealed class NavigationTests : IDisposable
 
         Assert.Equal(0, UIManager.HelpScreenCount);
         Assert.Equal([true, false, false, false, false], Ui.HelpScreenObj.Select(p => p.ActiveSelf));
+        // The pages' container is back at the first page, so the page on show is the one shown.
+        Assert.Equal(Vector2.Zero, run.Scene.Find("HelpSeen_Parent/Parent_")!.RectTransform!.AnchoredPosition);
+        Tap(Key.Right);
+        Assert.Equal(1, UIManager.HelpScreenCount);
+        Assert.Equal(new Vector2(-HelpSlider.PageWidth, 0), run.Scene.Find("HelpSeen_Parent/Parent_")!.RectTransform!.AnchoredPosition);
         Assert.Equal((0, 0), (MainGUI.tutorialArrowCount, MainGUI.tutorialXpos));
         Assert.True(UIManager.IsTutorialClicked);
         Assert.False(Ui.Home_Parent.ActiveSelf);
@@ -161,6 +169,23 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(before, MemoryReleases);
     }
 
+    [Theory]
+    [InlineData(nameof(UIManager.Fbshare), true, "Could not open http://127.0.0.1:5080/links/facebook. The link is on the clipboard.")]
+    [InlineData(nameof(UIManager.OpenshoppingCart), false, "无法打开 http://127.0.0.1:5080/links/website/product-cat/rezaziduzu。链接已复制到剪贴板。")]
+    [InlineData(nameof(UIManager.OpenTavoTracker), true, "Could not open http://127.0.0.1:5080/links/website/wp-content/uploads/2015/04/Tavo-Zarare-Tracker-Lrg-NO-BLEED.pdf. The link is on the clipboard.")]
+    [InlineData(nameof(UIManager.Feedback), false, "无法打开 mailto:feedback@example.com?subject=FEEDBACK&body=Please%20Write%20your%20feedback%20here.。链接已复制到剪贴板。")]
+    public void An_outside_link_the_system_cannot_open_shows_its_line_and_is_on_the_clipboard(string handler, bool english, string line)
+    {
+        LanguageManager.isEnglish = english;
+        run.Opener.Failure = new InvalidOperationException("xdg-open ended with exit code 3");
+
+        typeof(UIManager).GetMethod(handler)!.Invoke(Ui, null);
+        run.Run(AppRun.Step);
+
+        Assert.Equal(line, run.Engine.Device.NoticeMessage);
+        Assert.Equal(Assert.Single(run.Opener.Opened), run.Window.ClipboardText);
+    }
+
     [Fact]
     public void Offline_the_tracker_page_offers_the_card_that_came_with_the_app_and_opens_it()
     {
@@ -174,6 +199,54 @@ public sealed class NavigationTests : IDisposable
         var opened = Assert.Single(run.Opener.Opened);
         Assert.Equal(Path.Combine(run.Engine.Assets.Root, UIManager.TrackerCardCopy), opened);
         Assert.StartsWith("%PDF-1.4", File.ReadAllText(opened));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_tracker_page_offers_the_web_sites_card_exactly_when_the_web_site_answers(bool siteAnswers)
+    {
+        // The catalogue host is out of reach all along: the page asks the web site, wherever that is.
+        await using var served = await RefreshRun.Create(new RefreshCatalogue());
+        var site = siteAnswers ? served.Server.BaseUrl : "http://127.0.0.1:" + ClosedPort();
+        using var online = new AppRun(temp["online"], HomeAssets.Shipped, offline: false,
+            app: new AppSettings { CatalogueHost = "127.0.0.1:" + ClosedPort(), WebsiteUrl = site + LinkPages.Website, AnalyticsEnabled = false }).UntilHomeReady();
+        Assert.False(online.Engine.Net.IsReachable);
+
+        online.Ui.HomeSettingsBtnPressed();
+        online.Ui.TavoTracker();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!online.Messages.Any(m => m.StartsWith(UIManager.WebsiteAskedLine, StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
+            online.Engine.Tick(AppRun.Step);
+
+        var page = online.Ui.TavoTracker_Parent!;
+        Assert.Equal((siteAnswers, !siteAnswers), (page.FindChild("PrintBtn")!.ActiveSelf, page.FindChild("LocalCopy")!.ActiveSelf));
+    }
+
+    [Fact]
+    public async Task With_the_default_settings_every_outside_link_opens_a_page_of_the_catalogue_server()
+    {
+        await using var served = await RefreshRun.Create(new RefreshCatalogue());
+        var links = new AppSettings();
+        using var http = new HttpClient();
+
+        foreach (var url in new[] { links.WebsiteUrl, links.ShopUrl, links.TrackerCardUrl, links.FacebookUrl, links.TwitterUrl, links.InstagramUrl, links.PinterestUrl })
+        {
+            // The defaults name the server on its usual port; this one listens on a free port.
+            Assert.Equal("127.0.0.1:" + CatalogueServer.CatalogueServer.DefaultPort, new Uri(url).Authority);
+            using var answer = await http.GetAsync(new UriBuilder(url) { Port = served.Server.Port }.Uri);
+            Assert.True(answer.IsSuccessStatusCode, $"{url} answered {(int)answer.StatusCode}");
+        }
+    }
+
+    // A port nothing listens on: taken from the system, then let go.
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     [Fact]
@@ -204,6 +277,7 @@ public sealed class NavigationTests : IDisposable
     {
         UIManager.IsPrivacyClicked = false;
         UIManager.IsTutorialClicked = false;
+        LanguageManager.isEnglish = true;
         HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         DefaultTrackableEventHandler.IS_Augmentation = false;
         run.Dispose();

@@ -1,3 +1,4 @@
+using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.Platform;
@@ -60,6 +61,63 @@ public sealed class PhotoShareTests : IDisposable
         Assert.Equal(Copy, PhotoHandOver.Ipath);
     }
 
+    [Theory]
+    [InlineData(true, "Saved to pictures / Tavo Zarare. The share text is on the clipboard.")]
+    [InlineData(false, "已保存到 pictures / Tavo Zarare。分享文字已复制到剪贴板。")]
+    public void Every_share_is_kept_and_says_where_in_the_language_of_the_app(bool english, string notice)
+    {
+        LanguageManager.isEnglish = english;
+        PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
+        run.Run(6.5f);
+
+        run.Ui.ShareImageNatively();
+        Assert.Equal(notice, run.Engine.Device.NoticeMessage);
+        // The line leaves the share button in sight, for the next share.
+        run.Run(AppRun.Step);
+        var line = run.Window.Renderer.Records.Last(r => r.Kind == DrawKind.Rect && r.Color == OverlayPainter.Panel with { A = 0.9f }).Rect;
+        var button = run.Scene.Find("Canvas")!.GetComponent<Canvas>()!
+            .CanvasToWindow(run.Scene.Find("Canvas/SocialSharingScreen/ShareBtn")!.RectTransform!.WorldRect);
+        Assert.True(line.Intersect(button) is { Width: <= 0 } or { Height: <= 0 }, $"the line {line} lies over the share button {button}");
+        run.Ui.ShareImageNatively();
+
+        var kept = Directory.GetFiles(Path.Combine(temp["pictures"], "Tavo Zarare"));
+        Assert.Equal(2, kept.Length);
+        Assert.All(kept, file => Assert.Equal(File.ReadAllBytes(Copy), File.ReadAllBytes(file)));
+        Assert.Equal(UIManager.ShareText, run.Window.ClipboardText);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_share_screen_while_the_photo_loads_ends_the_dialog_and_the_load(bool escape)
+    {
+        PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
+        run.Run(0.1f);
+        Assert.True(run.Engine.Device.IsProgressShown);
+
+        if (escape) Tap(Key.Escape);
+        else run.Scene.Find("Canvas/SocialSharingScreen/Back")!.GetComponent<Button>()!.Click();
+
+        Assert.True(run.Ui.Home_Parent.ActiveSelf);
+        Assert.False(run.Ui.SocialSharingScreen!.ActiveSelf);
+        Assert.False(run.Engine.Device.IsProgressShown);
+        // Home takes the next press at once: the help button opens help.
+        run.Scene.Find("Canvas/Home_Parent/Home_help")!.GetComponent<Button>()!.Click();
+        Assert.True(run.Ui.HelpSeen_Parent!.ActiveSelf);
+        // The load that was left behind neither brings the dialog back nor puts a photo on the screen that was left.
+        run.Run(6.5f);
+        Assert.False(run.Engine.Device.IsProgressShown);
+        Assert.Null(run.Scene.Find("Canvas")!.FindChild("SocialSharingScreen/CapturedImageDisplay")!.GetComponent<Image>()!.Sprite);
+    }
+
+    private void Tap(Key key)
+    {
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });
+        run.Engine.Tick(AppRun.Step);
+        run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key>());
+        run.Engine.Tick(AppRun.Step);
+    }
+
     private string Photo(string name, Color colour)
     {
         var path = temp[name];
@@ -71,6 +129,8 @@ public sealed class PhotoShareTests : IDisposable
     {
         PhotoHandOver.isCameraClickDone = false;
         PhotoHandOver.Ipath = "";
+        UIManager.IsTutorialClicked = false;
+        LanguageManager.isEnglish = true;
         run.Dispose();
         temp.Dispose();
     }

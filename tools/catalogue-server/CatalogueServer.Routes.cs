@@ -18,6 +18,23 @@ public sealed partial class CatalogueServer
         app.MapGet(NewBase + "ListSubcategories", c => Send(c, ModelAnswer(FixedCategoryIds.Resolve(c.Request.Query["cat_id"], categories)), "application/json"));
         app.MapGet("/collect", Collect);
         app.MapGet("/files/{**name}", ServeFile);
+        MapLinkPages();
+    }
+
+    private void MapLinkPages()
+    {
+        const string html = "text/html; charset=utf-8";
+        var website = LinkPages.WebsitePage();
+        var shop = LinkPages.ShopPage(categories);
+        var card = LinkPages.TrackerCardPdf();
+        app.MapGet(LinkPages.Website, c => Send(c, website, html));
+        app.MapGet(LinkPages.Shop, c => Send(c, shop, html));
+        app.MapGet(LinkPages.TrackerCard, c => Send(c, card, "application/pdf"));
+        foreach (var (path, site) in LinkPages.Social)
+        {
+            var page = LinkPages.SocialPage(site);
+            app.MapGet(path, c => Send(c, page, html));
+        }
     }
 
     // Every request is logged and recorded, then meets the faults that act before any answer exists.

@@ -48,6 +48,7 @@ Console.WriteLine($"V2 base:          {server.BaseUrl}{CatalogueServer.V2Base}")
 Console.WriteLine($"new base:         {server.BaseUrl}{CatalogueServer.NewBase}");
 Console.WriteLine($"development base: {server.BaseUrl}{CatalogueServer.DevelopmentBase}");
 Console.WriteLine($"analytics:        {server.BaseUrl}/collect");
+Console.WriteLine($"link pages:       {server.BaseUrl}{LinkPages.Website}");
 Console.WriteLine("Ctrl+C stops");
 
 var stop = new TaskCompletionSource();

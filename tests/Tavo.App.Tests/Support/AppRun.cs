@@ -27,6 +27,7 @@ public sealed class AppRun : IDisposable
             Opener = Opener,
             // Shared copies stay beside the data folder, not in the user's pictures.
             PicturesDirectory = Path.Combine(Path.GetDirectoryName(dataDirectory)!, "pictures"),
+            PicturesFolderName = AppCommandLine.ProductName,
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
         Engine.Start();

@@ -7,5 +7,12 @@ public sealed class RecordingOpener : ISystemOpener
 {
     public List<string> Opened { get; } = new();
 
-    public void Open(string target) => Opened.Add(target);
+    /// <summary>When set, every opening ends with this, as an opener that finds no program for the target does.</summary>
+    public Exception? Failure { get; set; }
+
+    public Task Open(string target)
+    {
+        Opened.Add(target);
+        return Failure is null ? Task.CompletedTask : Task.FromException(Failure);
+    }
 }

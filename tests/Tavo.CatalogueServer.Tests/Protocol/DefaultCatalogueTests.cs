@@ -6,7 +6,7 @@ namespace Tavo.CatalogueServer.Tests.Protocol;
 /// <summary>The shipped catalogue is the built-in one with one category changed, so a refresh against it shows.</summary>
 public sealed class DefaultCatalogueTests : IAsyncLifetime
 {
-    private static readonly string RepoRoot = FindRepoRoot();
+    private static readonly string RepoRoot = Support.RepoRoot.Path;
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private CatalogueServer server = null!;
 
@@ -62,12 +62,5 @@ public sealed class DefaultCatalogueTests : IAsyncLifetime
     {
         var response = JsonDocument.Parse(await http.GetStringAsync(server.BaseUrl + path)).RootElement.GetProperty("response");
         return response.GetProperty("data").EnumerateArray().ToArray();
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TavoZarare.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("tests run inside the repository");
     }
 }

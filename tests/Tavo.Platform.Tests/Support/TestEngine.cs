@@ -13,7 +13,7 @@ public sealed class TestEngine : IDisposable
     private readonly RecordedLog log;
 
     public TestEngine(string? assetsDirectory = null, IReadOnlyList<string>? scenes = null, Settings? settings = null, int width = 1024, int height = 768,
-        string? reachabilityHost = null, string? picturesDirectory = null, LiveCameraFactory? liveCamera = null)
+        string? reachabilityHost = null, string? picturesDirectory = null, LiveCameraFactory? liveCamera = null, TimeProvider? clock = null)
     {
         Root = Directory.CreateTempSubdirectory("tavo-test-").FullName;
         Window = new HeadlessWindow(width, height);
@@ -30,6 +30,7 @@ public sealed class TestEngine : IDisposable
             PicturesDirectory = picturesDirectory,
             PicturesFolderName = "Shared By Tests",
             LiveCamera = liveCamera,
+            Clock = clock ?? TimeProvider.System,
         });
         log = new RecordedLog(Engine.Log);
     }
