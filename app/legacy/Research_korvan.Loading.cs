@@ -58,14 +58,28 @@ public sealed partial class Research_korvan
     }
 
     /// <summary>
-    /// Starts loading the category at <see cref="Count"/>, ending any load still running; <paramref name="readListAgain"/>
-    /// fetches the category list first when there is none.
+    /// Starts loading the category at <see cref="Count"/> from nothing, ending any load still running, whose category
+    /// has been left; <paramref name="readListAgain"/> fetches the category list first when there is none.
     /// </summary>
     private void StartLoad(bool readListAgain = false)
     {
-        if (loading is { } running) StopTask(running);
-        LoadProblem = null;
+        StopLoad();
+        ForgetCategory();
         loading = StartTask(LoadCurrent(readListAgain));
+    }
+
+    /// <summary>Ends the load still running, if any: nothing of it is written after this.</summary>
+    private void StopLoad()
+    {
+        if (loading is { } running) StopTask(running);
+        loading = null;
+    }
+
+    /// <summary>The load could not finish: <see cref="LoadProblem"/> keeps the English words, the page those of the run.</summary>
+    private void Fail(Func<bool, string> words)
+    {
+        LoadProblem = words(true);
+        problemNote = words(English);
     }
 
     /// <summary>"Retry" after a failed load: the category list again if there is none, then the current category.</summary>
@@ -84,7 +98,7 @@ public sealed partial class Research_korvan
         {
             // Without a category list there is no id to ask for.
             Loaded = true;
-            LoadProblem = "No categories: the category list of the development catalogue host could not be read.";
+            Fail(LegacyBrowserNotes.NoCategories);
             Log.Warning("Legacy browser: no category list, so no models to load");
             yield break;
         }
@@ -101,8 +115,8 @@ public sealed partial class Research_korvan
             Log.Info(list.Text);
             if (list.Error is { } error)
             {
-                // Loaded stays false: the page offers "Home" and another try instead of the category's buttons.
-                LoadProblem = $"The models of category {Count} could not be fetched: {error}";
+                // Loaded stays false: the page offers another try beside the arrows and "Home", and no model.
+                Fail(english => LegacyBrowserNotes.NotFetched(Count, error, english));
                 Log.Error($"Legacy browser: the models of category {Count} could not be fetched: {error}");
                 yield break;
             }
@@ -110,6 +124,7 @@ public sealed partial class Research_korvan
             if (!answer.Succeeded)
             {
                 Log.Warning($"Legacy browser: the model list of category {Count} was refused: {answer.Problem}");
+                ListRefused = true;
                 Loaded = true;
                 yield break;
             }

@@ -1,3 +1,4 @@
+using Tavo.App.Services;
 using Tavo.Platform;
 
 namespace Tavo.App.Legacy;
@@ -64,8 +65,25 @@ public sealed partial class Research_korvan : Component
 
     private GuiStyle NoteStyle => noteStyle ??= new GuiStyle(Gui.DefaultSkin.Label) { FontSize = 22, WordWrap = true };
 
-    /// <summary>Why the last load did not finish (the category list or a model list could not be read); null while all is well.</summary>
+    /// <summary>Why the last load did not finish (the category list or a model list could not be read), in English; null while all is well.</summary>
     public string? LoadProblem { get; private set; }
+
+    /// <summary>The current category's model list came but was refused, which is not the same as a list with no models.</summary>
+    public bool ListRefused { get; private set; }
+
+    // LoadProblem in the language of the run, for the page.
+    private string? problemNote;
+
+    private static bool English => LanguageManager.isEnglish;
+
+    /// <summary>The line under the arrows: the category loading, why it could not be shown, or which one shows.</summary>
+    public string StatusNote =>
+        problemNote
+        ?? (!Loaded ? LegacyBrowserNotes.Loading(English)
+            : A == 0 ? ""
+            : ListRefused ? LegacyBrowserNotes.Refused(Count, A, English)
+            : temp == 0 ? LegacyBrowserNotes.NoModels(Count, A, English)
+            : LegacyBrowserNotes.Category(Count, A, English));
 
     protected override void Start() => startUp = StartTask(StartUp());
 
@@ -92,25 +110,26 @@ public sealed partial class Research_korvan : Component
 
     private void DrawBuild()
     {
-        if (Loaded && LoadProblem is null)
+        // The way out stays while a category loads and after it failed: a slow or broken category must not hold the
+        // page. Without a category list there is nothing to step through.
+        if (A > 0)
         {
             if (Button(250, 0, "<")) Step(-1);
-            if (Button(400, 0, "Play")) LogSelection();
             if (Button(550, 0, ">")) Step(+1);
-            if (Button(600, 200, "Home")) GUIPosition = "Home";
-            var picture = DisplayImageLogo ?? (MainArray.Length > 0 ? MainArray[0] : null);
-            Gui.DrawTexture(new ScreenRect(300, 350, 250, 250), picture, ScaleMode.ScaleToFit);
-            Caption();
-            Note(A > 0 ? $"Category {Count} of {A}" + (temp == 0 ? ": no models" : "") : "");
         }
-        else if (LoadProblem is not null)
+        if (Button(600, 200, "Home")) GoHome();
+        if (LoadProblem is not null)
         {
-            // A list that could not be read leaves no category to step from: home, or another try.
-            if (Button(250, 0, "Retry")) Retry();
-            if (Button(600, 200, "Home")) GUIPosition = "Home";
-            Note(LoadProblem);
+            if (Button(400, 0, "Retry")) Retry();
         }
-        else Note("Loading...");
+        else if (Loaded)
+        {
+            if (Button(400, 0, "Play")) LogSelection();
+            Gui.DrawTexture(new ScreenRect(300, 350, 250, 250), DisplayImageLogo ?? PictureOf(SelectedImageNumber), ScaleMode.ScaleToFit);
+            Caption();
+        }
+        // Read after the buttons: a press above may just have started another load.
+        Note(StatusNote);
 
         DrawModelList();
     }
@@ -130,7 +149,7 @@ public sealed partial class Research_korvan : Component
             if (Button(0, i * ListStep, name))
             {
                 SelectedImageNumber = i;
-                DisplayImageLogo = i < MainArray.Length ? MainArray[i] : null;
+                DisplayImageLogo = PictureOf(i);
             }
         }
         Gui.EndScrollView();
@@ -157,16 +176,14 @@ public sealed partial class Research_korvan : Component
         Gui.Label(new ScreenRect(250, 110, 450, 80), text, NoteStyle);
     }
 
+    /// <summary>The picture of model <paramref name="index"/>; none when it did not come.</summary>
+    private Texture? PictureOf(int index) => index < MainArray.Length ? MainArray[index] : null;
+
     /// <summary>"Build" on the home page: the first category, from an empty list.</summary>
     private void OpenBuild()
     {
         Loaded = false;
-        temp = 0;
         Count = 1;
-        MainArray = [];
-        SelectedImageNumber = 0;
-        DisplayNumber = 0;
-        listScroll = default;
         GUIPosition = "Build";
         StartLoad();
     }
@@ -175,20 +192,45 @@ public sealed partial class Research_korvan : Component
     private void Step(int direction)
     {
         Loaded = false;
+        Count = direction < 0 ? (Count <= 1 ? A : Count - 1) : (Count >= A ? 1 : Count + 1);
+        StartLoad();
+    }
+
+    /// <summary>"Home": the category is left, so a load still running for it ends here.</summary>
+    private void GoHome()
+    {
+        StopLoad();
+        GUIPosition = "Home";
+    }
+
+    /// <summary>
+    /// Drops everything that belongs to the category shown, so that none of its names, pictures or piece counts is
+    /// shown, selected or logged under the next one, whether that one loads, is refused or fails.
+    /// </summary>
+    private void ForgetCategory()
+    {
         temp = 0;
+        MainArray = [];
+        SubCategoryNames = [];
+        PieceCount = [];
         DisplayImageLogo = null;
         DisplayNumber = 0;
         SelectedImageNumber = 0;
+        ListRefused = false;
+        LoadProblem = null;
+        problemNote = null;
         listScroll = default;
-        Count = direction < 0 ? (Count <= 1 ? A : Count - 1) : (Count >= A ? 1 : Count + 1);
-        StartLoad();
     }
 
     private void LogSelection()
     {
         var s = SelectedImageNumber;
+        if (s >= DisplayNumber || s >= SubCategoryNames.Length)
+        {
+            Log.Warning($"Legacy browser: category {Count} has no model to play");
+            return;
+        }
         var pieces = s < PieceCount.Length ? PieceCount[s] : "";
-        var name = s < SubCategoryNames.Length ? SubCategoryNames[s] : "";
-        Log.Info(pieces + "\t\t\t" + name + "\t\t" + CategoryNumbers[Count - 1] + "\t\t" + s);
+        Log.Info(pieces + "\t\t\t" + SubCategoryNames[s] + "\t\t" + CategoryNumbers[Count - 1] + "\t\t" + s);
     }
 }

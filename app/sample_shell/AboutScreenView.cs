@@ -5,7 +5,8 @@ namespace Tavo.App.SampleShell;
 
 /// <summary>
 /// The about page: a grey title bar, the about text scrolling under it and an "OK" button across the bottom that
-/// starts the camera view. Skin and fonts follow the screen's density, as the page was made for phones.
+/// starts the camera view. Skin and fonts follow the screen's density, as the page was made for phones. Every size on
+/// the page is taken from the screen as it is in each pass; the skin and fonts are chosen again when it changes.
 /// </summary>
 public sealed class AboutScreenView(Engine engine) : ISampleAppUIView
 {
@@ -31,6 +32,9 @@ public sealed class AboutScreenView(Engine engine) : ISampleAppUIView
     public Vector2 mLastTouchPosition;
     public SampleAppUIBox? mBox;
 
+    // The screen the skin and fonts were chosen for.
+    private (int Width, int Height) fittedTo;
+
     /// <summary>The shorter screen side over 480: the page's sizes are counted on a 480-pixel phone.</summary>
     public float DeviceScale
     {
@@ -53,13 +57,19 @@ public sealed class AboutScreenView(Engine engine) : ISampleAppUIView
         mOKButtonBgStyle = new GuiStyle { Name = "about OK", Alignment = TextAlignment.MiddleCenter };
         mOKButtonBgStyle.Normal.Background = ShellAssets.Texture(engine, "UserInterface/capture_button_normal_XHigh");
         mOKButtonBgStyle.Normal.TextColor = Color.White;
+        FitToScreen();
+    }
+
+    private void FitToScreen()
+    {
+        fittedTo = engine.ScreenSize;
         var (skin, labelFont, titleFont) = SkinForScreen();
         mUISkin = GuiSkinFile.Load(engine.Assets, skin, out var skinProblem);
         if (mUISkin is null) engine.Log.Warning($"Sample shell: no skin {skin}: {skinProblem}");
         mUISkin ??= new GuiSkin();
         ShellAssets.WithFont(engine, mUISkin.Label, labelFont);
-        ShellAssets.WithFont(engine, mAboutTitleBgStyle, titleFont);
-        ShellAssets.WithFont(engine, mOKButtonBgStyle, titleFont);
+        ShellAssets.WithFont(engine, mAboutTitleBgStyle!, titleFont);
+        ShellAssets.WithFont(engine, mOKButtonBgStyle!, titleFont);
     }
 
     /// <summary>The skin, the about text's font and the title's and button's font for this screen's density and size.</summary>
@@ -75,6 +85,7 @@ public sealed class AboutScreenView(Engine engine) : ISampleAppUIView
     public void UpdateUI(bool tf)
     {
         if (!tf || mAboutTitleBgStyle is null || mOKButtonBgStyle is null) return;
+        if (engine.ScreenSize != fittedTo) FitToScreen();
         var gui = engine.Gui;
         var (width, height) = engine.ScreenSize;
         var s = DeviceScale;

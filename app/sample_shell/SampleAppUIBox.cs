@@ -2,7 +2,10 @@ using Tavo.Platform;
 
 namespace Tavo.App.SampleShell;
 
-/// <summary>The full-screen background of a page. Any press or release while it shows belongs to the page, not to the tap detector.</summary>
+/// <summary>
+/// The full-screen background of a page, kept over the whole screen as the window is resized. Any press or release
+/// while it shows belongs to the page, not to the tap detector.
+/// </summary>
 public sealed class SampleAppUIBox : ISampleAppUIElement
 {
     public ScreenRect mRect;
@@ -10,14 +13,14 @@ public sealed class SampleAppUIBox : ISampleAppUIElement
 
     public SampleAppUIBox(Engine engine) : base(engine)
     {
-        var (width, height) = engine.ScreenSize;
-        mRect = new ScreenRect(0, 0, width, height);
+        mRect = SampleAppUIConstants.BoxRect(engine);
         mStyle = new GuiStyle();
         mStyle.Normal.Background = ShellAssets.Texture(engine, SampleAppUIConstants.MainBackground);
     }
 
     public override void Draw()
     {
+        mRect = SampleAppUIConstants.BoxRect(Engine);
         Gui.Box(mRect, "", mStyle);
         var input = Engine.Input;
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonUp(MouseButton.Left)) InputController.GUIInput = true;

@@ -5,7 +5,9 @@ namespace Tavo.App.SampleShell;
 
 /// <summary>
 /// An options page: controls stacked down the screen from the top in layout units (800 to the screen width), over a
-/// full-screen background, drawn in the order they were added. A page only grows.
+/// full-screen background, drawn in the order they were added. A page only grows. The rows follow the screen's width
+/// by themselves; what else depends on the screen (text offsets, the font) is set again when the window is resized,
+/// and <see cref="Resized"/> tells the page's owner to place its pixel-placed controls again.
 /// </summary>
 public sealed class SampleAppsUILayout
 {
@@ -23,29 +25,56 @@ public sealed class SampleAppsUILayout
     public GuiStyle mStyleCloseButton;
     public GuiStyle mStyleGroupLabel;
 
+    // The screen the styles were last fitted to.
+    private (int Width, int Height) fittedTo;
+
     public SampleAppsUILayout(Engine engine)
     {
         this.engine = engine;
         GUIElements = [new SampleAppUIBox(engine)];
-        var width = engine.ScreenSize.Width;
-        var font = StyleFont;
-        mStyleHeader = Style("header", "header", null, TextAlignment.MiddleLeft, 0.04f * width, font);
-        mStyleAboutButton = Style("about button", "checkedoff", "checkedoff", TextAlignment.MiddleLeft, 0.08f * width, font);
-        mStyleSlider = Style("slider", "slideroff", "slideron", TextAlignment.MiddleLeft, 0.08f * width, font);
-        mStyleToggle = Style("toggle", "checkedoff", "checkedon", TextAlignment.MiddleLeft, 0.08f * width, font);
-        mStyleCloseButton = Style("close button", "buttonoff", "buttonon", TextAlignment.MiddleCenter, 0, font);
-        mStyleGroupLabel = Style("group label", "label", null, TextAlignment.MiddleLeft, 0.08f * width, font);
+        mStyleHeader = Style("header", "header", null, TextAlignment.MiddleLeft);
+        mStyleAboutButton = Style("about button", "checkedoff", "checkedoff", TextAlignment.MiddleLeft);
+        mStyleSlider = Style("slider", "slideroff", "slideron", TextAlignment.MiddleLeft);
+        mStyleToggle = Style("toggle", "checkedoff", "checkedon", TextAlignment.MiddleLeft);
+        mStyleCloseButton = Style("close button", "buttonoff", "buttonon", TextAlignment.MiddleCenter);
+        mStyleGroupLabel = Style("group label", "label", null, TextAlignment.MiddleLeft);
         // The title bar and the button are dark pictures: their text is light.
         LightText(mStyleHeader);
         LightText(mStyleCloseButton);
+        FitToScreen();
     }
+
+    /// <summary>Raised in <see cref="Draw"/> when the screen has changed size since the page was laid out, after the styles have followed it.</summary>
+    public event Action? Resized;
 
     /// <summary>The font asset of the page's text, by the screen's density and size.</summary>
     public string StyleFont => ShellAssets.LayoutFontName(engine);
 
     public void Draw()
     {
+        if (engine.ScreenSize != fittedTo)
+        {
+            FitToScreen();
+            Resized?.Invoke();
+        }
         foreach (var element in GUIElements) element.Draw();
+    }
+
+    /// <summary>Text offsets are fractions of the screen width and the font depends on the screen: both follow it.</summary>
+    private void FitToScreen()
+    {
+        fittedTo = engine.ScreenSize;
+        var width = fittedTo.Width;
+        var font = StyleFont;
+        foreach (var (style, offset) in new[]
+        {
+            (mStyleHeader, 0.04f), (mStyleAboutButton, 0.08f), (mStyleSlider, 0.08f),
+            (mStyleToggle, 0.08f), (mStyleCloseButton, 0f), (mStyleGroupLabel, 0.08f),
+        })
+        {
+            style.ContentOffset = new Vector2(offset * width, 0);
+            ShellAssets.WithFont(engine, style, font);
+        }
     }
 
     /// <summary>The page's title.</summary>
@@ -100,15 +129,15 @@ public sealed class SampleAppsUILayout
         foreach (var state in new[] { style.Normal, style.Active, style.OnNormal }) state.TextColor = Color.White;
     }
 
-    private GuiStyle Style(string name, string normal, string? on, TextAlignment alignment, float offsetX, string font)
+    private GuiStyle Style(string name, string normal, string? on, TextAlignment alignment)
     {
-        var style = new GuiStyle { Name = name, Alignment = alignment, ContentOffset = new Vector2(offsetX, 0) };
+        var style = new GuiStyle { Name = name, Alignment = alignment };
         style.Normal.Background = ShellAssets.Texture(engine, "UIStyles/" + normal);
         if (on is not null)
         {
             style.Active.Background = ShellAssets.Texture(engine, "UIStyles/" + on);
             style.OnNormal.Background = style.Active.Background;
         }
-        return ShellAssets.WithFont(engine, style, font);
+        return style;
     }
 }

@@ -34,6 +34,13 @@ public sealed class VideoPlaybackUIView(Engine engine) : ISampleAppUIView
         mPlayFullscreeSettings = mLayout.AddSlider("Play Fullscreen", false);
         mLayout.AddGap(16);
         mCloseButton = mLayout.AddButton("Close", SampleAppUIConstants.CloseButtonRect(engine));
+        mLayout.Resized += PlaceCloseButton;
+    }
+
+    /// <summary>The "Close" bar is placed in pixels, so it is placed again on a resized screen, still across the bottom.</summary>
+    private void PlaceCloseButton()
+    {
+        if (mCloseButton is { } close) close.mRect = SampleAppUIConstants.CloseButtonRect(engine);
     }
 
     public void UnLoadView()

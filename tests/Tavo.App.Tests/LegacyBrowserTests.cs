@@ -16,16 +16,18 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
     private readonly RefreshCatalogue catalogue = new();
     private readonly List<string> lines = new();
     private CatalogueServer.CatalogueServer server = null!;
+    private HeadlessWindow? window;
     private Engine? engine;
 
     public LegacyBrowserTests()
     {
-        // Three small categories; the first holds a model whose name and stamp need cleaning for its file name.
+        // Three small categories; the first holds a model whose name and stamp need cleaning for its file name, the
+        // last none at all.
         catalogue[20].Modified = "2016-05-04 10:20:30";
         catalogue[20].Models.Clear();
         catalogue[20].Models.AddRange([("Jet-Ski 2.0", 12), ("Tiny_Owl", 5)]);
         catalogue[26].Models.RemoveRange(1, catalogue[26].Models.Count - 1);
-        catalogue[27].Models.RemoveRange(1, catalogue[27].Models.Count - 1);
+        catalogue[27].Models.Clear();
     }
 
     public async Task InitializeAsync()
@@ -42,9 +44,10 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
     {
         engine?.Dispose();
         lock (lines) lines.Clear();
+        window = new HeadlessWindow(1024, 768);
         engine = new Engine(new EngineOptions
         {
-            Window = new HeadlessWindow(1024, 768),
+            Window = window,
             DataDirectory = temp["data"],
             AssetsDirectory = HomeAssets.Shipped,
             Scenes = [StandAloneScene.LegacyBrowserPath],
@@ -76,13 +79,19 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
     /// <summary>Presses and releases the button at (x, y) and runs until the browser is done loading.</summary>
     private void Press(float x, float y)
     {
+        Click(x, y);
+        Until(() => engine!.Tasks.Count == 0, "the end of the load");
+    }
+
+    /// <summary>Presses and releases the button at (x, y), whatever is loading.</summary>
+    private void Click(float x, float y)
+    {
         foreach (var button in new[] { MouseButton.None, MouseButton.Left, MouseButton.None })
         {
             engine!.InputOverride = () => new RawInput(x + 50, y + 50, button, 0, new HashSet<Key>());
             engine.Tick(AppRun.Step);
         }
         engine!.InputOverride = null;
-        Until(() => engine.Tasks.Count == 0, "the end of the load");
     }
 
     private void PressBuild() => Press(0, 250);
@@ -90,6 +99,24 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
     private void PressNext() => Press(550, 0);
 
     private void PressPrevious() => Press(250, 0);
+
+    private void PressRetry() => Press(400, 0);
+
+    private void PressHome() => Press(600, 200);
+
+    /// <summary>Presses the second model of the list.</summary>
+    private void PressSecondModel() => Press(0, Research_korvan.ListStep);
+
+    /// <summary>The name of the picture drawn in the picture's square in the next frame; null when none is.</summary>
+    private string? PictureShown()
+    {
+        engine!.Tick(AppRun.Step);
+        return window!.Renderer.Records
+            .Where(r => r.Kind == DrawKind.Texture && r.Rect.X >= 300 && r.Rect.Y >= 350 && r.Rect.X < 550 && r.Rect.Y < 600)
+            .Select(r => r.TextureName).SingleOrDefault();
+    }
+
+    private bool LoggedAModelOf20 => Lines.Any(l => l.Contains("Jet-Ski", StringComparison.Ordinal) || l.Contains("Tiny_Owl", StringComparison.Ordinal));
 
     [Fact]
     public void Build_lists_the_first_category_with_pictures_and_the_arrows_step_through_the_categories_wrapping_at_both_ends()
@@ -162,12 +189,13 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         Assert.False(browser.Loaded);
         Assert.NotNull(browser.LoadProblem);
         server.Faults.Reset();
-        Press(250, 0);
+        PressRetry();
 
         Assert.Equal((true, null, 2), (browser.Loaded, browser.LoadProblem, browser.DisplayNumber));
+        Assert.DoesNotContain(Lines, l => l.Contains("Exception", StringComparison.Ordinal));
         Assert.Equal(2, Requests.Count(r => r == Development + "ListSubcategories?cat_id=20"));
 
-        Press(600, 200);
+        PressHome();
         Assert.Equal("Home", browser.GUIPosition);
     }
 
@@ -184,7 +212,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         Assert.DoesNotContain(Requests, r => r.Contains("ListSubcategories", StringComparison.Ordinal));
 
         server.Faults.Reset();
-        Press(250, 0);
+        PressRetry();
         Assert.Equal(3, browser.A);
         Assert.Equal((true, null, 2), (browser.Loaded, browser.LoadProblem, browser.DisplayNumber));
     }
@@ -197,6 +225,79 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         PressBuild();
 
         Assert.Equal((3, true, null, 2), (browser.A, browser.Loaded, browser.LoadProblem, browser.DisplayNumber));
+    }
+
+    [Theory]
+    [InlineData("status 0", true, "refused")]
+    [InlineData("damaged answer", true, "refused")]
+    [InlineData("empty list", false, "no models")]
+    public void A_refused_or_empty_model_list_shows_and_plays_nothing_of_the_category_before_and_says_which_it_is(string answer, bool next, string words)
+    {
+        var browser = Start();
+        PressBuild();
+        PressSecondModel();
+        Assert.Equal("TinyOwl", PictureShown());
+
+        // The second category holds a model but its list is refused; the third holds none.
+        if (answer == "status 0") server.Faults.StatusZero = true;
+        if (answer == "damaged answer") server.Faults.BodyFaultOn(Development + "ListSubcategories?cat_id=26", CatalogueServer.BodyFault.Garbage);
+        if (next) PressNext();
+        else PressPrevious();
+
+        Assert.Equal((true, null, next ? 26 : 27), (browser.Loaded, browser.LoadProblem, browser.CategoryNumbers[browser.Count - 1]));
+        Assert.Equal((0, 0, 0, 0, null), (browser.SubCategoryNames.Length, browser.PieceCount.Length, browser.MainArray.Length, browser.DisplayNumber, browser.DisplayImageLogo));
+        Assert.Null(PictureShown());
+        Assert.Equal(next, browser.ListRefused);
+        Assert.Contains(words, browser.StatusNote);
+        Assert.DoesNotContain(next ? "no models" : "refused", browser.StatusNote);
+
+        lock (lines) lines.Clear();
+        Press(400, 0);
+        Assert.False(LoggedAModelOf20, string.Join("\n", Lines));
+    }
+
+    [Fact]
+    public void Home_then_build_shows_the_first_model_s_picture_and_plays_it_not_the_one_chosen_before()
+    {
+        var browser = Start();
+        PressBuild();
+        PressSecondModel();
+        PressHome();
+        PressBuild();
+
+        Assert.Equal((0, null), (browser.SelectedImageNumber, browser.DisplayImageLogo));
+        Assert.Equal("JetSki20", PictureShown());
+        lock (lines) lines.Clear();
+        Press(400, 0);
+        Assert.Contains("12\t\t\tJet-Ski 2.0\t\t20\t\t0", Lines);
+    }
+
+    [Theory]
+    [InlineData("slow")]
+    [InlineData("failing")]
+    public void While_a_category_loads_and_after_it_failed_the_arrows_and_home_work_and_the_category_left_writes_nothing(string second)
+    {
+        var browser = Start();
+        PressBuild();
+        // A slow list is still on its way when the test ends: whatever waited for it would time the test out.
+        if (second == "slow") server.Faults.DelayOn(Development + "ListSubcategories?cat_id=26", TimeSpan.FromMinutes(2));
+        else server.Faults.TransportErrorOn(Development + "ListSubcategories?cat_id=26");
+
+        Click(550, 0);
+        if (second == "failing") Until(() => browser.LoadProblem is not null, "the failure");
+        Assert.False(browser.Loaded);
+
+        PressNext();
+        Assert.Equal((true, null, 27), (browser.Loaded, browser.LoadProblem, browser.CategoryNumbers[browser.Count - 1]));
+        Assert.Empty(browser.SubCategoryNames);
+
+        Click(250, 0);
+        Assert.Equal(26, browser.CategoryNumbers[browser.Count - 1]);
+        PressHome();
+        Assert.Equal("Home", browser.GUIPosition);
+        PressBuild();
+        Assert.Equal((true, 20), (browser.Loaded, browser.CategoryNumbers[browser.Count - 1]));
+        Assert.Equal(["Jet-Ski 2.0", "Tiny_Owl"], browser.SubCategoryNames);
     }
 
     public async Task DisposeAsync()

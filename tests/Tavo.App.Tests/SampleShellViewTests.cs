@@ -159,6 +159,35 @@ public sealed class SampleShellViewTests : IDisposable
             new string[] { page.mVideoPlaybackLabel!.mTitle, page.mAboutLabel!.mTitle, page.mPlayFullscreeSettings.mTitle });
     }
 
+    [Theory]
+    [InlineData("about", 1920, 1080)]
+    [InlineData("about", 1280, 720)]
+    [InlineData("options", 1920, 1080)]
+    [InlineData("options", 1280, 720)]
+    public void The_about_and_options_pages_are_laid_out_again_when_the_window_is_resized(string page, int width, int height)
+    {
+        using var rig = new ShellRig(1024, 768, HomeAssets.Shipped);
+        var about = new AboutScreenView(rig.Engine);
+        var options = new VideoPlaybackUIView(rig.Engine);
+        ISampleAppUIView view = page == "about" ? about : options;
+        view.LoadView();
+        rig.Draw = () => view.UpdateUI(true);
+        rig.Frame(0, 0);
+
+        rig.Window.Size = (width, height);
+        rig.Frame(0, 0);
+
+        var drawn = rig.Window.Renderer.Records.Where(r => r.Kind == DrawKind.Texture).ToList();
+        Assert.Equal(new ScreenRect(0, 0, width, height), drawn.Single(r => r.TextureName == "main_background").Rect);
+        if (page == "options")
+        {
+            // The "Close" bar: across the bottom, its top 100 layout units above the bottom edge, 70 high.
+            Assert.Equal(new ScreenRect(0, height - width / 8f, width, width * 70 / 800f), drawn.Single(r => r.TextureName == "buttonoff").Rect);
+            Assert.Equal(0.04f * width, options.mLayout!.mStyleHeader.ContentOffset.X, 3);
+        }
+        else Assert.Equal(new ScreenRect(0, 0, width, 80 * height / 480f), drawn.First(r => r.TextureName == "grayTexture").Rect);
+    }
+
     public void Dispose()
     {
         engine?.Dispose();
