@@ -25,6 +25,9 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>Minimised, or another window has the keyboard focus.</summary>
     public bool IsInBackground => open && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
+    /// <summary>The window's own minimise, restore and focus events since the last call, as the event hook saw them.</summary>
+    public IReadOnlyList<bool> DrainBackgroundChanges() => GlfwEventHook.Installed ? GlfwEventHook.DrainBackgroundChanges() : [];
+
     public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>
@@ -39,7 +42,9 @@ public sealed class RaylibWindow : IWindowBackend
         if (open) throw new InvalidOperationException("the window is already open");
         using var display = DisplayProbe.Open(out var reason);
         if (reason is not null) throw new InvalidOperationException($"could not open a window: {reason}");
-        var flags = (ConfigFlags)0;
+        // Raylib would otherwise stop in its event poll for as long as the window is minimised: no frame would see the
+        // minimise, and the pause and the resume would both be told at the restore, moments apart, whatever the time away.
+        var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
