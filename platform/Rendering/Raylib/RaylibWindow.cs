@@ -10,7 +10,15 @@ namespace Tavo.Platform;
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
+    /// <summary>
+    /// Frames a second while minimised: the app runs on with nothing to show, so it draws fewer frames, each still well
+    /// under the longest frame step (<see cref="FrameTime.MaxDelta"/>), so app time keeps up with the real time away.
+    /// </summary>
+    public const int MinimisedFps = 20;
+
     private RaylibRenderer? renderer;
+    private int targetFps;
+    private bool throttled;
     private bool open;
     private bool frameOpen;
     private bool inputPolled;
@@ -55,7 +63,8 @@ public sealed class RaylibWindow : IWindowBackend
         open = true;
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
+        targetFps = options.TargetFps;
+        Raylib.SetTargetFPS(targetFps);
         if (options.IconPath is { } iconPath) SetIcon(iconPath);
         EventInputProblem = GlfwEventHook.Install();
         try
@@ -133,12 +142,13 @@ public sealed class RaylibWindow : IWindowBackend
         GlfwEventHook.Uninstall();
         Raylib.CloseWindow();
         open = false;
-        frameOpen = inputPolled = false;
+        frameOpen = inputPolled = throttled = false;
     }
 
     /// <summary>
     /// Swaps in the finished frame (which also polls input and waits for the target frame rate), or, with no
-    /// frame to show, polls input; once per frame, before anything of the new frame.
+    /// frame to show, polls input; once per frame, before anything of the new frame. A minimised window draws at
+    /// <see cref="MinimisedFps"/>.
     /// </summary>
     internal void ShowPendingFrame()
     {
@@ -152,6 +162,14 @@ public sealed class RaylibWindow : IWindowBackend
         {
             Raylib.PollInputEvents();
             inputPolled = true;
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != throttled)
+        {
+            throttled = minimised;
+            // Never above the window's own rate; raylib's 0 means no limit, which is above any.
+            var slower = targetFps <= 0 || targetFps > MinimisedFps;
+            Raylib.SetTargetFPS(minimised && slower ? MinimisedFps : targetFps);
         }
     }
 
