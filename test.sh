@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test of the solution under a virtual screen and ends with one line "N passed, N failed".
-# Installs the virtual screen, software GL and the X event sender of the window tests (Xvfb, xauth, Mesa, xdotool) first when they are missing and it runs as root.
+# Installs the virtual screen, software GL, the X event sender and the window manager of the window tests (Xvfb, xauth, Mesa, xdotool, openbox) first when they are missing and it runs as root.
 # GTK 3 is what OpenCV's native library (the webcam backend and its tests) needs to load.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
@@ -8,6 +8,8 @@ cd "$(dirname "${BASH_SOURCE[0]}")"
 packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool libgtk-3-0)
 # The install test checks the desktop entry with desktop-file-validate.
 packages+=(desktop-file-utils)
+# The pause window tests need a window manager to minimise and restore the window.
+packages+=(openbox)
 missing=()
 if command -v dpkg-query >/dev/null; then
   for package in "${packages[@]}"; do
@@ -19,6 +21,7 @@ else
   command -v xauth >/dev/null || missing+=(xauth)
   command -v xdotool >/dev/null || missing+=(xdotool)
   command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
+  command -v openbox >/dev/null || missing+=(openbox)
 fi
 if ((${#missing[@]} > 0)); then
   if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then

@@ -65,6 +65,15 @@ public partial class SliderAnimationControl : Component
         if (myAnimation is not null) myAnimation.Enabled = false;
     }
 
+    /// <summary>
+    /// Put aside, a running build stops where it is, as the pause button stops it: the child comes back to the step they
+    /// left, with the play button to run on, rather than to a build that went on without them.
+    /// </summary>
+    protected override void OnPause(bool pauseStatus)
+    {
+        if (pauseStatus && Is_Play) PauseButtonAction();
+    }
+
     protected override void Update()
     {
         if (!DefaultTrackableEventHandler.IS_Augmentation || myAnimation is not { } state) return;

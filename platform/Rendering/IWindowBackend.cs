@@ -33,4 +33,11 @@ public interface IWindowBackend : IDisposable
 
     /// <summary>True while the user has put the app aside: the window minimised or without the keyboard focus.</summary>
     bool IsInBackground => false;
+
+    /// <summary>
+    /// Each change of <see cref="IsInBackground"/> since the last call, oldest first, as its new value, so that a change
+    /// and its undoing within one frame both count. A window that cannot tell its changes gives none, and its
+    /// <see cref="IsInBackground"/> is read once a frame alone.
+    /// </summary>
+    IReadOnlyList<bool> DrainBackgroundChanges() => [];
 }

@@ -111,6 +111,28 @@ public sealed class BuildPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Putting_the_app_aside_stops_a_running_build_where_it_is_and_offers_play_on_return()
+    {
+        player.PlayButtonAction();
+        run.Run(0.5f);
+
+        run.Window.IsInBackground = true;
+        run.Run(AppRun.Step);
+        var stoppedAt = clip.Time;
+        // The frames go on while the window is minimised: ten seconds of them move nothing.
+        run.Run(10f);
+        Assert.Equal(stoppedAt, clip.Time);
+        run.Window.IsInBackground = false;
+        run.Run(0.5f);
+
+        Assert.False(player.Is_Play);
+        Assert.Equal(stoppedAt, clip.Time);
+        Assert.Equal(stoppedAt, player.hSliderValue, 0.001f);
+        Assert.True(Ui.PlayB!.ActiveSelf);
+        Assert.False(Ui.PauseB!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_freeze_area_switches_the_camera_off_and_on_again_with_continuous_autofocus()
     {
         var camera = run.Engine.Ar.CameraDevice;

@@ -3,6 +3,9 @@ namespace Tavo.Platform;
 /// <summary>A window with no screen: input is fed by the caller, draw calls are recorded.</summary>
 public sealed class HeadlessWindow : IWindowBackend
 {
+    private readonly List<bool> backgroundChanges = new();
+    private bool inBackground;
+
     public HeadlessWindow(int width = 1024, int height = 768) => Size = (width, height);
 
     public bool IsHeadless => true;
@@ -24,8 +27,26 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public RawInput ReadInput() => Input;
 
-    /// <summary>Set it to play the window being minimised (or losing focus) and brought back.</summary>
-    public bool IsInBackground { get; set; }
+    /// <summary>
+    /// Set it to play the window being minimised (or losing focus) and brought back; each change counts, even one
+    /// undone before the next frame.
+    /// </summary>
+    public bool IsInBackground
+    {
+        get => inBackground;
+        set
+        {
+            if (value != inBackground) backgroundChanges.Add(value);
+            inBackground = value;
+        }
+    }
+
+    public IReadOnlyList<bool> DrainBackgroundChanges()
+    {
+        var drained = backgroundChanges.ToArray();
+        backgroundChanges.Clear();
+        return drained;
+    }
 
     public void Present() { }
 

@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Tavo.Platform;
 
 /// <summary>
-/// Keeps every mouse-button and key event of the window in order. Raylib samples buttons and keys once a frame,
-/// so a press and a release within one poll (a quick click, a touchpad tap, a tapped key) cancel out there.
-/// Its window layer (GLFW, built into the raylib library) still hands each event to a callback: this hook puts a
-/// callback of ours in front of raylib's, notes the event and passes it on, so raylib sees exactly what it saw
-/// before. GLFW's callback setters are internal symbols of the library; they are found in its symbol table and
+/// Keeps every mouse-button and key event of the window in order, and every change between in front and put aside
+/// (minimised or without the keyboard focus). Raylib samples buttons and keys once a frame, so a press and a release
+/// within one poll (a quick click, a touchpad tap, a tapped key) cancel out there; the same goes for a minimise and a
+/// restore, or a focus lost and won back. Its window layer (GLFW, built into the raylib library) still hands each
+/// event to a callback: this hook puts a callback of ours in front of raylib's, notes the event and passes it on, so
+/// raylib sees exactly what it saw before. GLFW's callback setters are internal symbols of the library; they are found in its symbol table and
 /// checked against an exported function before anything is called. Where that is not possible (a stripped or
 /// other build, another platform) <see cref="Install"/> says why and the window reads the state alone.
 /// </summary>
@@ -16,20 +17,27 @@ internal static unsafe class GlfwEventHook
 {
     private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     private const string SetKeyCallback = "glfwSetKeyCallback";
+    private const string SetIconifyCallback = "glfwSetWindowIconifyCallback";
+    private const string SetFocusCallback = "glfwSetWindowFocusCallback";
     private const string Anchor = "GetWindowHandle";
 
     private const int ActionRelease = 0;
     private const int ActionPress = 1;
 
     private static readonly List<InputEvent> events = new();
+    private static readonly List<bool> backgroundChanges = new();
     private static readonly Dictionary<int, Key> keys = RaylibKeys.Map.ToDictionary(m => (int)m.Raylib, m => m.Key);
 
     private static delegate* unmanaged<IntPtr, int, int, int, void> raylibMouseButton;
     private static delegate* unmanaged<IntPtr, int, int, int, int, void> raylibKey;
+    private static delegate* unmanaged<IntPtr, int, void> raylibIconify;
+    private static delegate* unmanaged<IntPtr, int, void> raylibFocus;
+    private static bool minimised;
+    private static bool focused;
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Hooks the open window's button and key events; null when done, else why it could not be.</summary>
+    /// <summary>Hooks the open window's button, key, minimise and focus events; null when done, else why it could not be.</summary>
     public static string? Install()
     {
         if (Installed) return null;
@@ -40,8 +48,9 @@ internal static unsafe class GlfwEventHook
         if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero || Marshal.PtrToStringUTF8(info.FileName) is not { } path)
             return "the raylib library's file could not be told";
 
-        var offsets = ElfSymbols.FindFunctions(path, [SetMouseButtonCallback, SetKeyCallback, Anchor]);
-        if (!offsets.TryGetValue(Anchor, out var anchorOffset) || !offsets.ContainsKey(SetMouseButtonCallback) || !offsets.ContainsKey(SetKeyCallback))
+        string[] setters = [SetMouseButtonCallback, SetKeyCallback, SetIconifyCallback, SetFocusCallback];
+        var offsets = ElfSymbols.FindFunctions(path, [.. setters, Anchor]);
+        if (!offsets.TryGetValue(Anchor, out var anchorOffset) || !setters.All(offsets.ContainsKey))
             return $"{path} has no symbol table with the window library's callback setters";
         // The table must describe the very library that is loaded: its offset of an exported function has to land on it.
         if ((ulong)info.BaseAddress + anchorOffset != (ulong)anchor)
@@ -53,9 +62,18 @@ internal static unsafe class GlfwEventHook
             ((ulong)info.BaseAddress + offsets[SetMouseButtonCallback]);
         var setKey = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, int, void>>)
             ((ulong)info.BaseAddress + offsets[SetKeyCallback]);
+        var setIconify = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, void>, delegate* unmanaged<IntPtr, int, void>>)
+            ((ulong)info.BaseAddress + offsets[SetIconifyCallback]);
+        var setFocus = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, void>, delegate* unmanaged<IntPtr, int, void>>)
+            ((ulong)info.BaseAddress + offsets[SetFocusCallback]);
+        events.Clear();
+        backgroundChanges.Clear();
+        minimised = Raylib.IsWindowMinimized();
+        focused = Raylib.IsWindowFocused();
         raylibMouseButton = setMouse(window, &OnMouseButton);
         raylibKey = setKey(window, &OnKey);
-        events.Clear();
+        raylibIconify = setIconify(window, &OnIconify);
+        raylibFocus = setFocus(window, &OnFocus);
         Installed = true;
         return null;
     }
@@ -66,7 +84,10 @@ internal static unsafe class GlfwEventHook
         Installed = false;
         raylibMouseButton = null;
         raylibKey = null;
+        raylibIconify = null;
+        raylibFocus = null;
         events.Clear();
+        backgroundChanges.Clear();
     }
 
     /// <summary>The events since the last call, oldest first.</summary>
@@ -75,6 +96,37 @@ internal static unsafe class GlfwEventHook
         var drained = events.ToArray();
         events.Clear();
         return drained;
+    }
+
+    /// <summary>Each change between in front and put aside since the last call, oldest first, as its new state (true: put aside).</summary>
+    public static bool[] DrainBackgroundChanges()
+    {
+        var drained = backgroundChanges.ToArray();
+        backgroundChanges.Clear();
+        return drained;
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnIconify(IntPtr window, int iconified)
+    {
+        NoteBackground(iconified != 0, focused);
+        if (raylibIconify != null) raylibIconify(window, iconified);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnFocus(IntPtr window, int gained)
+    {
+        NoteBackground(minimised, gained != 0);
+        if (raylibFocus != null) raylibFocus(window, gained);
+    }
+
+    // A minimise that also takes the focus away is one step into the background, not two.
+    private static void NoteBackground(bool nowMinimised, bool nowFocused)
+    {
+        var before = minimised || !focused;
+        (minimised, focused) = (nowMinimised, nowFocused);
+        var after = minimised || !focused;
+        if (after != before) backgroundChanges.Add(after);
     }
 
     [UnmanagedCallersOnly]

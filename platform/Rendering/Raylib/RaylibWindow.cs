@@ -10,7 +10,15 @@ namespace Tavo.Platform;
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
+    /// <summary>
+    /// Frames a second while minimised: the app runs on with nothing to show, so it draws fewer frames, each still well
+    /// under the longest frame step (<see cref="FrameTime.MaxDelta"/>), so app time keeps up with the real time away.
+    /// </summary>
+    public const int MinimisedFps = 20;
+
     private RaylibRenderer? renderer;
+    private int targetFps;
+    private bool throttled;
     private bool open;
     private bool frameOpen;
     private bool inputPolled;
@@ -24,6 +32,9 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <summary>Minimised, or another window has the keyboard focus.</summary>
     public bool IsInBackground => open && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+
+    /// <summary>The window's own minimise, restore and focus events since the last call, as the event hook saw them.</summary>
+    public IReadOnlyList<bool> DrainBackgroundChanges() => GlfwEventHook.Installed ? GlfwEventHook.DrainBackgroundChanges() : [];
 
     public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
@@ -39,7 +50,9 @@ public sealed class RaylibWindow : IWindowBackend
         if (open) throw new InvalidOperationException("the window is already open");
         using var display = DisplayProbe.Open(out var reason);
         if (reason is not null) throw new InvalidOperationException($"could not open a window: {reason}");
-        var flags = (ConfigFlags)0;
+        // Raylib would otherwise stop in its event poll for as long as the window is minimised: no frame would see the
+        // minimise, and the pause and the resume would both be told at the restore, moments apart, whatever the time away.
+        var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -50,7 +63,8 @@ public sealed class RaylibWindow : IWindowBackend
         open = true;
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
+        targetFps = options.TargetFps;
+        Raylib.SetTargetFPS(targetFps);
         if (options.IconPath is { } iconPath) SetIcon(iconPath);
         EventInputProblem = GlfwEventHook.Install();
         try
@@ -128,12 +142,13 @@ public sealed class RaylibWindow : IWindowBackend
         GlfwEventHook.Uninstall();
         Raylib.CloseWindow();
         open = false;
-        frameOpen = inputPolled = false;
+        frameOpen = inputPolled = throttled = false;
     }
 
     /// <summary>
     /// Swaps in the finished frame (which also polls input and waits for the target frame rate), or, with no
-    /// frame to show, polls input; once per frame, before anything of the new frame.
+    /// frame to show, polls input; once per frame, before anything of the new frame. A minimised window draws at
+    /// <see cref="MinimisedFps"/>.
     /// </summary>
     internal void ShowPendingFrame()
     {
@@ -147,6 +162,14 @@ public sealed class RaylibWindow : IWindowBackend
         {
             Raylib.PollInputEvents();
             inputPolled = true;
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != throttled)
+        {
+            throttled = minimised;
+            // Never above the window's own rate; raylib's 0 means no limit, which is above any.
+            var slower = targetFps <= 0 || targetFps > MinimisedFps;
+            Raylib.SetTargetFPS(minimised && slower ? MinimisedFps : targetFps);
         }
     }
 

@@ -29,6 +29,16 @@ public sealed class XdoTool(string display)
     /// <summary>Gives the keyboard focus to the screen's root window, away from every app.</summary>
     public void FocusRoot() => Run("windowfocus", Run("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]);
 
+    /// <summary>Asks the window manager to minimise <paramref name="window"/>, as its title bar's button does.</summary>
+    public void Minimise(string window) => Run("windowminimize", window);
+
+    /// <summary>
+    /// After <paramref name="awaySeconds"/> (xdotool itself waits, as a user who stays away), asks the window manager to
+    /// bring <paramref name="window"/> back and give it the focus, as a click on its task button does.
+    /// </summary>
+    public void Restore(string window, int awaySeconds = 0) =>
+        Run(["sleep", awaySeconds.ToString(), "windowactivate", "--sync", window]);
+
     private string WindowBy(string how, string what) =>
         Run("search", "--sync", "--onlyvisible", how, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 

@@ -37,4 +37,18 @@ public sealed class PauseTests : IDisposable
         Assert.Single(test.Lines, l => l.Message.StartsWith("Paused: ", StringComparison.Ordinal));
         Assert.Single(test.Lines, l => l.Message.StartsWith("Resumed: ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_minimise_and_a_restore_between_two_frames_are_both_told_in_their_order()
+    {
+        var journal = test.Scene.CreateObject("Journal").AddComponent<PauseJournal>();
+        test.Step();
+
+        test.Window.IsInBackground = true;
+        test.Window.IsInBackground = false;
+        test.Step();
+
+        Assert.Equal([true, false], journal.Calls);
+        Assert.False(test.Engine.IsPaused);
+    }
 }

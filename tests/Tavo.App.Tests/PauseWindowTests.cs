@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+
+namespace Tavo.App.Tests;
+
+/// <summary>
+/// The real executable minimised and restored by a window manager (openbox, which ./test.sh installs): without one an
+/// X server has nobody to minimise a window. Each test has a screen and a window manager of its own.
+/// </summary>
+public sealed class PauseWindowTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private const string PausedLine = "Paused: the window is minimised or has lost the focus";
+    private const string ResumedLine = "Resumed: the window is back";
+    private const string RestartLine = "the AR camera waits 1.5 s";
+
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [OpenboxTheory]
+    [InlineData(0, true)]
+    [InlineData(7, false)]   // five whole seconds or more away is no quick return
+    public async Task Minimising_pauses_the_app_at_once_and_the_restore_after_the_real_time_away_decides_the_camera_restart(int awaySeconds, bool restarts)
+    {
+        using var screen = PrivateScreen.Start();
+        using var manager = await Openbox.Start(screen.Display);
+        using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "600");
+        var xdo = new XdoTool(screen.Display);
+        await app.WaitForLine(UIManager.HomeReadyLine, Limit);
+        var window = xdo.WindowOf(app.Id);
+        // In front and with the focus before it is put aside, however the window manager first placed it.
+        xdo.Restore(window);
+        await app.WaitForLine(ResumedLine, Limit, count: app.Count(PausedLine));
+        var pauses = app.Count(PausedLine);
+        var restartsBefore = app.Count(RestartLine);
+
+        xdo.Minimise(window);
+        // Told while the window is still down: the app runs on while minimised.
+        await app.WaitForLine(PausedLine, Limit, count: pauses + 1);
+        xdo.Restore(window, awaySeconds);
+        await app.WaitForLine(ResumedLine, Limit, count: pauses + 1);
+        // The window manager's own close key: the log then ends, so whatever the resume started is in it.
+        xdo.Key("alt+F4");
+        Assert.Equal(0, await app.WaitForExit(Limit));
+
+        Assert.True(app.Count(RestartLine) == restartsBefore + (restarts ? 1 : 0), app.Output);
+        Assert.Equal(pauses + 1, app.Count(PausedLine));
+    }
+
+    /// <summary>Skipped, saying why, where openbox is not installed.</summary>
+    private sealed class OpenboxTheoryAttribute : TheoryAttribute
+    {
+        public OpenboxTheoryAttribute()
+        {
+            if (Openbox.Path is null) Skip = "openbox is not installed (./test.sh installs it as root; apt-get install openbox)";
+        }
+    }
+
+    /// <summary>The openbox window manager on one screen, from the moment it manages windows.</summary>
+    private sealed class Openbox : IDisposable
+    {
+        private const string ReadyLine = "window manager ready";
+
+        private readonly Process process;
+
+        private Openbox(Process process) => this.process = process;
+
+        public static string? Path { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(System.IO.Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => System.IO.Path.Combine(folder, "openbox"))
+            .FirstOrDefault(File.Exists);
+
+        /// <summary>Starts openbox on <paramref name="display"/>; it runs its start-up command once it has taken the screen.</summary>
+        public static async Task<Openbox> Start(string display)
+        {
+            var start = new ProcessStartInfo(Path ?? "openbox") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in new[] { "--startup", $"echo {ReadyLine}" }) start.ArgumentList.Add(arg);
+            start.Environment["DISPLAY"] = display;
+            var process = Process.Start(start) ?? throw new InvalidOperationException("openbox did not start");
+            var manager = new Openbox(process);
+            process.BeginErrorReadLine();
+            try
+            {
+                using var timeout = new CancellationTokenSource(Limit);
+                while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+                    if (line == ReadyLine) return manager;
+                throw new InvalidOperationException("openbox ended before it took the screen");
+            }
+            catch
+            {
+                manager.Dispose();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+}
