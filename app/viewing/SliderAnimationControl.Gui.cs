@@ -46,7 +46,19 @@ public partial class SliderAnimationControl
         ui?.PauseB?.SetActive(Is_Play);
         ui?.PlayB?.SetActive(!Is_Play);
 
-        if (Gui.Button(ScaleRect.scaledRect(width - 15 - 160, height - 190, 155, 161), "", Invisible)) ToggleFreeze();
+        if (FreezeArea() is { } area && Gui.Button(area, "", Invisible)) ToggleFreeze();
+    }
+
+    /// <summary>
+    /// Where the freeze button shows, in window pixels: the canvas picture of the camera's state (blue live, red frozen).
+    /// The touch area is the picture's own rectangle: the canvas scales the picture by one factor for both sides while
+    /// the design screen stretches each side on its own, so a touch area kept apart from the picture would miss it.
+    /// </summary>
+    private ScreenRect? FreezeArea()
+    {
+        var path = Is_Freze ? DefaultTrackableEventHandler.FreezeRedPath : DefaultTrackableEventHandler.FreezeBluePath;
+        if (Scene.Find(path)?.RectTransform is not { Canvas: { } canvas } picture) return null;
+        return canvas.CanvasToWindow(picture.WorldRect);
     }
 
     /// <summary>Switches the camera off (the picture holds, the red button shows) or on again (the blue one).</summary>

@@ -9,7 +9,10 @@ namespace Tavo.Platform;
 /// started, an <see cref="ArCamera"/> is active, this component is active and enabled, and so is the object's
 /// <see cref="ImageTargetBehaviour"/> when it has one (with a real camera: on each frame its detector looked at, and
 /// between them while a card not found is held extended-tracked). Handlers hear of a status only when it differs from
-/// the last one they heard of; while tracking does not run, the status stays as it was and nothing is sent.
+/// the last one they heard of; while tracking does not run, the status stays as it was and nothing is sent. Once
+/// tracking is switched off (this component or the image target disabled or made inactive), the card is judged afresh
+/// when it is switched on again, and that first status is sent even when it equals the last: what was placed on the
+/// target meanwhile learns whether the card is seen. A stopped or deinitialised camera is a freeze, not a switch-off.
 /// </summary>
 public sealed class TrackableBehaviour : Component
 {
@@ -24,6 +27,8 @@ public sealed class TrackableBehaviour : Component
 
     private readonly List<ITrackableEventHandler> handlers = new();
     private bool trackedBefore;
+    // False until the first status since tracking was last switched on has been sent.
+    private bool judgedSinceSwitchOn;
     // App time of the first frame of a real camera in which the card was not found, since it was last found.
     private double? unseenSince;
 
@@ -57,7 +62,19 @@ public sealed class TrackableBehaviour : Component
 
     protected internal override void OnEnable() => Engine.Ar.Add(this);
 
-    protected internal override void OnDisable() => Engine.Ar.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Engine.Ar.Remove(this);
+        TrackingSwitchedOff();
+    }
+
+    /// <summary>Forgets how the card was seen: the next judgement starts from nothing and is sent whatever it is.</summary>
+    internal void TrackingSwitchedOff()
+    {
+        judgedSinceSwitchOn = false;
+        trackedBefore = false;
+        unseenSince = null;
+    }
 
     /// <summary>Judges the status from how the camera sees the card now and tells the handlers when it changed.</summary>
     internal void Observe(CardSighting sighting)
@@ -85,7 +102,8 @@ public sealed class TrackableBehaviour : Component
         if (status == TrackableStatus.Tracked) trackedBefore = true;
         else if (status == TrackableStatus.NoPose) trackedBefore = false;
         CurrentStatusInfo = info;
-        if (status == CurrentStatus) return;
+        if (status == CurrentStatus && judgedSinceSwitchOn) return;
+        judgedSinceSwitchOn = true;
         var previous = CurrentStatus;
         CurrentStatus = status;
         Log.Info($"AR: {Describe()} {previous} -> {status} ({info})");

@@ -152,6 +152,36 @@ public sealed class BuildPlayerTests : IDisposable
         Assert.Equal((true, false), (blue.Enabled, red.Enabled));
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_freeze_button_takes_clicks_inside_its_picture_and_none_beside_it(int width, int height)
+    {
+        run.Window.Size = (width, height);
+        // The player added here hid both pictures as it started; the card seen lights the blue one, as in the app.
+        run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!.OnTrackableStateChanged(TrackableStatus.Tracked, TrackableStatus.Tracked);
+        run.Run(0.1f);
+
+        // Live (blue), then frozen (red), then live again: each click just inside an edge of the picture shown toggles,
+        // one just outside it does nothing.
+        foreach (var frozen in new[] { false, true, false, true })
+        {
+            var picture = DrawnPicture(frozen ? "FreezeBtnRed" : "FreezeBtnBlue");
+            var (left, top, right, bottom, middleX, middleY) =
+                (picture.X, picture.Y, picture.Right, picture.Bottom, picture.X + picture.Width / 2, picture.Y + picture.Height / 2);
+            foreach (var (x, y) in new[] { (left - 3, middleY), (right + 3, middleY), (middleX, top - 3), (middleX, bottom + 3) })
+            {
+                Press(x, hold: 1, y: y);
+                Assert.True(player.Is_Freze == frozen, $"{width} x {height}: a click at ({x}, {y}) beside {picture} toggled the freeze");
+            }
+            var inside = new[] { (left + 3, middleY), (right - 3, middleY), (middleX, top + 3), (middleX, bottom - 3) };
+            var (ix, iy) = inside[frozen ? 1 : 0];
+            Press(ix, hold: 1, y: iy);
+            Assert.True(player.Is_Freze != frozen, $"{width} x {height}: a click at ({ix}, {iy}) inside {picture} did not toggle the freeze");
+        }
+    }
+
     [Fact]
     public void The_keyboard_plays_pauses_steps_one_piece_goes_to_either_end_and_freezes()
     {
@@ -193,6 +223,13 @@ public sealed class BuildPlayerTests : IDisposable
         engine.Tick(AppRun.Step);
         engine.InputOverride = () => new RawInput(500, 300, MouseButton.None, 0, new HashSet<Key>());
         engine.Tick(AppRun.Step);
+    }
+
+    /// <summary>Where the last frame drew the canvas picture <paramref name="name"/>, in window pixels.</summary>
+    private ScreenRect DrawnPicture(string name)
+    {
+        run.Run(AppRun.Step);
+        return run.Window.Renderer.Records.Single(r => r.TextureName?.EndsWith(name, StringComparison.Ordinal) == true).Rect;
     }
 
     private Image Image(string name) => run.Scene.Find("Canvas/ArUI/" + name)!.GetComponent<Image>()!;

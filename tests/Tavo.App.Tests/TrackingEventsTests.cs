@@ -1,3 +1,4 @@
+using Tavo.App.Delivery;
 using Tavo.App.Tests.Support;
 using Tavo.App.Viewing;
 using Tavo.Platform;
@@ -79,6 +80,60 @@ public sealed class TrackingEventsTests : IDisposable
 
         Assert.True(FreezeImage("FreezeBtnRed").Enabled);
         Assert.False(DefaultTrackableEventHandler.IS_Augmentation);
+    }
+
+    public static TheoryData<bool, int, string, bool> Reopenings => new()
+    {
+        // How the AR view was left (home, or back to the selection), the category and model opened next, and whether
+        // the card is in view as it opens.
+        { false, 20, "CosyCottage", true },
+        { false, 20, "RedLighthouse", true },
+        { true, 26, "RedCar", true },
+        { true, 20, "CosyCottage", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reopenings))]
+    public void Each_opening_of_the_AR_view_judges_the_card_afresh(bool home, int category, string next, bool inView)
+    {
+        // A load places the real model; the stand-in would take the first place under the anchor.
+        run.Scene.Destroy(model);
+        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
+        run.UntilHomeReady().OpenCategory(20).Run(0.5f);
+        Open("CosyCottage");
+        Assert.True(DefaultTrackableEventHandler.IS_Augmentation);
+
+        // Left while the card is seen.
+        if (home) run.Ui.ArToHome();
+        else run.Ui.ArToSelectionpart();
+        run.Run(0.1f);
+        if (!inView) run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Pose.Elevation = 2;
+        if (home) run.OpenCategory(category).Run(0.5f);
+        Open(next);
+
+        var placed = run.Scene.Find("ArParent")!.Children.Single();
+        Assert.StartsWith(next, placed.Name, StringComparison.Ordinal);
+        Assert.Equal(inView, DefaultTrackableEventHandler.IS_Augmentation);
+        Assert.All(placed.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(inView, r.Enabled));
+        Assert.Equal((inView, false), (FreezeImage("FreezeBtnBlue").Enabled, FreezeImage("FreezeBtnRed").Enabled));
+        Assert.Equal(!inView, handler.LocateTrackerImage!.ActiveSelf);
+        Assert.Equal(inView ? 2 : 1, run.Messages.Count(m => m.StartsWith("Trackable TavoTracker Tracked", StringComparison.Ordinal)));
+        Assert.Equal(inView ? 0 : 1, run.Messages.Count(m => m.StartsWith("Trackable TavoTracker NoPose", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Taps nothing: starts the carousel's load of <paramref name="stem"/> and runs until it has placed the model and the card was judged.</summary>
+    private void Open(string stem)
+    {
+        var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
+        swipe.StartTask(swipe.Load(stem));
+        // The bundle is read off the disk in the background: frames go on until the load is over, however long it takes.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!swipe.IsDestroyed)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), $"the load of {stem} did not end:\n" + string.Join("\n", run.Messages));
+            run.Engine.Tick(AppRun.Step);
+        }
+        run.Run(0.1f);
     }
 
     private void Change(TrackableStatus next, TrackableStatus previous = TrackableStatus.NoPose) => handler.OnTrackableStateChanged(previous, next);

@@ -77,6 +77,52 @@ public sealed class TrackingStatusTests
         Assert.Equal([(TrackableStatus.NoPose, TrackableStatus.Tracked), (TrackableStatus.Tracked, TrackableStatus.Limited)], ar.Changes);
     }
 
+    public static TheoryData<Pause, string, (float X, float Elevation, float Distance), (float X, float Elevation, float Distance), (TrackableStatus, TrackableStatus)[]> Restarts() => new()
+    {
+        // Tracking switched off and on again (the AR view left and opened again): the card is judged afresh and the
+        // status is sent even when it is the one last sent, so that a model placed meanwhile is shown or hidden.
+        { Pause.TrackingDisabled, "in view, in view again", (0, 45, 45), (0, 45, 45), [(TrackableStatus.Tracked, TrackableStatus.Tracked)] },
+        { Pause.TrackingObjectInactive, "in view, in view again", (0, 45, 45), (0, 45, 45), [(TrackableStatus.Tracked, TrackableStatus.Tracked)] },
+        { Pause.TrackingDisabled, "lost, still lost", (0, 2, 45), (0, 2, 45), [(TrackableStatus.NoPose, TrackableStatus.NoPose)] },
+        // Afresh: what was tracked before the switch-off does not carry a card only partly in view.
+        { Pause.TrackingDisabled, "in view, then 0.6 of it", (0, TopDown, 20), (SixTenthsIn, TopDown, 20), [(TrackableStatus.Tracked, TrackableStatus.NoPose)] },
+        // A frozen camera is no switch-off: the status holds and nothing is sent again.
+        { Pause.CameraStopped, "in view, in view again", (0, 45, 45), (0, 45, 45), [] },
+        { Pause.CameraDeinitialised, "in view, in view again", (0, 45, 45), (0, 45, 45), [] },
+        { Pause.CameraDeinitialised, "in view, then 0.6 of it", (0, TopDown, 20), (SixTenthsIn, TopDown, 20), [(TrackableStatus.Tracked, TrackableStatus.ExtendedTracked)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void Once_tracking_runs_again_the_card_is_judged_afresh_only_if_tracking_was_switched_off(
+        Pause pause, string path, (float X, float Elevation, float Distance) before, (float X, float Elevation, float Distance) after,
+        (TrackableStatus, TrackableStatus)[] sent)
+    {
+        using var ar = new ArScene();
+        ar.Look(before.X, before.Elevation, before.Distance);
+        ar.Changes.Clear();
+        var device = ar.Engine.Ar.CameraDevice;
+        switch (pause)
+        {
+            case Pause.TrackingDisabled: ar.Tracking.Enabled = false; break;
+            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(false); break;
+            case Pause.CameraStopped: device.Stop(); break;
+            case Pause.CameraDeinitialised: device.Deinit(); break;
+        }
+        ar.Host.Step(2);
+
+        switch (pause)
+        {
+            case Pause.TrackingDisabled: ar.Tracking.Enabled = true; break;
+            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(true); break;
+            case Pause.CameraStopped: Assert.True(device.Start()); break;
+            case Pause.CameraDeinitialised: Assert.True(device.Init() && device.Start()); break;
+        }
+        ar.Look(after.X, after.Elevation, after.Distance, frames: 4);
+
+        Assert.True(sent.SequenceEqual(ar.Changes), $"{pause}, {path}: sent {string.Join(", ", ar.Changes)}");
+    }
+
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_are_still_told()
     {
