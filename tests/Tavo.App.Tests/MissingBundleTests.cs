@@ -76,6 +76,8 @@ public sealed class MissingBundleTests
         { true, "transport:" + CatalogueUrls.V2Path + "ListSubcategories", true, "The catalogue cannot be reached to fetch \"Model20No2\". Tap the card to try again." },
         { true, "drip:/files/models/", true, "The catalogue is too slow to send \"Model20No2\" just now. Tap the card to try again." },
         { false, "drip:/files/models/", false, "目录服务器太慢，暂时无法发送“Model20No2”。请点击卡片重试。" },
+        // Not a fault of the server's: its list no longer has the model.
+        { true, "unlisted", true, "The catalogue no longer offers \"Model20No2\"." },
     };
 
     [Theory]
@@ -86,14 +88,16 @@ public sealed class MissingBundleTests
         LanguageManager.isEnglish = english;
         try
         {
-            await using var run = await RefreshRun.Create(new RefreshCatalogue());
+            var catalogue = new RefreshCatalogue();
+            if (fault == "unlisted") catalogue[20].Models.RemoveAt(1);
+            await using var run = await RefreshRun.Create(catalogue);
             run.Start();
             // These cards go without their stand-in thumbnails, so the message names the model by its stem.
             var stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][1]);
             var file = Path.Combine(run.Data, CatalogueNames.BundleFile(stem));
             if (!damaged) File.Delete(file);
             byte[]? before = damaged ? File.ReadAllBytes(file) : null;
-            Assert.True(run.Server.Faults.TryAdd(fault));
+            Assert.True(fault == "unlisted" || run.Server.Faults.TryAdd(fault));
             // The bundle's rate floor runs on a clock the test moves, so "too slow" needs no real waiting.
             var clock = new FakeTimeProvider();
             run.Engine.Net.Clock = clock;
