@@ -12,14 +12,14 @@ public sealed class PendingServerFile : IPendingOperation, IDisposable
     private readonly Task<ServerFileCheck> checking;
     private bool finished;
 
-    /// <summary>A file that is not fetched at all; <paramref name="refusal"/> is the line that says why.</summary>
-    internal PendingServerFile(string url, string? fileName, ServerFileKind kind, string refusal)
+    /// <summary>A file that is not fetched at all; <paramref name="refusal"/> is the line that says why, <paramref name="failure"/> what it comes to.</summary>
+    internal PendingServerFile(string url, string? fileName, ServerFileKind kind, string refusal, ServerFileFailure failure)
     {
         Url = url;
         FileName = fileName;
         Kind = kind;
         Refusal = refusal;
-        checking = Task.FromResult(new ServerFileCheck(refusal, null, []));
+        checking = Task.FromResult(new ServerFileCheck(refusal, null, []) { Failure = failure });
     }
 
     internal PendingServerFile(string url, string? fileName, ServerFileKind kind, Fetch fetch, string? temporary, Func<ServerFileCheck> check)

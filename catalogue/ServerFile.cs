@@ -10,4 +10,7 @@ public sealed class ServerFile
 
     /// <summary>The decoded picture of a category image or thumbnail that checked out; null otherwise.</summary>
     public ImageData? Image { get; set; }
+
+    /// <summary>Why the download did not become the stored file; null when it did, or when none was made.</summary>
+    public ServerFileFailure? Failure { get; set; }
 }

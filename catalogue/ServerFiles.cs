@@ -47,9 +47,9 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     {
         var what = What(kind);
         if (!CatalogueUrls.IsWebUrl(url))
-            return new PendingServerFile(url, fileName, kind, $"{what} not fetched, not an http:// or https:// URL: '{LogText.Printable(url)}'");
+            return new PendingServerFile(url, fileName, kind, $"{what} not fetched, not an http:// or https:// URL: '{LogText.Printable(url)}'", ServerFileFailure.NotOffered);
         if (budget.FileOptions(kind) is not { } options)
-            return new PendingServerFile(url, fileName, kind, $"{what} {LogText.Printable(url)} not fetched: the refresh has used its {budget.Text}");
+            return new PendingServerFile(url, fileName, kind, $"{what} {LogText.Printable(url)} not fetched: the refresh has used its {budget.Text}", ServerFileFailure.TooSlow);
 
         string? temporary = null;
         if (fileName is not null)
@@ -60,7 +60,7 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                return new PendingServerFile(url, fileName, kind, $"{what} {LogText.Printable(url)} not fetched: {fileName} cannot be written ({e.Message})");
+                return new PendingServerFile(url, fileName, kind, $"{what} {LogText.Printable(url)} not fetched: {fileName} cannot be written ({e.Message})", ServerFileFailure.NotSaved);
             }
         }
         var fetch = net.Fetch(url, options with { SaveTo = temporary });
@@ -80,6 +80,7 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
         if (pending.Refusal is { } refusal)
         {
             log.Error(refusal);
+            result.Failure = pending.Check.Failure;
             return;
         }
         var check = pending.Check;
@@ -87,11 +88,12 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
         foreach (var warning in check.Warnings) log.Warning(warning);
         result.Image = check.Image;
         var (temporary, fileName) = (pending.Temporary, pending.FileName);
-        var problem = check.Problem;
-        if (problem is null && temporary is not null) problem = PutInPlace(temporary, fileName!);
+        var (problem, failure) = (check.Problem, check.Failure);
+        if (problem is null && temporary is not null) (problem, failure) = (PutInPlace(temporary, fileName!), ServerFileFailure.NotSaved);
         else if (temporary is not null) DeleteTemporary(temporary);
         result.Stored = problem is null && temporary is not null;
         if (problem is null) return;
+        result.Failure = failure;
         log.Error($"{What(pending.Kind)} {LogText.Printable(pending.Url)} failed: {problem}" + (fileName is null ? "" : $"; {fileName} stays as it was"));
     }
 
@@ -101,7 +103,8 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     /// <summary>What arrived for a finished fetch, checked; runs off the main thread and logs nothing.</summary>
     private ServerFileCheck CheckArrival(Fetch fetch, ServerFileKind kind, string? temporary, string? fileName)
     {
-        if (fetch.Error is { } error) return new ServerFileCheck(error, null, []);
+        // What never arrived whole is the service's failing, not the file's: too slow, or not to be had at all.
+        if (fetch.Error is { } error) return new ServerFileCheck(error, null, []) { Failure = fetch.TimedOut ? ServerFileFailure.TooSlow : ServerFileFailure.Unreachable };
         string? readError = null;
         var bytes = temporary is null ? fetch.Bytes : ReadTemporary(temporary, out readError);
         try

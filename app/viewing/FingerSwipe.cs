@@ -29,6 +29,7 @@ public partial class FingerSwipe : Component
 
     protected override void Update()
     {
+        CancelDownloadOfAnotherCard();
         if (HomeCategoryBtn.isAlreadydownloading != SelectionState.Carousel) return;
         Flick();
         if (Engine.Input.GetKeyDown(Key.Left)) FW.MoveLeft();
@@ -37,7 +38,12 @@ public partial class FingerSwipe : Component
         if (Engine.Input.GetKeyDown(Key.Enter) && FW.CentredObject.Length > 0) OpenCentred();
     }
 
-    protected override void OnDestroy() => Engine.MultiTouchEnabled = true;
+    // Its messages are about its own loads: none outlives the screen it was shown on.
+    protected override void OnDestroy()
+    {
+        Engine.MultiTouchEnabled = true;
+        HideMessage();
+    }
 
     private void Flick()
     {

@@ -45,10 +45,13 @@ public class FlowView : Singleton<FlowView>
         Views = [];
     }
 
+    /// <summary>True while a glide carries the row on.</summary>
+    public bool IsGliding => Engine.Tweens.IsRunning(_tweenInertia);
+
     // A glide left running would go on dragging whatever row is shown next; the row settles where it was heading.
     protected override void OnDisable()
     {
-        if (!Engine.Tweens.IsRunning(_tweenInertia)) return;
+        if (!IsGliding) return;
         StopInertia();
         Flow();
     }

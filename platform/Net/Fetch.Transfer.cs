@@ -55,6 +55,7 @@ public sealed partial class Fetch
         byte[]? body = null;
         byte[] errorBody = [];
         string? failure;
+        var timedOut = false;
         try
         {
             body = uri.IsFile
@@ -66,6 +67,7 @@ public sealed partial class Fetch
         {
             failure = e.Message;
             errorBody = e.ErrorBody;
+            timedOut = e.TimedOut;
         }
         catch (Exception) when (cancel.IsCancellationRequested)
         {
@@ -81,7 +83,7 @@ public sealed partial class Fetch
             shutdown.Unregister();
         }
         if (failure is not null && savedFileCreated) TryDelete(options.SaveTo!);
-        Finish(body, failure, errorBody);
+        Finish(body, failure, errorBody, timedOut);
     }
 
     private async Task<byte[]> DownloadAsync(Network network, Uri uri, FetchOptions limits, CancellationToken token)
@@ -133,11 +135,11 @@ public sealed partial class Fetch
             var got = Interlocked.Read(ref received);
             throw new FetchFailure(tooSlow
                 ? $"too slow: {got} bytes in {FormatSeconds(clock.GetElapsedTime(started))}, below {limits.MinBytesPerSecond} bytes a second"
-                : $"not finished within {FormatSeconds(limits.Deadline!.Value)} ({got} bytes arrived)");
+                : $"not finished within {FormatSeconds(limits.Deadline!.Value)} ({got} bytes arrived)", timedOut: true);
         }
         catch (OperationCanceledException) when (idle.IsCancellationRequested && !token.IsCancellationRequested)
         {
-            throw new FetchFailure($"no data for {FormatSeconds(idleLimit)}");
+            throw new FetchFailure($"no data for {FormatSeconds(idleLimit)}", timedOut: true);
         }
         catch (HttpIOException e) when (e.HttpRequestError == HttpRequestError.ResponseEnded)
         {

@@ -16,6 +16,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     private byte[] bytes = [];
     private byte[] errorBody = [];
     private string? error;
+    private bool timedOut;
     private long received;
     private long expected = -1;
     private string? text;
@@ -64,6 +65,12 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
 
     /// <summary>Null while running and on success; otherwise why the fetch failed, in words.</summary>
     public string? Error => done ? error : null;
+
+    /// <summary>
+    /// True when the fetch failed because the answer was too slow for one of its time limits (its deadline, its rate
+    /// floor or the idle time-out), not because it could not be had at all.
+    /// </summary>
+    public bool TimedOut => done && timedOut;
 
     /// <summary>Done without error.</summary>
     public bool Succeeded => done && error is null;
@@ -141,7 +148,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     }
 
     /// <summary>Publishes the outcome once: the fields first, then the volatile done flag the main thread polls.</summary>
-    private void Finish(byte[]? body, string? failure, byte[]? failedBody = null)
+    private void Finish(byte[]? body, string? failure, byte[]? failedBody = null, bool slow = false)
     {
         lock (gate)
         {
@@ -149,6 +156,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
             bytes = failure is null ? body ?? [] : [];
             errorBody = failure is null ? [] : failedBody ?? [];
             error = failure;
+            timedOut = failure is not null && slow;
             done = true;
         }
     }

@@ -154,6 +154,103 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
     }
 
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("tap")]
+    [InlineData("home")]
+    public async Task The_pickers_download_ends_with_its_card_when_the_row_moves_on_or_the_screen_is_left(string leave)
+    {
+        // A new stamp for the category: the refresh stores its real thumbnails, so the row has cards to move.
+        var catalogue = new RefreshCatalogue();
+        catalogue[20].Modified = "2027-01-02 10:00:00";
+        await run.DisposeAsync();
+        run = await RefreshRun.Create(catalogue);
+        run.Start();
+        var stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][1]);
+        var file = Path.Combine(run.Data, CatalogueNames.BundleFile(stem));
+        File.Delete(file);
+        run.Server.Faults.TryAdd("drip:/files/models/");
+        run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
+        Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
+        var flow = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
+        Frames(30);
+        Assert.Equal("MODEL 20 NO 2", flow.CentredObject);
+        var label = run.Scene.Find("Canvas")!.FindChild("SelectionPart_Parent/LoadMessage")!;
+
+        // The refresh fetched the bundle once already.
+        var asked = Asked(stem);
+        Key(Platform.Key.Enter);
+        Until(() => Asked(stem) == asked + 1 && Downloading3DModel.showProgressBoolCM);
+        // The selection screen keeps its own background while the model comes.
+        Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
+        Assert.True(label.ActiveSelf);
+        switch (leave)
+        {
+            case "drag":
+                var from = OnScreen(flow, 1);
+                Frame(from, true);
+                for (var i = 1; i <= 6; i++) Frame(from - new Vector2(i * 25, 0), true);
+                Frame(from - new Vector2(150, 0), true);
+                Frame(from - new Vector2(150, 0), false);
+                break;
+            case "tap":
+                Press(OnScreen(flow, 2).X, OnScreen(flow, 2).Y);
+                break;
+            case "home":
+                run.Scene.Find("SelectionPart_Parent/SelectionToHome")!.GetComponent<Button>()!.Click();
+                break;
+        }
+        Until(() => HomeCategoryBtn.isAlreadydownloading != SelectionState.LoadingModel && !Downloading3DModel.showProgressBoolCM
+            && !Directory.EnumerateFiles(run.Data).Any(AtomicFile.IsTemporaryName));
+        Frames(60);
+
+        // Nothing of the download is kept, and no AR view opens on any card.
+        Assert.False(File.Exists(file));
+        Assert.Empty(run.Scene.Find("ArParent")!.Children);
+        Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
+        Assert.Null(run.Scene.Find("Canvas/ArUI"));
+        if (leave == "home")
+        {
+            Assert.Contains($"Fetching the bundle of {stem} was cancelled: the selection screen was left", run.Messages);
+            Assert.Equal(SelectionState.Home, HomeCategoryBtn.isAlreadydownloading);
+            // The next visit starts with no word of the download that went.
+            run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
+            Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
+            Assert.False(label.ActiveSelf);
+        }
+        else
+        {
+            // The row rests on the card it was moved to, and listens for the next pick.
+            Assert.Contains($"Fetching the bundle of {stem} was cancelled: the row moved to MODEL 20 NO 3", run.Messages);
+            Assert.Equal("MODEL 20 NO 3", flow.CentredObject);
+            Assert.Equal(Vector3.Zero, flow.Views[2]!.Transform.LocalPosition);
+            Assert.True(flow.Owner.ActiveSelf);
+            Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
+            Assert.Equal("Fetching \"MODEL 20 NO 2\" was cancelled.", label.FindChild("Text")!.GetComponent<Text>()!.Value);
+        }
+    }
+
+    /// <summary>Where view <paramref name="index"/>'s middle is on the window (top-left origin).</summary>
+    private Vector2 OnScreen(FlowView flow, int index)
+    {
+        var point = run.Scene.MainCamera!.WorldToScreenPoint(flow.Views[index]!.Transform.Position);
+        return new Vector2(point.X, run.Window.Size.Height - point.Y);
+    }
+
+    private void Frame(Vector2 at, bool held)
+    {
+        run.Window.Input = new RawInput(at.X, at.Y, held ? MouseButton.Left : MouseButton.None, 0, new HashSet<Key>());
+        run.Engine.Tick(AppRun.Step);
+    }
+
+    private void Key(Key key)
+    {
+        run.Window.Input = new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { key });
+        run.Engine.Tick(AppRun.Step);
+        run.Window.Input = RawInput.Idle;
+        run.Engine.Tick(AppRun.Step);
+    }
+
     private void Press(float x, float y)
     {
         run.Window.Input = new RawInput(x, y, MouseButton.Left, 0, new HashSet<Key>());

@@ -99,6 +99,14 @@ public sealed class AppProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Asks the app to quit as Ctrl+C or a plain kill does (it takes its screenshot first, when it was given one).</summary>
+    public void Interrupt() => Kill(process.Id, SigTerm);
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);

@@ -20,6 +20,20 @@ public sealed class XdoTool(string display)
     public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
 
+    /// <summary>
+    /// Presses at (<paramref name="fromX"/>, <paramref name="y"/>) of the window, moves across to <paramref name="toX"/> in
+    /// <paramref name="steps"/> steps, holds still there for <paramref name="holdSeconds"/> (the hand at rest, so the lift is
+    /// no flick) and lets go.
+    /// </summary>
+    public void Drag(string window, int fromX, int y, int toX, int steps, double holdSeconds)
+    {
+        var args = new List<string> { "mousemove", "--window", window, fromX.ToString(), y.ToString(), "mousedown", "1" };
+        for (var i = 1; i <= steps; i++)
+            args.AddRange(["sleep", "0.03", "mousemove", "--window", window, (fromX + (toX - fromX) * i / steps).ToString(), y.ToString()]);
+        args.AddRange(["sleep", holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
+        Run([.. args]);
+    }
+
     /// <summary>Taps <paramref name="key"/> (an X key name such as Left) with no hold.</summary>
     public void Key(string key) => Run("key", key);
 

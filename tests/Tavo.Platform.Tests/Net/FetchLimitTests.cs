@@ -86,6 +86,8 @@ public sealed class FetchLimitTests : IDisposable
 
         if (error.EndsWith('*')) Assert.StartsWith(error[..^1], fetch.Error);
         else Assert.Equal(error, fetch.Error);
+        // Only the time limits count as an answer too slow; a size limit or a cut-off is the answer's own fault.
+        Assert.Equal(path == "/stall", fetch.TimedOut);
         Assert.Empty(fetch.Bytes);
         Assert.Null(fetch.SavedFile);
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder));

@@ -1,0 +1,66 @@
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+using Tavo.Catalogue;
+using Tavo.CatalogueServer;
+using Tavo.Platform;
+
+namespace Tavo.App.Tests;
+
+/// <summary>
+/// The picker's download in the real executable on a screen of its own, driven by real X events, against the
+/// catalogue server in-process on 127.0.0.1 serving the project's own catalogue. Needs a display: ./test.sh gives one.
+/// </summary>
+public sealed class DownloadWindowTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    private readonly TempFolder temp = new();
+
+    [Fact]
+    public async Task A_download_dragged_away_is_cancelled_keeps_nothing_and_opens_no_AR_view()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        await using var server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = ShippedCatalogue(), Port = 0 });
+        using var screen = PrivateScreen.Start();
+        var shot = temp["after.png"];
+        using var app = AppProcess.Start(screen.Display, "--data-dir", temp["data"], "--catalogue-host", "127.0.0.1:" + server.Port,
+            "--window", "1024x768", "--quit-after", "120", "--screenshot", shot);
+        await app.WaitForLine(UIManager.HomeReadyLine, Limit);
+        var file = Path.Combine(temp["data"], "RedLighthouse.unity3d");
+        File.Delete(file);
+        // One byte a second: the download runs until something ends it.
+        server.Faults.TryAdd("drip:/files/models/");
+        var xdo = new XdoTool(screen.Display);
+        var window = xdo.WindowOf(app.Id);
+
+        // At 1024 x 768 the first category's logo is at (512, 222) and the centred card, Red Lighthouse, at (512, 384).
+        xdo.Click(window, 512, 222);
+        await app.WaitForLine(" again On", Limit);
+        xdo.Click(window, 512, 384);
+        await app.WaitForLine("/files/models/RedLighthouse.unity3d", Limit);
+        xdo.Drag(window, 520, 400, 430, steps: 6, holdSeconds: 0.3);
+        await app.WaitForLine("Fetching the bundle of RedLighthouse was cancelled: the row moved to HAPPY ROBOT", Limit);
+
+        Assert.False(File.Exists(file));
+        Assert.DoesNotContain(Directory.EnumerateFiles(temp["data"]), AtomicFile.IsTemporaryName);
+        app.Interrupt();
+        Assert.Equal(0, await app.WaitForExit(Limit));
+        Assert.Equal(0, app.Count("Selected 3d model=HappyRobot"));
+        // The selection screen on its own warm background, not the AR view's desk.
+        var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem) ?? throw new InvalidDataException(problem);
+        Assert.True(Color.TryParseHex("#FFF3D6", out var background));
+        var corner = image.GetPixel(30, 384);
+        Assert.True(Math.Abs(background.R - corner.R) < 0.03f && Math.Abs(background.G - corner.G) < 0.03f && Math.Abs(background.B - corner.B) < 0.03f,
+            $"{shot}: {corner} beside the row\n{app.Output}");
+    }
+
+    // The catalogue the server ships with: the built-in models under their own names, pointing at the shipped files.
+    private static string ShippedCatalogue()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TavoZarare.slnx"))) return Path.Combine(dir.FullName, "tools", "catalogue-server", "catalogue");
+        throw new DirectoryNotFoundException("the repository's catalogue-server folder");
+    }
+
+    public void Dispose() => temp.Dispose();
+}
