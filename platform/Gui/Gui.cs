@@ -190,7 +190,7 @@ public sealed partial class Gui
 
     private bool Repainting => CurrentPass == GuiPass.Repaint;
 
-    private IRenderer Renderer => engine.Renderer;
+    private RendererBase Renderer => engine.Renderer;
 
     /// <summary>A rectangle in the current coordinates as window pixels (the upright box around it).</summary>
     private ScreenRect ToScreen(ScreenRect local)

@@ -20,7 +20,7 @@ public interface IWindowBackend : IDisposable
     /// <summary>State of the pointer, buttons and keys at this moment.</summary>
     RawInput ReadInput();
 
-    IRenderer Renderer { get; }
+    RendererBase Renderer { get; }
 
     /// <summary>Shows the frame drawn since the last call.</summary>
     void Present();

@@ -49,7 +49,7 @@ public sealed partial class Engine : IDisposable
 
     public IWindowBackend Window { get; }
 
-    public IRenderer Renderer => Window.Renderer;
+    public RendererBase Renderer => Window.Renderer;
 
     public EngineLog Log { get; }
 

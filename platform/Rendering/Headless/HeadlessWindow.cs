@@ -18,7 +18,7 @@ public sealed class HeadlessWindow : IWindowBackend
     /// <summary>The renderer, with the calls of the last frame.</summary>
     public RecordingRenderer Renderer { get; } = new();
 
-    IRenderer IWindowBackend.Renderer => Renderer;
+    RendererBase IWindowBackend.Renderer => Renderer;
 
     public void Open(WindowOptions options) => Size = (options.Width, options.Height);
 

@@ -25,7 +25,7 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>Minimised, or another window has the keyboard focus.</summary>
     public bool IsInBackground => open && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
-    public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
+    public RendererBase Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>
     /// Null while every press and release reaches the input in order; otherwise why only the once-a-frame state is
