@@ -27,6 +27,7 @@ public sealed class HeadlessWindow : IWindowBackend
     /// <summary>Set it to play the window being minimised (or losing focus) and brought back.</summary>
     public bool IsInBackground { get; set; }
 
+    /// <summary>Nothing to show: the recorded frame is the screen, read by <see cref="ReadScreen"/>.</summary>
     public void Present() { }
 
     /// <summary>
