@@ -98,7 +98,7 @@ public sealed partial class Gui
     private void EnterLayout(Component component, ScreenRect screen)
     {
         if (!layouts.TryGetValue(component, out layout)) layouts[component] = layout = new GuiLayoutSolver();
-        layout.Frame = engine.Time.Frame;
+        layout.Frame = time().Frame;
         if (CurrentPass == GuiPass.Layout) layout.Reset();
         rootCounter = 0;
         layoutStack.Clear();
@@ -237,7 +237,7 @@ public sealed partial class Gui
     private void SweepLayouts()
     {
         if (layouts.Count <= drawers.Count) return;
-        var frame = engine.Time.Frame;
+        var frame = time().Frame;
         staleLayouts.Clear();
         foreach (var (component, kept) in layouts)
         {
