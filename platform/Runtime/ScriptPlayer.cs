@@ -82,7 +82,7 @@ internal sealed class ScriptPlayer
                 {
                     untilSince ??= wallNow;
                     if (wallNow - untilSince.Value < step.Seconds) return;
-                    Failure = $"script line {step.Line}: no log line holding \"{step.Text}\" came within {step.Seconds:0.###} s";
+                    Failure = FormattableString.Invariant($"script line {step.Line}: no log line holding \"{step.Text}\" came within {step.Seconds:0.###} s");
                     return;
                 }
                 // The waits after it count from the line, however late it came.
