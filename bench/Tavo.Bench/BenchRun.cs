@@ -1,3 +1,5 @@
+using Tavo.Platform;
+
 namespace Tavo.Bench;
 
 /// <summary>
@@ -14,6 +16,15 @@ internal static class BenchRun
 
     /// <summary>Frames each case runs in a round before its measured ones, so a switch between cases stays out of the figures.</summary>
     public const int WarmUpFrames = 15;
+
+    /// <summary>Frames the first-scene bench runs before measuring, so scene loading, first-use JIT and GL warm-up stay out of the figures.</summary>
+    public const int FirstSceneWarmUpFrames = 30;
+
+    /// <summary>Frames the first-scene bench measures unless told a number.</summary>
+    public const int FirstSceneFrames = 300;
+
+    /// <summary>The step of a bench's own engine ticks: the headless host's, so app time runs as in a headless run.</summary>
+    public const float Frame = AppHost.HeadlessStep;
 
     /// <summary>
     /// Runs <paramref name="measure"/> with a fresh scratch folder and deletes the folder after; an exception prints

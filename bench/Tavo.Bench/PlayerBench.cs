@@ -14,7 +14,6 @@ namespace Tavo.Bench;
 internal static class PlayerBench
 {
     private const int WarmLoads = 5;
-    private const float Frame = AppScene.Frame;
     private const int OriginalsId = 20;
     private const string Model = "FireDragon";
 
@@ -33,14 +32,14 @@ internal static class PlayerBench
             if (load > 0)
             {
                 ui.ArToSelectionpart();
-                engine.Tick(Frame);
+                engine.Tick(BenchRun.Frame);
             }
             var swipe = FlowView.Instance!.GetComponent<FingerSwipe>()!;
             var clock = Stopwatch.StartNew();
             swipe.StartTask(swipe.Load(Model));
             // The pick's frame and those the file fetch takes, until the first frame that draws the AR view.
-            while (engine.Scene.Find("ArParent") is not { Children.Count: > 0 }) engine.Tick(Frame);
-            engine.Tick(Frame);
+            while (engine.Scene.Find("ArParent") is not { Children.Count: > 0 }) engine.Tick(BenchRun.Frame);
+            engine.Tick(BenchRun.Frame);
             loads.Add(clock.Elapsed.TotalMilliseconds);
         }
 
@@ -67,7 +66,7 @@ internal static class PlayerBench
                 if (block == 1) player.hSliderValue = f * 0.37f % clip.Length;
                 if (block == 2 && !player.Is_Play) player.PlayButtonAction();
                 frameClock.Restart();
-                engine.Tick(Frame);
+                engine.Tick(BenchRun.Frame);
                 if (f >= BenchRun.WarmUpFrames) samples[block].Add(frameClock.Elapsed.TotalMilliseconds);
             }
         }

@@ -12,7 +12,6 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class SelectionBench
 {
-    private const float Frame = AppScene.Frame;
     private const int OriginalsId = 20;
 
     public static bool Report() => BenchRun.InScratch("selection", root =>
@@ -39,7 +38,7 @@ internal static class SelectionBench
                 // A step every 0.4 s, right then left, so the cards are always on their way somewhere.
                 if (block == 1 && f % 24 == 0) { if ((f / 24) % 2 == 0) flow.MoveLeft(); else flow.MoveRight(); }
                 clock.Restart();
-                engine.Tick(Frame);
+                engine.Tick(BenchRun.Frame);
                 if (f >= BenchRun.WarmUpFrames) samples[block].Add(clock.Elapsed.TotalMilliseconds);
             }
         }
@@ -58,6 +57,6 @@ internal static class SelectionBench
         ui.Home_Parent.SetActive(home);
         selection.SetActive(!home);
         flow.Owner.SetActive(!home);
-        engine.Tick(Frame);
+        engine.Tick(BenchRun.Frame);
     }
 }
