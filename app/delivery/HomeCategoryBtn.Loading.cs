@@ -11,9 +11,6 @@ public partial class HomeCategoryBtn
 {
     public const string ViewsPath = "ARCamera/FlowRoot/Views";
 
-    /// <summary>Ending of the piece-count object's name after the model file stem; the model loader cuts it off again.</summary>
-    public const string DummySuffix = "_Dummy";
-
     // The centred card's picture is about 180 pixels high in a 1280 x 720 window and 270 in a full-HD one: a
     // 512-pixel thumbnail would cost four times the texture memory and shimmer when drawn smaller.
     private const int CardPictureSide = 256;
@@ -107,7 +104,7 @@ public partial class HomeCategoryBtn
         if (thumbnail is not null && view.Children[1].GetComponent<MeshRenderer>() is { } picture) picture.UniqueMaterial.MainTexture = thumbnail;
         var count = cube.Children[0];
         if (count.GetComponent<TextMesh>() is { } text) text.Text = pieceCount;
-        count.Name = stem + DummySuffix;
+        count.Name = PieceCountName.For(stem);
         if (CategoryTexture() is { } colour && cube.GetComponent<MeshRenderer>() is { } card) card.UniqueMaterial.MainTexture = colour;
         view.Name = storedName.ToUpperInvariant();
         return view;

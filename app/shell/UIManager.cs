@@ -3,6 +3,9 @@ using Tavo.Platform;
 
 namespace Tavo.App.Shell;
 
+// The scene description (assets/scenes/Main.json) fills this component's public fields by their names, and the tests
+// and the scripts that wait on a log line read its log lines word for word: keep the spelling of both, odd as some of
+// it is ("CategoryTimeStramps", "HomeSubCtegoryLoadingTextE"), or the scene's values and those waits no longer meet.
 /// <summary>
 /// The app's screen controller on "Canvas": the start-up (store migration, first-run seed, catalogue refresh or load) and
 /// the home screen with one button per category. Other components reach it through <see cref="Instance"/>.

@@ -13,9 +13,6 @@ public partial class FingerSwipe : Component
     /// <summary>How far a tap ray reaches.</summary>
     public const float TapRayLength = 100000f;
 
-    // "_Dummy", after the model's name on the card's model piece.
-    private const int DummySuffixLength = 6;
-
     public FlickControl objFlick = null!;
     public FlowView FW = null!;
     public SceneObject FlowRoot = null!;
@@ -80,7 +77,7 @@ public partial class FingerSwipe : Component
         Log.Info("FW.CentredObject    :::  " + FW.CentredObject);
         // The card's model piece is named after the model without spaces, with "_Dummy" after it.
         var piece = Scene.Find(FW.CentredObject + "/Cube") is { Children.Count: > 0 } cube ? cube.Children[0].Name : "";
-        if (piece.Length < DummySuffixLength) return;
-        StartTask(Load(piece[..^DummySuffixLength]));
+        if (PieceCountName.StemOf(piece) is not { } stem) return;
+        StartTask(Load(stem));
     }
 }

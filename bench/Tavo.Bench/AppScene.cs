@@ -7,7 +7,6 @@ namespace Tavo.Bench;
 /// <summary>The app's own scene in a bench's window, offline over a fresh data folder, run in fixed frames.</summary>
 internal static class AppScene
 {
-    public const float Frame = 1f / 60f;
 
     /// <summary>The scene in <paramref name="window"/> over a data folder in <paramref name="root"/>, run until the home screen is ready.</summary>
     public static Engine OpenHome(RaylibWindow window, string root)
@@ -35,7 +34,7 @@ internal static class AppScene
     {
         for (var frame = 0; frame < 1200; frame++)
         {
-            engine.Tick(Frame);
+            engine.Tick(BenchRun.Frame);
             if (condition()) return;
         }
         throw new TimeoutException($"no {what} after 20 s of app time");

@@ -13,9 +13,6 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class ArViewBench
 {
-    private const int Rounds = 3;
-    private const int FramesPerBlock = 120;
-    private const int WarmUpFrames = 15;
     private const string Model = "FireDragon";
     private const float OrbitDegreesPerFrame = 0.25f;
 
@@ -62,7 +59,7 @@ internal static class ArViewBench
         };
         var samples = Enumerable.Range(0, scenarios.Length + 1).Select(_ => new List<double>()).ToArray();
         var clock = new Stopwatch();
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         for (var s = 0; s <= scenarios.Length; s++)
         {
             if (s < scenarios.Length)
@@ -70,14 +67,14 @@ internal static class ArViewBench
                 arCamera.Enabled = scenarios[s].Image;
                 model.SetActive(scenarios[s].Model);
             }
-            for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+            for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
             {
                 pose.Yaw += OrbitDegreesPerFrame;
                 clock.Restart();
                 if (s < scenarios.Length) engine.Tick(1 / 60f);
                 // The same eye in glTF's right-handed world (z negated), the model at the card's centre.
                 else probe.DrawFrame(Flip(pose.Position), Flip(pose.Target), camera.FieldOfView, 0, camera.ClearColor);
-                if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
+                if (f >= BenchRun.WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
             }
         }
         arCamera.Enabled = true;
@@ -90,7 +87,7 @@ internal static class ArViewBench
         var stats = samples.Select(FrameStats.Of).ToArray();
         var (empty, ar, raylib) = (stats[0].Median, stats[2].Median, stats[3].Median);
         Console.WriteLine($"{Model}_And.glb: {pieces} pieces; 1280x720, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} threads, "
-            + $"{Rounds * FramesPerBlock} frames each, interleaved in {Rounds} rounds");
+            + $"{BenchRun.Rounds * BenchRun.FramesPerBlock} frames each, interleaved in {BenchRun.Rounds} rounds");
         for (var s = 0; s < scenarios.Length; s++) Console.WriteLine($"  {scenarios[s].Name,-52} {stats[s]}");
         Console.WriteLine($"  {$"Raylib LoadModel + DrawModel ({probe.MeshCount} meshes)",-52} {stats[3]}");
         Console.WriteLine($"  static batch: {batch.MergedMeshes.Count()} merged meshes, {batch.MergedPieceCount} pieces merged");

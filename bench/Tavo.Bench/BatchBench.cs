@@ -10,9 +10,6 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class BatchBench
 {
-    private const int Rounds = 3;
-    private const int FramesPerBlock = 120;
-    private const int WarmUpFrames = 15;
 
     public static bool Report(int count, bool msaa) => BenchRun.InScratch("batch", root =>
     {
@@ -52,22 +49,22 @@ internal static class BatchBench
         var draws = 0;
         var merged = 0;
         var clock = new Stopwatch();
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         for (var s = 0; s < scenarios.Length; s++)
         {
             foreach (var (_, group) in scenarios) group?.SetActive(false);
             scenarios[s].Group?.SetActive(true);
-            for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+            for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
             {
                 clock.Restart();
                 engine.Tick(1 / 60f);
-                if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
+                if (f >= BenchRun.WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
             }
             if (scenarios[s].Group == batched) draws = batch.MergedMeshes.Count();
             if (scenarios[s].Group == batched) merged = batch.MergedPieceCount;
         }
         Console.WriteLine($"1280x720, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} threads, {triangles} triangles a brick, "
-            + $"{Rounds * FramesPerBlock} frames each, interleaved in {Rounds} rounds");
+            + $"{BenchRun.Rounds * BenchRun.FramesPerBlock} frames each, interleaved in {BenchRun.Rounds} rounds");
         for (var s = 0; s < scenarios.Length; s++) Console.WriteLine($"  {scenarios[s].Name,-48} {FrameStats.Of(samples[s])}");
         Console.WriteLine($"  static batch: {draws} merged meshes for {merged} pieces");
         return true;

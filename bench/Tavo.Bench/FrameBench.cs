@@ -7,9 +7,6 @@ namespace Tavo.Bench;
 /// <summary>Times whole host frames (tick, draw, present) of the app's first scene.</summary>
 internal static class FrameBench
 {
-    // Frames run before measuring, so scene loading, first-use JIT and GL warm-up stay out of the figures.
-    private const int WarmUpFrames = 30;
-
     /// <summary>Runs and prints one line of figures; false when the run could not be made.</summary>
     public static bool Report(bool headless, int frames) => BenchRun.InScratch(headless ? "headless" : "windowed", data =>
     {
@@ -32,7 +29,7 @@ internal static class FrameBench
             LoggerFactory = NullLoggerFactory.Instance,
         });
         host.Open();
-        for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
+        for (var i = 0; i < BenchRun.FirstSceneWarmUpFrames; i++) host.RunFrame();
 
         var times = new double[frames];
         var clock = new Stopwatch();

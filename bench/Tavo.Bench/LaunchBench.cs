@@ -12,7 +12,6 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class LaunchBench
 {
-    private const int Rounds = 3;
 
     // Home is ready well within 3 s of app time; the press is held a frame so that it counts.
     private const string HomeScript = "wait 3\nquit\n";
@@ -37,7 +36,7 @@ internal static class LaunchBench
         var floorPeak = new List<double>();
         var cases = new[] { "launch to the end of the first frame", "peak memory, home screen", "peak memory, selection with 20 cards", "peak memory, 425-piece model viewer" };
         var results = builds.Select(_ => cases.Select(_ => new List<double>()).ToArray()).ToArray();
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         {
             var floor = Run(Floor, FloorFirstFrameLine);
             floorFirstFrame.Add(floor.FirstFrameMs);
@@ -51,7 +50,7 @@ internal static class LaunchBench
                 results[b][3].Add(Run(App(app, folder, "--show-model", "FireDragon", "--quit-after", "5"), AppQuitLine).PeakMiB);
             }
         }
-        Console.WriteLine($"1280 x 720 window, 4x MSAA, {Rounds} rounds, a process each (median, min, max):");
+        Console.WriteLine($"1280 x 720 window, 4x MSAA, {BenchRun.Rounds} rounds, a process each (median, min, max):");
         Console.WriteLine($"  an empty window, launch to the end of the first frame: {Describe(floorFirstFrame, "ms")}");
         Console.WriteLine($"  an empty window, peak memory (GL context, llvmpipe, MSAA buffers, runtime): {Describe(floorPeak, "MiB")}");
         for (var c = 0; c < cases.Length; c++)

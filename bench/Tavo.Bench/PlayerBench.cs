@@ -13,11 +13,7 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class PlayerBench
 {
-    private const int Rounds = 3;
-    private const int FramesPerBlock = 120;
-    private const int WarmUpFrames = 15;
     private const int WarmLoads = 5;
-    private const float Frame = AppScene.Frame;
     private const int OriginalsId = 20;
     private const string Model = "FireDragon";
 
@@ -36,14 +32,14 @@ internal static class PlayerBench
             if (load > 0)
             {
                 ui.ArToSelectionpart();
-                engine.Tick(Frame);
+                engine.Tick(BenchRun.Frame);
             }
             var swipe = FlowView.Instance!.GetComponent<FingerSwipe>()!;
             var clock = Stopwatch.StartNew();
             swipe.StartTask(swipe.Load(Model));
             // The pick's frame and those the file fetch takes, until the first frame that draws the AR view.
-            while (engine.Scene.Find("ArParent") is not { Children.Count: > 0 }) engine.Tick(Frame);
-            engine.Tick(Frame);
+            while (engine.Scene.Find("ArParent") is not { Children.Count: > 0 }) engine.Tick(BenchRun.Frame);
+            engine.Tick(BenchRun.Frame);
             loads.Add(clock.Elapsed.TotalMilliseconds);
         }
 
@@ -55,7 +51,7 @@ internal static class PlayerBench
         var names = new[] { "empty frame (clear only)", "AR view, scrubbing", "AR view, playing" };
         var samples = names.Select(_ => new List<double>()).ToArray();
         var frameClock = new Stopwatch();
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         for (var block = 0; block < names.Length; block++)
         {
             var empty = block == 0;
@@ -64,21 +60,21 @@ internal static class PlayerBench
             arCamera.Enabled = !empty;
             if (block == 2) player.PlayButtonAction();
             else player.PauseButtonAction();
-            for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+            for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
             {
                 // Scrubbing moves the slider every frame, somewhere new in the build.
                 if (block == 1) player.hSliderValue = f * 0.37f % clip.Length;
                 if (block == 2 && !player.Is_Play) player.PlayButtonAction();
                 frameClock.Restart();
-                engine.Tick(Frame);
-                if (f >= WarmUpFrames) samples[block].Add(frameClock.Elapsed.TotalMilliseconds);
+                engine.Tick(BenchRun.Frame);
+                if (f >= BenchRun.WarmUpFrames) samples[block].Add(frameClock.Elapsed.TotalMilliseconds);
             }
         }
 
         var first = loads[0];
         var warm = loads.Skip(1).Order().ElementAt(WarmLoads / 2);
         var pieces = model.GetComponentsInChildren<MeshRenderer>(true).Count();
-        Console.WriteLine($"{Model}: {pieces} pieces; 1280x720, 4x MSAA, {Environment.ProcessorCount} threads, {Rounds} rounds of {FramesPerBlock} frames");
+        Console.WriteLine($"{Model}: {pieces} pieces; 1280x720, 4x MSAA, {Environment.ProcessorCount} threads, {BenchRun.Rounds} rounds of {BenchRun.FramesPerBlock} frames");
         Console.WriteLine(FormattableString.Invariant($"  pick to first AR frame: first {first:0.0} ms, warm median {warm:0.0} ms of {WarmLoads} (goal under 150 ms warm)"));
         var emptyMedian = FrameStats.Of(samples[0]).Median;
         for (var i = 0; i < names.Length; i++)

@@ -30,7 +30,7 @@ switch (mode)
 {
     case "frames":
     {
-        var count = 300;
+        var count = BenchRun.FirstSceneFrames;
         if (args.Length > 1 && (!int.TryParse(args[1], out count) || count <= 0)) break;
         var ok = FrameBench.Report(headless: true, count);
         if (hasDisplay) ok &= FrameBench.Report(headless: false, count);

@@ -16,7 +16,6 @@ namespace Tavo.Bench;
 internal static class RefreshBench
 {
     private const int Runs = 5;
-    private const float Frame = 1f / 60f;
 
     public static bool Report() => BenchRun.InScratch("refresh", scratch =>
     {
@@ -105,7 +104,7 @@ internal static class RefreshBench
         // Headless frames cost next to nothing, so thousands pass while the network answers: the limit is wall time.
         while (clock.Elapsed < TimeSpan.FromSeconds(120))
         {
-            engine.Tick(Frame);
+            engine.Tick(BenchRun.Frame);
             // The class-level instance may still be the one of an earlier engine in this process.
             if (ready && UIManager.Instance is { } ui && ui.Scene == engine.Scene && ui.Home_Share.ActiveSelf)
                 return (clock.Elapsed.TotalMilliseconds, (refreshEnd - refreshStart).TotalMilliseconds);

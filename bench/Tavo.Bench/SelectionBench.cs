@@ -12,10 +12,6 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class SelectionBench
 {
-    private const int Rounds = 3;
-    private const int FramesPerBlock = 120;
-    private const int WarmUpFrames = 15;
-    private const float Frame = AppScene.Frame;
     private const int OriginalsId = 20;
 
     public static bool Report() => BenchRun.InScratch("selection", root =>
@@ -33,20 +29,20 @@ internal static class SelectionBench
         var names = new[] { "selection at rest", "selection stepping", "home screen" };
         var samples = names.Select(_ => new List<double>()).ToArray();
         var clock = new Stopwatch();
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         for (var block = 0; block < names.Length; block++)
         {
             Show(engine, flow, selection, ui, home: block == 2);
-            for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+            for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
             {
                 // A step every 0.4 s, right then left, so the cards are always on their way somewhere.
                 if (block == 1 && f % 24 == 0) { if ((f / 24) % 2 == 0) flow.MoveLeft(); else flow.MoveRight(); }
                 clock.Restart();
-                engine.Tick(Frame);
-                if (f >= WarmUpFrames) samples[block].Add(clock.Elapsed.TotalMilliseconds);
+                engine.Tick(BenchRun.Frame);
+                if (f >= BenchRun.WarmUpFrames) samples[block].Add(clock.Elapsed.TotalMilliseconds);
             }
         }
-        Console.WriteLine($"selection screen, {cards} cards, 1280 x 720, 4x MSAA, {Rounds} rounds of {FramesPerBlock} frames each:");
+        Console.WriteLine($"selection screen, {cards} cards, 1280 x 720, 4x MSAA, {BenchRun.Rounds} rounds of {BenchRun.FramesPerBlock} frames each:");
         var home = FrameStats.Of(samples[2]).Median;
         for (var i = 0; i < names.Length; i++)
         {
@@ -61,6 +57,6 @@ internal static class SelectionBench
         ui.Home_Parent.SetActive(home);
         selection.SetActive(!home);
         flow.Owner.SetActive(!home);
-        engine.Tick(Frame);
+        engine.Tick(BenchRun.Frame);
     }
 }

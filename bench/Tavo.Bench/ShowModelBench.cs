@@ -13,9 +13,6 @@ namespace Tavo.Bench;
 /// </summary>
 internal static class ShowModelBench
 {
-    private const int Rounds = 3;
-    private const int FramesPerBlock = 120;
-    private const int WarmUpFrames = 15;
     private const string DefaultModel = "FireDragon";
 
     /// <summary>Runs on <paramref name="path"/>, or, when null, on the code-built test model and its GLB twin.</summary>
@@ -55,9 +52,9 @@ internal static class ShowModelBench
         var samples = new[] { new List<double>(), new List<double>() };
         var clock = new Stopwatch();
         var raylibYaw = 0f;
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         for (var s = 0; s < 2; s++)
-        for (var f = 0; f < FramesPerBlock + WarmUpFrames; f++)
+        for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
         {
             clock.Restart();
             if (s == 0)
@@ -72,7 +69,7 @@ internal static class ShowModelBench
                 raylibYaw = (raylibYaw - turntable.DegreesPerSecond / 60f) % 360f;
                 probe.DrawFrame(eye, target, camera.FieldOfView, raylibYaw, camera.ClearColor);
             }
-            if (f >= WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
+            if (f >= BenchRun.WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
         }
         // A picture of the viewer's frame, to see that what was timed is what a user sees.
         engine.Tick(1 / 60f);
@@ -81,7 +78,7 @@ internal static class ShowModelBench
         var ours = FrameStats.Of(samples[0]);
         var theirs = FrameStats.Of(samples[1]);
         Console.WriteLine($"{Path.GetFileName(glb)}: {pieces.Count} pieces, {triangles} triangles; 1280x720, MSAA 4x, {Environment.ProcessorCount} threads, "
-            + $"{Rounds * FramesPerBlock} frames each, interleaved in {Rounds} rounds");
+            + $"{BenchRun.Rounds * BenchRun.FramesPerBlock} frames each, interleaved in {BenchRun.Rounds} rounds");
         Console.WriteLine($"  viewer (static batch: {batch.MergedMeshes.Count()} merged meshes, {batch.MergedPieceCount} pieces merged)  {ours}");
         Console.WriteLine($"  Raylib LoadModel + DrawModel ({probe.MeshCount} meshes, {probe.TriangleCount} triangles)  {theirs}");
         Console.WriteLine(FormattableString.Invariant($"  median ratio viewer / Raylib: {ours.Median / theirs.Median:0.00}"));

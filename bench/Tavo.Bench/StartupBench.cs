@@ -13,7 +13,6 @@ namespace Tavo.Bench;
 internal static class StartupBench
 {
     private const int Runs = 7;
-    private const float Frame = 1f / 60f;
 
     public static bool Report() => BenchRun.InScratch("start-up", scratch =>
     {
@@ -49,7 +48,7 @@ internal static class StartupBench
         for (var frame = 0; frame < 1200; frame++)
         {
             var before = clock.Elapsed.TotalMilliseconds;
-            engine.Tick(Frame);
+            engine.Tick(BenchRun.Frame);
             longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds - before);
             if (ready && UIManager.Instance is { } ui && ui.Home_Share.ActiveSelf)
                 return (clock.Elapsed.TotalMilliseconds, longest);

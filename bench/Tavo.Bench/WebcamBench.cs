@@ -12,13 +12,12 @@ namespace Tavo.Bench;
 /// The webcam backend on the recording of the card (made here, 8 s at 1280 x 720, unless a video is given): every
 /// frame through the detector one after another (time per frame, pose against the truth), then the AR view's frame
 /// time with the recording as its camera against the simulated camera, each in a window of its own process (one
-/// window a process), the two taking turns for <see cref="Rounds"/> rounds, with the detections a second and how
+/// window a process), the two taking turns for <see cref="BenchRun.Rounds"/> rounds, with the detections a second and how
 /// soon the card was reported lost after it left the view.
 /// </summary>
 internal static class WebcamBench
 {
     public const string ChildMode = "webcam-frames";
-    private const int Rounds = 3;
     private const double Seconds = 6;
     private const double WarmUpSeconds = 0.5;
     private const string Model = "FireDragon";
@@ -40,12 +39,12 @@ internal static class WebcamBench
         Console.WriteLine(ReplaySummary.Of(DetectionReplay.Run(video, truths, picture)));
 
         var runs = new Dictionary<string, List<ChildRun>> { [Simulated] = new(), [video] = new() };
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < BenchRun.Rounds; round++)
         foreach (var camera in runs.Keys)
             runs[camera].Add(RunChild(camera) ?? throw new InvalidOperationException($"the AR view over {camera} did not run"));
         var simulated = FrameStats.Of(runs[Simulated].SelectMany(r => r.Frames).ToList());
         var webcam = FrameStats.Of(runs[video].SelectMany(r => r.Frames).ToList());
-        Console.WriteLine($"AR view, 1280 x 720, the finished {Model} on the card, {Rounds} rounds of {Seconds - WarmUpSeconds:0.#} s each, taking turns (load {Load()}):");
+        Console.WriteLine($"AR view, 1280 x 720, the finished {Model} on the card, {BenchRun.Rounds} rounds of {Seconds - WarmUpSeconds:0.#} s each, taking turns (load {Load()}):");
         Console.WriteLine($"  simulated camera            {simulated}");
         Console.WriteLine($"  webcam backend (recording)  {webcam}");
         Console.WriteLine(FormattableString.Invariant($"  median ratio webcam / simulated {webcam.Median / simulated.Median:0.00} (goal: 1.00 or less)"));

@@ -34,7 +34,7 @@ internal sealed class DeskBackground(ArCamera owner) : ICameraBackground
     /// <summary>The card's mesh as drawn last (card space: lying flat, centred), for tests to find it.</summary>
     internal Mesh? CardMesh => card;
 
-    public void Draw(IRenderer renderer, in CameraView view)
+    public void Draw(RendererBase renderer, in CameraView view)
     {
         var trackable = owner.Engine.Ar.Trackables.FirstOrDefault();
         var cardWorld = owner.CardWorld;

@@ -9,7 +9,7 @@ internal sealed class LiveBackground(ArCamera owner) : ICameraBackground
 {
     public bool IsShowing => owner.IsShowingImage;
 
-    public void Draw(IRenderer renderer, in CameraView view)
+    public void Draw(RendererBase renderer, in CameraView view)
     {
         var viewport = view.Viewport.Upright();
         if (owner.LiveImage is not { } image)

@@ -6,7 +6,7 @@ public sealed partial class Font
 {
     private static readonly object AtlasGate = new();
 
-    private readonly FontAtlas atlas;
+    private readonly GlyphPagePacker atlas;
     private readonly Dictionary<(int Glyph, int Size), GlyphSlot> slots = new();
 
     /// <summary>Side of atlas pages made from now on (tests make it small to fill pages quickly).</summary>

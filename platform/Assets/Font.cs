@@ -47,7 +47,7 @@ public sealed partial class Font
         unitsAscent = ascent;
         unitsDescent = descent;
         unitsLineGap = lineGap;
-        atlas = new FontAtlas(name);
+        atlas = new GlyphPagePacker(name);
     }
 
     public string Name { get; }

@@ -19,7 +19,7 @@ internal sealed class OverlayPainter(Engine engine)
     private Font? font;
     private bool fontLooked;
 
-    private IRenderer Renderer => engine.Renderer;
+    private RendererBase Renderer => engine.Renderer;
 
     public void Rect(ScreenRect rect, Color color) => Renderer.DrawRect(rect, color);
 

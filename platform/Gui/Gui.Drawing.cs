@@ -139,7 +139,7 @@ public sealed partial class Gui
             if (!defaultBoldFontLooked)
             {
                 defaultBoldFontLooked = true;
-                defaultBoldFont = engine.Assets.TryLoad(typeof(Font), GuiSkin.DefaultBoldFontPath, out _) as Font;
+                defaultBoldFont = assets.TryLoad(typeof(Font), GuiSkin.DefaultBoldFontPath, out _) as Font;
             }
             if (defaultBoldFont is not null) return defaultBoldFont;
             thicken = true;
@@ -147,8 +147,8 @@ public sealed partial class Gui
         if (!defaultFontLooked)
         {
             defaultFontLooked = true;
-            defaultFont = engine.Assets.TryLoad(typeof(Font), GuiSkin.DefaultFontPath, out var problem) as Font;
-            if (defaultFont is null) engine.Log.Warning($"Immediate-mode text has no font: {problem}; text in styles without a font is not drawn");
+            defaultFont = assets.TryLoad(typeof(Font), GuiSkin.DefaultFontPath, out var problem) as Font;
+            if (defaultFont is null) log.Warning($"Immediate-mode text has no font: {problem}; text in styles without a font is not drawn");
         }
         return defaultFont;
     }

@@ -29,28 +29,28 @@ public sealed partial class Gui
     /// A press there is the GUI's.
     /// </summary>
     public bool IsOverControl(Vector2 screenPoint) =>
-        TopmostAt(drawnLastFrame, new Vector2(screenPoint.X, engine.ScreenSize.Height - screenPoint.Y), scrollViewsOnly: false) is not null;
+        TopmostAt(drawnLastFrame, new Vector2(screenPoint.X, window.Size.Height - screenPoint.Y), scrollViewsOnly: false) is not null;
 
     /// <summary>
     /// True when the pointer is over a control drawn in the last repaint pass, or a press a control took is still held
     /// (up to the pass of the frame it is released in). Code that reacts to the pointer outside the GUI (3D picking,
     /// gestures) checks it, as it checks <see cref="CanvasSystem.IsPointerOverCanvas"/>, to leave such presses alone.
     /// </summary>
-    public bool IsPointerOverGui => hot.Owner is not null || IsOverControl(engine.Input.PointerPosition);
+    public bool IsPointerOverGui => hot.Owner is not null || IsOverControl(input().PointerPosition);
 
     /// <summary>Reads this frame's pointer and decides whose a new press is.</summary>
     private void BeginInputFrame()
     {
-        var input = engine.Input;
-        var height = engine.ScreenSize.Height;
-        pointer = new Vector2(input.PointerPosition.X, height - input.PointerPosition.Y);
+        var snapshot = input();
+        var height = window.Size.Height;
+        pointer = new Vector2(snapshot.PointerPosition.X, height - snapshot.PointerPosition.Y);
         Touch? touch = null;
-        foreach (var t in input.Touches)
+        foreach (var t in snapshot.Touches)
         {
             if (t.FingerId == 0) touch = t;
         }
         phase = touch?.Phase;
-        var delta = touch?.DeltaPosition ?? input.PointerDelta;
+        var delta = touch?.DeltaPosition ?? snapshot.PointerDelta;
         pointerDelta = new Vector2(delta.X, -delta.Y);
 
         pressPending = false;
@@ -67,13 +67,13 @@ public sealed partial class Gui
                 pressPending = true;
                 pressCandidate = record.Key;
             }
-            else if (!engine.Canvas.IsPointerOverCanvas)
+            else if (!canvas.IsPointerOverCanvas)
             {
                 pressPending = true;
             }
         }
 
-        wheel = input.Wheel;
+        wheel = snapshot.Wheel;
         wheelTarget = wheel != 0f && TopmostAt(drawnLastFrame, pointer, scrollViewsOnly: true) is { } view ? view.Key : default;
         drawnNow.Clear();
     }

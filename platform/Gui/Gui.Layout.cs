@@ -8,11 +8,11 @@ namespace Tavo.Platform;
 // where the layout put them, so flexible space can share out what a row has to spare.
 public sealed partial class Gui
 {
-    private readonly Dictionary<Component, GuiLayout> layouts = new();
+    private readonly Dictionary<Component, GuiLayoutSolver> layouts = new();
     private readonly List<Component> staleLayouts = new();
     private readonly List<LayoutCursor> layoutStack = new();
     private Func<LayoutItem, float, float>? wrappedHeight;
-    private GuiLayout? layout;
+    private GuiLayoutSolver? layout;
     private int rootCounter;
 
     /// <summary>Starts a row: the layout controls until <see cref="EndHorizontal"/> go side by side, in <paramref name="style"/>'s padding (its background drawn behind).</summary>
@@ -97,8 +97,8 @@ public sealed partial class Gui
 
     private void EnterLayout(Component component, ScreenRect screen)
     {
-        if (!layouts.TryGetValue(component, out layout)) layouts[component] = layout = new GuiLayout();
-        layout.Frame = engine.Time.Frame;
+        if (!layouts.TryGetValue(component, out layout)) layouts[component] = layout = new GuiLayoutSolver();
+        layout.Frame = time().Frame;
         if (CurrentPass == GuiPass.Layout) layout.Reset();
         rootCounter = 0;
         layoutStack.Clear();
@@ -237,7 +237,7 @@ public sealed partial class Gui
     private void SweepLayouts()
     {
         if (layouts.Count <= drawers.Count) return;
-        var frame = engine.Time.Frame;
+        var frame = time().Frame;
         staleLayouts.Clear();
         foreach (var (component, kept) in layouts)
         {

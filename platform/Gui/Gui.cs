@@ -36,7 +36,15 @@ public sealed partial class Gui
     private static readonly ConcurrentDictionary<Type, bool> DrawingTypes = new();
     private static readonly Action<Component> CallOnGui = c => c.OnGui();
 
-    private readonly Engine engine;
+    // What the pass draws with and reads: the window's renderer and size, this frame's input and time, the scene's
+    // drawing components, the canvas (for the presses it took), the default fonts and the log.
+    private readonly IWindowBackend window;
+    private readonly Scene scene;
+    private readonly CanvasSystem canvas;
+    private readonly AssetLibrary assets;
+    private readonly EngineLog log;
+    private readonly Func<InputSnapshot> input;
+    private readonly Func<FrameTime> time;
     private readonly List<Component> drawers = new();
     private readonly List<Frame> frames = new();
     private GuiSkin skin;
@@ -48,9 +56,16 @@ public sealed partial class Gui
     private ScreenRect? clip;
     private int controlCounter;
 
-    internal Gui(Engine engine)
+    internal Gui(IWindowBackend window, Scene scene, CanvasSystem canvas, AssetLibrary assets, EngineLog log, Func<InputSnapshot> input,
+        Func<FrameTime> time)
     {
-        this.engine = engine;
+        this.window = window;
+        this.scene = scene;
+        this.canvas = canvas;
+        this.assets = assets;
+        this.log = log;
+        this.input = input;
+        this.time = time;
         skin = DefaultSkin;
     }
 
@@ -102,7 +117,7 @@ public sealed partial class Gui
         if (pass == GuiPass.Layout)
         {
             BeginInputFrame();
-            engine.Scene.CollectGuiComponents(drawers);
+            scene.CollectGuiComponents(drawers);
         }
         if (drawers.Count > 0)
         {
@@ -116,7 +131,7 @@ public sealed partial class Gui
                     Enter(component);
                     try
                     {
-                        engine.Scene.CallHook(component, nameof(Component.OnGui), CallOnGui);
+                        scene.CallHook(component, nameof(Component.OnGui), CallOnGui);
                     }
                     finally
                     {
@@ -154,7 +169,7 @@ public sealed partial class Gui
         clip = null;
         scrollParent = default;
         frames.Clear();
-        var (width, height) = engine.ScreenSize;
+        var (width, height) = window.Size;
         EnterLayout(component, new ScreenRect(0, 0, width, height));
     }
 
@@ -172,7 +187,7 @@ public sealed partial class Gui
             {
                 var frame = frames[^1];
                 frames.RemoveAt(frames.Count - 1);
-                if (frame.PushedClip) engine.Renderer.PopClip();
+                if (frame.PushedClip) window.Renderer.PopClip();
             }
         }
         LeaveLayout();
@@ -190,7 +205,7 @@ public sealed partial class Gui
 
     private bool Repainting => CurrentPass == GuiPass.Repaint;
 
-    private IRenderer Renderer => engine.Renderer;
+    private RendererBase Renderer => window.Renderer;
 
     /// <summary>A rectangle in the current coordinates as window pixels (the upright box around it).</summary>
     private ScreenRect ToScreen(ScreenRect local)
@@ -234,7 +249,7 @@ public sealed partial class Gui
     {
         if (warned.TryGetValue(component, out _)) return;
         warned.AddOrUpdate(component, message);
-        engine.Log.Warning(message);
+        log.Warning(message);
     }
 
     private enum FrameKind { Group, Area, ScrollView }

@@ -39,7 +39,7 @@ internal sealed class BatchGroup
     }
 
     /// <summary>Builds the merged mesh again if pieces joined or left since the last call; true when it built one.</summary>
-    public bool Refresh(IRenderer renderer)
+    public bool Refresh(RendererBase renderer)
     {
         if (!anyLeft && joining.Count == 0) return false;
         var parts = new List<(Mesh Mesh, System.Numerics.Matrix4x4 Placement)>();
@@ -55,7 +55,7 @@ internal sealed class BatchGroup
     }
 
     /// <summary>Frees the backend's upload of the merged mesh and forgets it.</summary>
-    public void Release(IRenderer renderer)
+    public void Release(RendererBase renderer)
     {
         if (Merged is not null) renderer.Release(Merged);
         Merged = null;

@@ -10,5 +10,5 @@ internal interface ICameraBackground
     bool IsShowing { get; }
 
     /// <summary>Draws the background into the viewport of <paramref name="view"/>; leaves no camera pass open and no clip pushed.</summary>
-    void Draw(IRenderer renderer, in CameraView view);
+    void Draw(RendererBase renderer, in CameraView view);
 }

@@ -1,7 +1,7 @@
 namespace Tavo.Platform;
 
 /// <summary>
-/// The window half of the backend seam: the surface, its input devices and the presented frame.
+/// The window half of the backend seam: the surface, its input devices and the finished frame.
 /// Chosen at run time: <c>RaylibWindow</c> for a real window, <c>HeadlessWindow</c> for tests and automation.
 /// </summary>
 public interface IWindowBackend : IDisposable
@@ -20,9 +20,14 @@ public interface IWindowBackend : IDisposable
     /// <summary>State of the pointer, buttons and keys at this moment.</summary>
     RawInput ReadInput();
 
-    IRenderer Renderer { get; }
+    RendererBase Renderer { get; }
 
-    /// <summary>Shows the frame drawn since the last call.</summary>
+    /// <summary>
+    /// Ends a frame's drawing; neither backend shows anything here. The Raylib window shows the finished frame at the
+    /// start of the next one (its first <see cref="ReadInput"/> or <see cref="RendererBase.BeginFrame"/> swaps it in), so
+    /// that <see cref="ReadScreen"/> between frames still reads the frame just drawn; in a running loop the next frame
+    /// starts at once. The headless window has no screen: <see cref="ReadScreen"/> composes the last frame's recorded draws.
+    /// </summary>
     void Present();
 
     /// <summary>The pixels of the last drawn frame.</summary>

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Tavo.Platform;
 
 /// <summary>
-/// What every backend's renderer shares: the order of calls in a frame and the clip stack. A backend derives from it
-/// and draws in the protected hooks, which run only for calls in order, so both backends accept and refuse exactly
-/// the same calls. The order:
+/// The drawing half of the backend seam, and what every backend's renderer shares: the order of calls in a frame and
+/// the clip stack. One frame is <see cref="BeginFrame"/>, any number of camera passes and 2D draws, then
+/// <see cref="EndFrame"/>; 2D coordinates are screen pixels, origin top-left, y down. A backend derives from it and
+/// draws in the protected hooks, which run only for calls in order, so both backends accept and refuse exactly the
+/// same calls. The order:
 /// <list type="bullet">
 /// <item>A frame is <see cref="BeginFrame"/> ... <see cref="EndFrame"/>, and every draw, camera pass and clip lies inside one.</item>
 /// <item>Meshes are drawn inside a camera pass; camera passes do not nest and begin with no clip pushed.</item>
@@ -14,7 +16,7 @@ namespace Tavo.Platform;
 /// </list>
 /// A call out of order throws <see cref="InvalidOperationException"/> before it draws or changes anything.
 /// </summary>
-public abstract class RendererBase : IRenderer
+public abstract class RendererBase
 {
     private readonly List<ScreenRect> clips = new();
     private bool frameOpen;
@@ -32,6 +34,7 @@ public abstract class RendererBase : IRenderer
         OnBeginFrame(width, height);
     }
 
+    /// <summary>Starts drawing meshes as seen by one camera.</summary>
     public void BeginCamera(in CameraView view)
     {
         RequireFrame();
@@ -63,12 +66,14 @@ public abstract class RendererBase : IRenderer
         OnDrawRect(rect, color);
     }
 
+    /// <summary>Draws the part <paramref name="source"/> (texture coordinates 0..1, top-left origin) of a texture into <paramref name="destination"/>.</summary>
     public void DrawTexture(Texture texture, ScreenRect destination, ScreenRect source, Color tint)
     {
         Require2D();
         OnDrawTexture(texture, destination, source, tint);
     }
 
+    /// <summary>Limits later 2D draws to a rectangle (nested clips intersect).</summary>
     public void PushClip(ScreenRect rect)
     {
         Require2D();
@@ -94,10 +99,16 @@ public abstract class RendererBase : IRenderer
         OnEndFrame();
     }
 
+    /// <summary>Frees whatever the backend made for a texture.</summary>
     public abstract void Release(Texture texture);
 
+    /// <summary>Frees whatever the backend made for a mesh.</summary>
     public abstract void Release(Mesh mesh);
 
+    /// <summary>
+    /// Frees the uploads of textures that were released and of textures and meshes that are no longer
+    /// referenced (collected by the garbage collector). Called on the frame thread after a memory release.
+    /// </summary>
     public abstract void CollectUnused();
 
     /// <summary>Starts the backend's frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>

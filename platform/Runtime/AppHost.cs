@@ -91,6 +91,7 @@ public sealed class AppHost : IDisposable
         {
             script = new ScriptPlayer(steps, step => SaveScreenshot(step.Path!));
             Engine.InputOverride = () => script.Input;
+            Engine.Log.Written += (_, line) => script.Hear(line);
         }
         Engine.Start();
         clock.Start();
@@ -113,11 +114,12 @@ public sealed class AppHost : IDisposable
             lastFrame = now;
         }
         engine.Tick(delta);
-        script?.AfterFrame(engine.Time.Total);
+        script?.AfterFrame(engine.Time.Total, clock.Elapsed.TotalSeconds);
 
         QuitReason = stopRequested ? "interrupted"
             : engine.Window.CloseRequested ? "window closed"
             : engine.QuitRequested ? "the app quit"
+            : script?.Failure is not null ? "script failed"
             : script?.QuitRequested == true ? "script quit"
             : Settings.QuitAfterSeconds is { } after && engine.Time.Total + TimeSlack >= after ? $"quit-after {after:0.###} s"
             : null;
@@ -129,7 +131,8 @@ public sealed class AppHost : IDisposable
 
     /// <summary>
     /// The whole run: open, frames until quit, the quit screenshot, shut down. Returns 0 for a clean run,
-    /// 2 when the script cannot be used, 1 when anything failed on the way (logged as an error), and 1 with one
+    /// 2 when the script cannot be used, 1 when anything failed on the way (logged as an error; so does a script
+    /// whose <c>until</c> line did not come), and 1 with one
     /// line on the error output when the data folder cannot be used.
     /// </summary>
     public int Run()
@@ -148,6 +151,11 @@ public sealed class AppHost : IDisposable
             if (Settings.ScreenshotPath is { } path) SaveScreenshot(path);
             log.LogInformation("Quit after {Frames} frames, {Seconds:0.###} s of app time ({Reason})", Engine!.Time.Frame, Engine.Time.Total, QuitReason);
             code = 0;
+            if (script?.Failure is { } failure)
+            {
+                log.LogError("The script failed: {Problem}", failure);
+                code = Failure;
+            }
         }
         catch (SettingsException e)
         {

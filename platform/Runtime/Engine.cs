@@ -34,7 +34,7 @@ public sealed partial class Engine : IDisposable
         Gestures = new GestureSystem(this);
         Ar = new ArSession(Log, options.LiveCamera,
             () => (Assets.TryLoad(typeof(Texture), TrackableBehaviour.DefaultPicture, out _) as Texture)?.Pixels);
-        Gui = new Gui(this);
+        Gui = new Gui(Window, Scene, Canvas, Assets, Log, () => Input, () => Time);
         Device = new Device(this, options.Opener ?? new SystemOpener(), options.PicturesDirectory,
             options.PicturesFolderName ?? Path.GetFileName(Data.Root));
         foreach (var assembly in options.ComponentAssemblies) Scene.AddComponentAssembly(assembly);
@@ -49,7 +49,7 @@ public sealed partial class Engine : IDisposable
 
     public IWindowBackend Window { get; }
 
-    public IRenderer Renderer => Window.Renderer;
+    public RendererBase Renderer => Window.Renderer;
 
     public EngineLog Log { get; }
 

@@ -6,9 +6,10 @@ namespace Tavo.Platform;
 /// A script of timed steps for automated runs, one step a line:
 /// <c>wait SECONDS</c>, <c>down X Y [BUTTON]</c>, <c>move X Y</c>, <c>up X Y [BUTTON]</c> (BUTTON: <c>left</c>, the
 /// default, <c>right</c> or <c>middle</c>), <c>key NAME</c>, <c>hold NAME SECONDS</c>, <c>wheel NOTCHES</c> (positive away
-/// from the user), <c>screenshot PATH</c>, <c>quit</c>. A <c>#</c> at the start of a line or after a space starts a comment; blank lines are skipped.
-/// Times are app time; positions are window pixels from the top-left; relative screenshot paths are taken
-/// from <c>baseDirectory</c>.
+/// from the user), <c>until "TEXT" SECONDS</c>, <c>screenshot PATH</c>, <c>quit</c>. A <c>#</c> at the start of a line or
+/// after a space starts a comment (not inside the quoted text of an <c>until</c>); blank lines are skipped.
+/// Times are app time, except an <c>until</c>'s limit, which is wall time; positions are window pixels from the
+/// top-left; relative screenshot paths are taken from <c>baseDirectory</c>.
 /// </summary>
 public sealed class HostScript
 {
@@ -25,7 +26,7 @@ public sealed class HostScript
         for (var i = 0; i < lines.Length; i++)
         {
             var number = i + 1;
-            var line = StripComment(lines[i]).Trim();
+            var line = StripComment(lines[i], quoted: lines[i].TrimStart().StartsWith("until", StringComparison.Ordinal)).Trim();
             if (line.Length == 0) continue;
             var (step, problem) = ParseLine(number, line, baseDirectory);
             if (problem is not null) problems.Add($"line {number}: {problem}");
@@ -71,6 +72,8 @@ public sealed class HostScript
                 if (args.Length != 1 || !TryNumber(args[0], out var notches) || notches == 0 || Math.Abs(notches) > 1000)
                     return (null, $"'wheel' takes one number of notches, positive away from the user, not zero: '{line}'");
                 return (new ScriptStep(number, ScriptStepKind.Wheel, Notches: (float)notches), null);
+            case "until":
+                return ParseUntil(number, line, rest);
             case "screenshot":
                 // The path is the rest of the line, so it may hold spaces.
                 if (rest.Length == 0) return (null, "'screenshot' takes a file path");
@@ -88,15 +91,27 @@ public sealed class HostScript
                 if (args.Length != 0) return (null, "'quit' takes nothing");
                 return (new ScriptStep(number, ScriptStepKind.Quit), null);
             default:
-                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, hold, wheel, screenshot, quit)");
+                return (null, $"unknown step '{word}' (steps: wait, down, move, up, key, hold, wheel, until, screenshot, quit)");
         }
     }
 
-    private static string StripComment(string line)
+    // The text runs from the first quote to the last, so it may itself hold quotes; log lines are matched as they are written.
+    private static (ScriptStep? Step, string? Problem) ParseUntil(int number, string line, string rest)
     {
+        var close = rest.LastIndexOf('"');
+        if (!rest.StartsWith('"') || close < 2 || rest[(close + 1)..].Trim() is not { Length: > 0 } limit
+            || limit.Contains(' ') || !TryNumber(limit, out var seconds) || seconds <= 0)
+            return (null, $"'until' takes a quoted text, not empty, and a number of seconds above zero: '{line}'");
+        return (new ScriptStep(number, ScriptStepKind.Until, Seconds: seconds, Text: rest[1..close]), null);
+    }
+
+    private static string StripComment(string line, bool quoted)
+    {
+        var inQuotes = false;
         for (var i = 0; i < line.Length; i++)
         {
-            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+            if (quoted && line[i] == '"') inQuotes = !inQuotes;
+            if (line[i] == '#' && !inQuotes && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
         }
         return line;
     }

@@ -24,6 +24,12 @@ public enum ScriptStepKind
     /// <summary>Turns the mouse wheel by some notches (positive away from the user) in one frame.</summary>
     Wheel,
 
+    /// <summary>
+    /// Waits for a log line holding a text, written since the step before it that acted (or since the run began),
+    /// for at most some seconds of wall time; the run fails when none comes.
+    /// </summary>
+    Until,
+
     /// <summary>Saves the last drawn frame as PNG.</summary>
     Screenshot,
 

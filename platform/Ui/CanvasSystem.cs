@@ -28,7 +28,7 @@ public sealed partial class CanvasSystem
     internal void Draw() => Draw(engine.Renderer);
 
     /// <summary>Draws every canvas through <paramref name="renderer"/>.</summary>
-    internal void Draw(IRenderer renderer)
+    internal void Draw(RendererBase renderer)
     {
         Collect();
         tints.Clear();

@@ -21,5 +21,5 @@ public abstract class Graphic : Component
     /// <param name="box">The object's rectangle in window pixels.</param>
     /// <param name="scaleFactor">Window pixels per canvas unit.</param>
     /// <param name="color">The graphic's colour with any button tint applied.</param>
-    internal abstract void Draw(IRenderer renderer, ScreenRect box, float scaleFactor, Color color);
+    internal abstract void Draw(RendererBase renderer, ScreenRect box, float scaleFactor, Color color);
 }

@@ -6,7 +6,7 @@ public sealed class Image : Graphic
     /// <summary>The picture shown; null draws a plain rectangle.</summary>
     public Sprite? Sprite { get; set; }
 
-    internal override void Draw(IRenderer renderer, ScreenRect box, float scaleFactor, Color color)
+    internal override void Draw(RendererBase renderer, ScreenRect box, float scaleFactor, Color color)
     {
         if (color.A <= 0f) return;
         if (Sprite is { } sprite) renderer.DrawTexture(sprite.Texture, box, sprite.Uv, color);

@@ -33,7 +33,7 @@ public sealed partial class Text : Graphic
     /// <summary>Breaks lines that are wider than the rectangle.</summary>
     public bool Wrap { get; set; } = true;
 
-    internal override void Draw(IRenderer renderer, ScreenRect box, float scaleFactor, Color color)
+    internal override void Draw(RendererBase renderer, ScreenRect box, float scaleFactor, Color color)
     {
         if (Font is not { } font || string.IsNullOrEmpty(Value) || color.A <= 0f) return;
         var pixelSize = FontSize * scaleFactor * InheritedScale();

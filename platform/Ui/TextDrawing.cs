@@ -21,7 +21,7 @@ internal static class TextDrawing
     /// <paramref name="alignment"/>; <paramref name="glyphs"/> is scratch space, cleared for each line.
     /// </summary>
     public static void Draw(
-        IRenderer renderer, List<(string Line, float Width)> lines, Font font, float pixelSize, ScreenRect box,
+        RendererBase renderer, List<(string Line, float Width)> lines, Font font, float pixelSize, ScreenRect box,
         TextAlignment alignment, Color color, List<GlyphQuad> glyphs)
     {
         var lineHeight = font.LineHeight(pixelSize);

@@ -103,6 +103,27 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
+    public void A_script_waits_for_an_engine_log_line_and_a_line_that_never_comes_fails_the_run_with_exit_code_1()
+    {
+        var script = temp.Write("until.txt", "until \"cards are ready\" 60\nscreenshot ready.png\nuntil \"never written\" 0.2\nquit\n");
+        var host = Host(HeadlessSettings(quitAfter: null, script: script));
+        host.Open();
+        for (var i = 0; i < 30; i++) host.RunFrame();
+        Assert.False(File.Exists(temp["ready.png"]));
+
+        host.Engine!.Log.Info("all cards are ready now");
+        host.RunFrame();
+        Assert.True(File.Exists(temp["ready.png"]));
+        while (host.RunFrame()) { }
+        host.Dispose();
+
+        Assert.Equal("script failed", host.QuitReason);
+        var code = Host(HeadlessSettings(quitAfter: null, script: temp.Write("never.txt", "until \"never written\" 0.2\nquit\n"))).Run();
+        Assert.Equal(AppHost.Failure, code);
+        Assert.Contains(LogFiles.Lines(temp["data"]), l => l.Contains("[ERR] The script failed: script line 1: no log line holding \"never written\" came within 0.2 s"));
+    }
+
+    [Fact]
     public void A_bad_script_stops_with_exit_code_2_naming_its_lines()
     {
         var script = temp.Write("bad.txt", "wait 1\nclick 3 4\nkey Nothing\n");

@@ -28,6 +28,8 @@ public sealed class HostScriptTests
         { "wheel -2.5", new ScriptStep(1, ScriptStepKind.Wheel, Notches: -2.5f) },
         { "screenshot shots/title screen.png", new ScriptStep(1, ScriptStepKind.Screenshot, Path: Path.GetFullPath("shots/title screen.png", Base)) },
         { "screenshot /tmp/a#1.png # the title", new ScriptStep(1, ScriptStepKind.Screenshot, Path: "/tmp/a#1.png") },
+        { "until \"Home screen ready\" 10", new ScriptStep(1, ScriptStepKind.Until, Seconds: 10, Text: "Home screen ready") },
+        { "until \"say \"hi\" # now\"  2.5 # the greeting", new ScriptStep(1, ScriptStepKind.Until, Seconds: 2.5, Text: "say \"hi\" # now") },
         { "quit", new ScriptStep(1, ScriptStepKind.Quit) },
         { "quit # done", new ScriptStep(1, ScriptStepKind.Quit) },
     };
@@ -68,12 +70,17 @@ public sealed class HostScriptTests
             "wheel",         // 18
             "wheel 0",       // 19
             "wheel up",      // 20
-            "quit");         // 21
+            "until Home 10", // 21
+            "until \"Home\"",// 22
+            "until \"\" 5",  // 23
+            "until \"Home\" 0",    // 24
+            "until \"Home\" 1 2",  // 25
+            "quit");         // 26
 
         Assert.False(HostScript.TryParse(text, Base, out var script, out var errors));
 
         Assert.Null(script);
-        Assert.Equal(Enumerable.Range(2, 19).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
+        Assert.Equal(Enumerable.Range(2, 24).Select(n => $"line {n}:"), errors.Select(e => e[..(e.IndexOf(':') + 1)]));
         Assert.Contains("jump", errors[0]);
     }
 
@@ -82,14 +89,16 @@ public sealed class HostScriptTests
         public readonly List<string> Screenshots = new();
         public readonly ScriptPlayer Player;
         public double Now;
+        public double Wall;
 
         public Run(string text) => Player = new ScriptPlayer(Parse(text), step => Screenshots.Add(step.Path!));
 
-        /// <summary>Ends one 1/60 s frame and returns the input the next frame reads.</summary>
-        public RawInput Frame()
+        /// <summary>Ends one 1/60 s frame of app time, <paramref name="wall"/> seconds of wall time, and returns the input the next frame reads.</summary>
+        public RawInput Frame(double wall = 1.0 / 60)
         {
             Now += 1.0 / 60;
-            Player.AfterFrame(Now);
+            Wall += wall;
+            Player.AfterFrame(Now, Wall);
             return Player.Input;
         }
     }
@@ -176,5 +185,49 @@ public sealed class HostScriptTests
         Assert.True(run.Player.QuitRequested);
         run.Frame();
         Assert.Equal(2, run.Screenshots.Count);
+    }
+
+    [Fact]
+    public void An_until_takes_only_a_line_written_after_the_step_before_it_and_the_waits_after_it_count_from_that_line()
+    {
+        var run = new Run("until \"ready\" 10\ndown 1 1\nuntil \"ready\" 10\nuntil \"ready\" 10\nwait 0.5\nup 1 1");
+        run.Player.Hear("Home screen ready");
+        run.Player.Hear("Home screen ready");
+
+        // A line heard before the script's first step counts for it; the press comes at once.
+        Assert.Equal(MouseButton.Left, run.Frame().Buttons);
+        // Lines written before the press do not count after it: 100 frames go by and nothing more is played.
+        Assert.All(Enumerable.Range(0, 100).Select(_ => run.Frame().Buttons), b => Assert.Equal(MouseButton.Left, b));
+        // One new line is one until's: the second waits on.
+        run.Player.Hear("Home screen ready");
+        Assert.All(Enumerable.Range(0, 100).Select(_ => run.Frame().Buttons), b => Assert.Equal(MouseButton.Left, b));
+        run.Player.Hear("ready again");
+        var frames = Enumerable.Range(1, 40).Select(_ => run.Frame().Buttons).ToArray();
+
+        // The half-second wait starts at the frame that heard the line, however long the run went on before: 30 frames on.
+        Assert.Equal(30, Array.IndexOf(frames, MouseButton.None));
+        Assert.Null(run.Player.Failure);
+        Assert.True(run.Player.Finished);
+    }
+
+    [Fact]
+    public void An_until_whose_line_does_not_come_within_its_seconds_of_wall_time_fails_the_script()
+    {
+        var run = new Run("wait 1\nuntil \"Home screen ready\" 2\nscreenshot /tmp/never.png\nquit");
+        run.Player.Hear("Home screen loading");
+
+        // Ten seconds of app time in a tenth of a second of wall time, as a headless run goes: still waiting.
+        for (var i = 0; i < 600; i++) run.Frame(wall: 0.1 / 600);
+        Assert.Null(run.Player.Failure);
+        // Two seconds of wall time after the until began (the wait before it does not count): failed.
+        for (var i = 0; i < 19; i++) run.Frame(wall: 0.1);
+        Assert.Null(run.Player.Failure);
+        run.Frame(wall: 0.11);
+        run.Player.Hear("Home screen ready");
+        run.Frame();
+
+        Assert.Equal("script line 2: no log line holding \"Home screen ready\" came within 2 s", run.Player.Failure);
+        Assert.Empty(run.Screenshots);
+        Assert.False(run.Player.QuitRequested);
     }
 }

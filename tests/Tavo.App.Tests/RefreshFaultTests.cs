@@ -94,7 +94,7 @@ public sealed class RefreshFaultTests
         var errors = run.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
         Assert.Contains(errors, m => m.StartsWith("Model 6 of category 27 ('../Escaped') is left out", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("Model 7 of category 27 ('Split~@#~Name') is left out: it holds the list separator", StringComparison.Ordinal));
-        Assert.Contains(errors, m => m.StartsWith("Model 11 of category 27 ('Forged?Model list stored') is left out: it holds a control character", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("Model 11 of category 27 ('Forged\\u000AModel list stored') is left out: it holds a control character", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Requests, r => r.Contains("Escaped") || r.Contains("Split") || r.Contains("Forged"));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(run.Data)!, "Escaped.unity3d")));
         Assert.Equal(9, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));

@@ -116,7 +116,7 @@ public sealed class SelectionScreenTests : IDisposable
 
         Assert.Equal("ICE-CREAM KIOSK", card.Name);
         var count = card.FindChild("Cube")!.Children[0];
-        Assert.Equal("Ice-CreamKiosk" + HomeCategoryBtn.DummySuffix, count.Name);
+        Assert.Equal("Ice-CreamKiosk_Dummy", count.Name);
         Assert.Equal("59", count.GetComponent<TextMesh>()!.Text);
         // Half a turn about y: the card's face, made looking along +z, looks back at the camera.
         Assert.True(Vector3.Distance(new Vector3(0, 0, -1), card.Transform.Forward) < 1e-4f, card.Transform.Forward.ToString());

@@ -10,6 +10,15 @@ public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
+    // The log lines the scripts wait for: the home screen built; a category's row shown (the last line of its
+    // hand-over to the selection screen); the tracker card seen in the AR view.
+    private const string HomeReady = Shell.UIManager.HomeReadyLine;
+    private const string RowShown = " again On";
+    private const string CardTracked = "Trackable TavoTracker Tracked -- Normal";
+
+    // App time for the shown row to end its glide to its first card (a third of a second from before the hand-over).
+    private const string RowSettles = "0.6";
+
     private readonly TempFolder temp = new();
 
     [Theory]
@@ -57,14 +66,15 @@ public sealed class WindowTests : IDisposable
         // about (687, 384). Presses are held for a few frames: the window samples the buttons once a frame. The drag
         // holds still a while before it lets go, so it is a swipe at any frame rate (a loaded machine draws frames of
         // up to 0.1 s of app time, and a release in the frame after the last move would count as a flick). The row is
-        // built a card at a time, each after its thumbnail has been read off the main thread, and then glides to its
-        // first card; on a busy machine that takes over two seconds, so the first screenshot waits three.
+        // built a card at a time, each after its thumbnail has been read off the main thread, however long a busy
+        // machine takes, and then glides to its first card for a third of a second of app time.
         var script = temp.Write("journey.txt", $"""
-            wait 2.5
+            until "{HomeReady}" 60
             down 512 222
             wait 0.1
             up 512 222
-            wait 3
+            until "{RowShown}" 60
+            wait {RowSettles}
             screenshot {opened}
             key Left
             wait 0.6
@@ -149,7 +159,8 @@ public sealed class WindowTests : IDisposable
         var (seen, away, back) = (temp["seen.png"], temp["away.png"], temp["back.png"]);
         // A right-drag up tips the card up until the camera looks along it; the drag down brings it back.
         var script = temp.Write("orbit.txt", $"""
-            wait 1
+            until "{CardTracked}" 60
+            wait 0.5
             screenshot {seen}
             down 640 500 right
             move 640 400
@@ -194,13 +205,15 @@ public sealed class WindowTests : IDisposable
         // At 1024 x 768: "TAVO VEHICLES" in the middle of the home screen, its first card centred on the selection
         // screen, the play and pause buttons in the lower left corner of the AR view.
         var script = temp.Write("road.txt", $"""
-            wait 2.5
+            until "{HomeReady}" 60
             down 512 384
             up 512 384
-            wait 1.5
+            until "{RowShown}" 60
+            wait {RowSettles}
             down 512 384
             up 512 384
-            wait 1.5
+            until "{CardTracked}" 60
+            wait 0.5
             screenshot {opened}
             down 55 715
             up 55 715
@@ -229,11 +242,12 @@ public sealed class WindowTests : IDisposable
         RequireDisplay();
         var (help1, help5, privacy, scrolled, home) = (temp["help1.png"], temp["help5.png"], temp["privacy.png"], temp["scrolled.png"], temp["home.png"]);
         // A swipe across the help page turns it; the same drag up the privacy page scrolls it. The tap on the centred
-        // card waits until the row has been built and has settled (see the selection journey above).
+        // card waits until the row has been shown and has settled (see the selection journey above), the back button
+        // in the AR view until the model stands on the card.
         const string swipeLeft = "down 800 400\nmove 500 400\nup 300 400\nwait 0.5";
         const string back = "down 956 63\nup 956 63\nwait 0.4";
         var script = temp.Write("tour.txt", $"""
-            wait 2.5
+            until "{HomeReady}" 60
             down 67 63
             up 67 63
             wait 0.4
@@ -264,10 +278,11 @@ public sealed class WindowTests : IDisposable
             {back}
             down 512 250
             up 512 250
-            wait 3
+            until "{RowShown}" 60
+            wait {RowSettles}
             down 512 384
             up 512 384
-            wait 1.5
+            until "{CardTracked}" 60
             {back}
             {back}
             screenshot {home}
@@ -295,9 +310,9 @@ public sealed class WindowTests : IDisposable
         var home = temp["home.png"];
         // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
         // screen's: privacy, tracker card, back, then the rest. The opened category's row is given time to settle
-        // (see the selection journey above).
+        // (see the selection journey above), and the AR view to show the model on the card.
         var script = temp.Write("keys.txt", $"""
-            wait 2.5
+            until "{HomeReady}" 60
             key Tab
             key Tab
             key Tab
@@ -332,11 +347,12 @@ public sealed class WindowTests : IDisposable
             key Tab
             key Tab
             key Enter
-            wait 3
+            until "{RowShown}" 60
+            wait {RowSettles}
             key Right
             wait 0.5
             key Enter
-            wait 1.5
+            until "{CardTracked}" 60
             key Escape
             wait 0.5
             key Escape

@@ -71,7 +71,7 @@ public sealed partial class CatalogueServer : IAsyncDisposable
     /// <summary>Loads the catalogue folder and starts listening on 127.0.0.1 only.</summary>
     public static async Task<CatalogueServer> StartAsync(CatalogueServerOptions options)
     {
-        var categories = CatalogueManifest.Load(options.CatalogueFolder);
+        var categories = CatalogueFolderManifest.Load(options.CatalogueFolder);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, options.Port));

@@ -21,7 +21,7 @@ public sealed class HeadlessWindow : IWindowBackend
     /// <summary>The renderer, with the calls of the last frame.</summary>
     public RecordingRenderer Renderer { get; } = new();
 
-    IRenderer IWindowBackend.Renderer => Renderer;
+    RendererBase IWindowBackend.Renderer => Renderer;
 
     public void Open(WindowOptions options) => Size = (options.Width, options.Height);
 
@@ -48,6 +48,7 @@ public sealed class HeadlessWindow : IWindowBackend
         return drained;
     }
 
+    /// <summary>Nothing to show: the recorded frame is the screen, read by <see cref="ReadScreen"/>.</summary>
     public void Present() { }
 
     /// <summary>

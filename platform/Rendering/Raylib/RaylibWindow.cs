@@ -36,7 +36,7 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>The window's own minimise, restore and focus events since the last call, as the event hook saw them.</summary>
     public IReadOnlyList<bool> DrainBackgroundChanges() => GlfwEventHook.Installed ? GlfwEventHook.DrainBackgroundChanges() : [];
 
-    public IRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
+    public RendererBase Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>
     /// Null while every press and release reaches the input in order; otherwise why only the once-a-frame state is

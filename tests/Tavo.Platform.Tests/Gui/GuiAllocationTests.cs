@@ -8,7 +8,7 @@ public class GuiAllocationTests
         public bool IsHeadless => true;
         public (int Width, int Height) Size => (1024, 768);
         public bool CloseRequested => false;
-        public IRenderer Renderer { get; } = new QuietRenderer();
+        public RendererBase Renderer { get; } = new QuietRenderer();
         public RawInput Input { get; set; } = RawInput.Idle;
         public void Open(WindowOptions options) { }
         public RawInput ReadInput() => Input;

@@ -34,7 +34,7 @@ public abstract class RendererContractTests
     }
 
     /// <summary>Each scene fills with red only inside <c>Lit</c> (null: nowhere).</summary>
-    private static readonly Dictionary<string, (Action<IRenderer> Draw, ScreenRect? Lit)> ClipScenes = new()
+    private static readonly Dictionary<string, (Action<RendererBase> Draw, ScreenRect? Lit)> ClipScenes = new()
     {
         ["nested clips intersect"] = (r => Clipped(r, [new(20, 20, 80, 60), new(60, 0, 80, 120)], Fill), new(60, 20, 40, 60)),
         ["a flipped clip clips like its upright twin"] = (r => Clipped(r, [new(100, 80, -80, -60)], Fill), new(20, 20, 80, 60)),
@@ -98,7 +98,7 @@ public abstract class RendererContractTests
         return window;
     }
 
-    private static ImageData Draw(IWindowBackend window, Action<IRenderer> draw)
+    private static ImageData Draw(IWindowBackend window, Action<RendererBase> draw)
     {
         window.ReadInput();
         window.Renderer.BeginFrame(Width, Height);
@@ -108,9 +108,9 @@ public abstract class RendererContractTests
         return window.ReadScreen();
     }
 
-    private static void Fill(IRenderer renderer) => renderer.DrawRect(Screen, Color.Red);
+    private static void Fill(RendererBase renderer) => renderer.DrawRect(Screen, Color.Red);
 
-    private static void Clipped(IRenderer renderer, ScreenRect[] clips, Action<IRenderer> draw)
+    private static void Clipped(RendererBase renderer, ScreenRect[] clips, Action<RendererBase> draw)
     {
         foreach (var clip in clips) renderer.PushClip(clip);
         draw(renderer);

@@ -7,7 +7,7 @@ namespace Tavo.Platform.Tests.Rendering;
 /// wrong, <see cref="Call"/> must throw <see cref="Message"/>, and <see cref="After"/> finishes what
 /// <see cref="Before"/> opened, which only works if the refused call changed nothing.
 /// </summary>
-internal sealed record RendererMisuse(string What, Action<IRenderer> Before, Action<IRenderer> Call, string Message, Action<IRenderer> After)
+internal sealed record RendererMisuse(string What, Action<RendererBase> Before, Action<RendererBase> Call, string Message, Action<RendererBase> After)
 {
     public const int Width = 160;
     public const int Height = 120;
@@ -19,14 +19,14 @@ internal sealed record RendererMisuse(string What, Action<IRenderer> Before, Act
     private static readonly Texture White = new("white", ImageData.Filled(2, 2, Color.White));
     private static readonly ScreenRect Box = new(10, 10, 20, 20);
 
-    private static readonly (string Name, Action<IRenderer> Call)[] Calls2D =
+    private static readonly (string Name, Action<RendererBase> Call)[] Calls2D =
     [
         ("a rect", r => r.DrawRect(Box, Color.Red)),
         ("a texture", r => r.DrawTexture(White, Box, ScreenRect.Unit, Color.White)),
         ("a clip", r => r.PushClip(Box)),
     ];
 
-    private static readonly (string Name, Action<IRenderer> Call)[] FrameCalls =
+    private static readonly (string Name, Action<RendererBase> Call)[] FrameCalls =
     [
         ("a camera pass", OpenCamera),
         ("a mesh", DrawMesh),
@@ -62,23 +62,23 @@ internal sealed record RendererMisuse(string What, Action<IRenderer> Before, Act
 
     private static CameraView View => new(Matrix4x4.Identity, Matrix4x4.Identity, new ScreenRect(0, 0, Width, Height), Color.Blue, true);
 
-    private static void Nothing(IRenderer renderer) { }
+    private static void Nothing(RendererBase renderer) { }
 
-    private static void Begin(IRenderer renderer) => renderer.BeginFrame(Width, Height);
+    private static void Begin(RendererBase renderer) => renderer.BeginFrame(Width, Height);
 
-    private static void End(IRenderer renderer) => renderer.EndFrame();
+    private static void End(RendererBase renderer) => renderer.EndFrame();
 
-    private static void OpenCamera(IRenderer renderer) => renderer.BeginCamera(View);
+    private static void OpenCamera(RendererBase renderer) => renderer.BeginCamera(View);
 
-    private static void DrawMesh(IRenderer renderer) => renderer.DrawMesh(Quad, Plain, Matrix4x4.Identity);
+    private static void DrawMesh(RendererBase renderer) => renderer.DrawMesh(Quad, Plain, Matrix4x4.Identity);
 
-    private static void InCamera(IRenderer renderer)
+    private static void InCamera(RendererBase renderer)
     {
         Begin(renderer);
         OpenCamera(renderer);
     }
 
-    private static void OutOfCamera(IRenderer renderer)
+    private static void OutOfCamera(RendererBase renderer)
     {
         renderer.EndCamera();
         End(renderer);

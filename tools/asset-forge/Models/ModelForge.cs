@@ -40,7 +40,7 @@ internal static class ModelForge
         var results = new ForgedModel[designs.Count];
         // Each model is a pure function of its design, so building them side by side changes no byte.
         Parallel.For(0, designs.Count, i => results[i] = Write(folder, designs[i]));
-        CatalogueManifest.Write(folder, designs);
+        BuiltInCatalogueWriter.Write(folder, designs);
         RemoveLeftovers(folder, stems);
         return results;
     }

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Tavo.CatalogueServer;
 
 /// <summary>Reads a catalogue folder's <c>manifest.json</c> (format in the folder's README).</summary>
-internal static class CatalogueManifest
+internal static class CatalogueFolderManifest
 {
     public const string FileName = "manifest.json";
 

@@ -10,7 +10,7 @@ namespace Tavo.AssetForge;
 /// app's built-in header (id, name, change stamp) and their models (name, piece count) in catalogue order, which
 /// the app checks against that header and its first-run seeding copies into the store.
 /// </summary>
-internal static class CatalogueManifest
+internal static class BuiltInCatalogueWriter
 {
     public static readonly string FileName = Path.GetFileName(BuiltInCatalogue.AssetPath) + ".json";
 

@@ -4,14 +4,14 @@ using Tavo.Catalogue;
 
 namespace Tavo.AssetForge.Tests.Models;
 
-public class CatalogueManifestTests
+public class BuiltInCatalogueWriterTests
 {
     [Fact]
     public void The_manifest_lists_the_built_in_categories_and_every_model_in_catalogue_order()
     {
         using var folder = new TempFolder();
-        CatalogueManifest.Write(folder.Path, BuiltInDesigns.Models);
-        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder.Path, CatalogueManifest.FileName)))!;
+        BuiltInCatalogueWriter.Write(folder.Path, BuiltInDesigns.Models);
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder.Path, BuiltInCatalogueWriter.FileName)))!;
         var categories = root["categories"]!.AsArray();
 
         Assert.Equal(["20 Tavo Originals 20160420113931", "26 Tavo Vehicles 20160420113307", "27 Tavo Minis 20160402101729"],

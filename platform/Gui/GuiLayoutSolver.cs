@@ -3,14 +3,14 @@ using System.Runtime.InteropServices;
 namespace Tavo.Platform;
 
 /// <summary>
-/// The automatic layout of one component's drawing. The layout pass records, per root (the screen, an area, a group
+/// Solves the automatic layout of one component's drawing (the layout calls of <see cref="Gui"/> feed it). The layout pass records, per root (the screen, an area, a group
 /// or a scroll view), its rows and columns and the size each item asks for; <see cref="Solve"/> then places them,
 /// widths first (so wrapped text knows its width), then heights; the repaint pass reads the rectangles back in the
 /// same order. Along a row or column the room left after every item's preferred size goes to its flexible spaces,
 /// or, when it has none, to the items that stretch; across it, rows and columns fill their parent and controls keep
 /// their size unless they stretch. Groups and items are pooled: a layout that stays the same allocates nothing.
 /// </summary>
-internal sealed class GuiLayout
+internal sealed class GuiLayoutSolver
 {
     private readonly List<LayoutGroup> groups = new();
     private int used;

@@ -4,7 +4,7 @@ namespace Tavo.Platform;
 /// Pages of glyph coverage for one font: white RGBA textures whose alpha is the coverage, packed in rows.
 /// Written pages are handed to their texture in <see cref="Flush"/>, so a backend uploads them again.
 /// </summary>
-internal sealed class FontAtlas
+internal sealed class GlyphPagePacker
 {
     // A gap keeps bilinear sampling of one glyph from picking up its neighbours.
     private const int Gap = 1;
@@ -16,7 +16,7 @@ internal sealed class FontAtlas
     private int cursorY;
     private int rowHeight;
 
-    public FontAtlas(string name) => this.name = name;
+    public GlyphPagePacker(string name) => this.name = name;
 
     /// <summary>Side of pages made from now on.</summary>
     public int PageSize { get; set; } = 1024;
