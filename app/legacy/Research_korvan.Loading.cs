@@ -14,7 +14,9 @@ public sealed partial class Research_korvan
     private TaskHandle? startUp;
     private TaskHandle? loading;
 
-    private string DevelopmentBase => CatalogueUrls.DevelopmentBase(AppSettings.Of(Engine).DevelopmentCatalogueHost);
+    private CatalogueUrls Urls => Engine.Service<CatalogueService>().DevelopmentUrls;
+
+    private string DevelopmentBase => Urls.DevelopmentBase;
 
     private static CatalogueLimits Limits => CatalogueLimits.Default;
 
@@ -31,7 +33,7 @@ public sealed partial class Research_korvan
 
     private IEnumerator<Wait> ReadCategories()
     {
-        using var fetch = Engine.Net.Fetch(CatalogueUrls.DevelopmentCategoryList(AppSettings.Of(Engine).DevelopmentCatalogueHost), ListFetch);
+        using var fetch = Engine.Net.Fetch(Urls.DevelopmentCategoryList, ListFetch);
         yield return Wait.For(fetch);
         Log.Info(fetch.Text);
         if (fetch.Error is { } error)

@@ -80,7 +80,7 @@ public sealed class AppHost : IDisposable
             Scenes = options.Scenes,
             ComponentAssemblies = options.ComponentAssemblies,
             Settings = settings,
-            AppSettings = options.AppSettings,
+            Services = options.Services,
             ReachabilityHost = options.ReachabilityHost,
             ReachabilityHostName = options.ReachabilityHostName,
             LoggerFactory = loggerFactory,
