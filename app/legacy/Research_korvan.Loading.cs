@@ -14,15 +14,17 @@ public sealed partial class Research_korvan
     private TaskHandle? startUp;
     private TaskHandle? loading;
 
-    private CatalogueUrls Urls => Engine.Service<CatalogueService>().DevelopmentUrls;
+    private CatalogueService Catalogue => Engine.Service<CatalogueService>();
+
+    private CatalogueUrls Urls => Catalogue.DevelopmentUrls;
 
     private string DevelopmentBase => Urls.DevelopmentBase;
 
-    private static CatalogueLimits Limits => CatalogueLimits.Default;
+    private CatalogueLimits Limits => Catalogue.Limits;
 
-    private static FetchOptions ListFetch => new() { MaxBytes = Limits.MaxListBytes, Deadline = Limits.ListDeadline };
+    private FetchOptions ListFetch => new() { MaxBytes = Limits.MaxListBytes, Deadline = Limits.ListDeadline };
 
-    private static FetchOptions PictureFetch => new() { MaxBytes = Limits.MaxImageBytes, Deadline = Limits.ListDeadline };
+    private FetchOptions PictureFetch => new() { MaxBytes = Limits.MaxImageBytes, Deadline = Limits.ListDeadline };
 
     /// <summary>The start-up task: the development service's category list.</summary>
     private IEnumerator<Wait> StartUp()
