@@ -82,8 +82,8 @@ public sealed class AppSettings
     /// <summary>The language of texts and pictures at launch; the settings screen's switch changes it and keeps it in the user settings file.</summary>
     public AppLanguage Language { get; set; } = AppLanguage.English;
 
-    /// <summary>The settings a component of <paramref name="engine"/> runs with.</summary>
-    public static AppSettings Of(Engine engine) => engine.AppSettings<AppSettings>();
+    /// <summary>The settings a component of <paramref name="engine"/> runs with: the ones the host registered.</summary>
+    public static AppSettings Of(Engine engine) => engine.Service<AppSettings>();
 
     /// <summary>Throws <see cref="SettingsException"/> for a host that is not HOST[:PORT].</summary>
     public void Validate()

@@ -41,7 +41,7 @@ internal static class Program
         using var host = new AppHost(new AppHostOptions
         {
             Settings = settings,
-            AppSettings = app,
+            Services = AppServices.Compose(app),
             ReachabilityHost = app.CatalogueHost,
             ReachabilityHostName = AppCommandLine.CatalogueHostName,
             Scenes = standAlone is { } own ? [own.Path] : viewing ? [ModelViewer.ScenePath] : Scenes,

@@ -7,7 +7,7 @@ namespace Tavo.Catalogue;
 /// position, with the stored header; each category goes through <see cref="CategoryRefresh"/>, and once all have,
 /// the previous header goes to the backup keys and the server's becomes the header.
 /// </summary>
-public sealed class CatalogueRefresh(PreferenceStore prefs, Network net, CategoryRefresh categoryRefresh, RefreshBudget budget, string host, EngineLog log)
+public sealed class CatalogueRefresh(PreferenceStore prefs, Network net, CategoryRefresh categoryRefresh, RefreshBudget budget, CatalogueUrls urls, EngineLog log)
 {
     private ImageData?[] images = [];
 
@@ -40,7 +40,7 @@ public sealed class CatalogueRefresh(PreferenceStore prefs, Network net, Categor
             log.Error($"The catalogue service was not asked: the refresh has used its {budget.Text}; going on with the stored catalogue");
             yield break;
         }
-        using var list = net.Fetch(CatalogueUrls.CategoryList(host), options);
+        using var list = net.Fetch(urls.CategoryList, options);
         yield return Wait.For(list);
         log.Info("Response : " + list.Text);
         if (list.Error is { } error)

@@ -1,7 +1,9 @@
 namespace Tavo.Catalogue;
 
-/// <summary>The request URLs of the catalogue web service. Hosts are "HOST[:PORT]" settings; every base is plain http.</summary>
-public static class CatalogueUrls
+/// <summary>
+/// The request URLs of one catalogue host, made once from its "HOST[:PORT]" setting; every base is plain http.
+/// </summary>
+public sealed class CatalogueUrls
 {
     /// <summary>The path of the base that lists categories for every online start.</summary>
     public const string V2Path = "/vondrel_V2/index.php/webservice/";
@@ -12,20 +14,35 @@ public static class CatalogueUrls
     /// <summary>The path of the development base of the legacy client.</summary>
     public const string DevelopmentPath = "/vondrel/index.php/webservice/";
 
+    /// <summary>The URLs of <paramref name="host"/>, a checked HOST[:PORT] setting.</summary>
+    public CatalogueUrls(string host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Host = host;
+        V2Base = "http://" + host + V2Path;
+        NewBase = "http://" + host + NewPath;
+        DevelopmentBase = "http://" + host + DevelopmentPath;
+        CategoryList = V2Base + "ListCategories1";
+        DevelopmentCategoryList = DevelopmentBase + "ListCategories";
+    }
+
+    /// <summary>The host as the setting gives it.</summary>
+    public string Host { get; }
+
     /// <summary>"http://" + host + the V2 path.</summary>
-    public static string V2Base(string host) => "http://" + host + V2Path;
+    public string V2Base { get; }
 
     /// <summary>"http://" + host + the new path.</summary>
-    public static string NewBase(string host) => "http://" + host + NewPath;
+    public string NewBase { get; }
 
-    /// <summary>"http://" + development host + the development path.</summary>
-    public static string DevelopmentBase(string developmentHost) => "http://" + developmentHost + DevelopmentPath;
+    /// <summary>"http://" + host + the development path (of the development host).</summary>
+    public string DevelopmentBase { get; }
 
     /// <summary>The category list on the V2 base ("ListCategories1", with the trailing 1).</summary>
-    public static string CategoryList(string host) => V2Base(host) + "ListCategories1";
+    public string CategoryList { get; }
 
     /// <summary>The category list on the development base ("ListCategories", without the 1).</summary>
-    public static string DevelopmentCategoryList(string developmentHost) => DevelopmentBase(developmentHost) + "ListCategories";
+    public string DevelopmentCategoryList { get; }
 
     /// <summary>The model list of category <paramref name="id"/> on <paramref name="baseUrl"/>: "ListSubcategories?cat_id=" + id in decimal.</summary>
     public static string ModelList(string baseUrl, int id) => baseUrl + "ListSubcategories?cat_id=" + CatalogueKeys.Decimal(id);

@@ -10,7 +10,7 @@ namespace Tavo.Catalogue;
 /// </summary>
 /// <param name="showProgress">Called with the percent to show each time the progress refresh of a category moves it.</param>
 public sealed class CategoryRefresh(
-    PreferenceStore prefs, DataFolder data, Network net, ServerFiles files, RefreshBudget budget, string host, EngineLog log, Action<int> showProgress)
+    PreferenceStore prefs, DataFolder data, Network net, ServerFiles files, RefreshBudget budget, CatalogueUrls urls, EngineLog log, Action<int> showProgress)
 {
     // Whether the last model list and every file of it arrived.
     private bool modelsWhole;
@@ -118,7 +118,7 @@ public sealed class CategoryRefresh(
             log.Error($"The model list of category {category.Id} was not asked for: the refresh has used its {budget.Text}; its models stay as stored");
             yield break;
         }
-        var url = CatalogueUrls.ModelList(progress ? CatalogueUrls.V2Base(host) : CatalogueUrls.NewBase(host), category.Id);
+        var url = CatalogueUrls.ModelList(progress ? urls.V2Base : urls.NewBase, category.Id);
         log.Info("API URL=" + url);
         using var models = net.Fetch(url, options);
         yield return Wait.For(models);

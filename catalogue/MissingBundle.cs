@@ -7,15 +7,15 @@ namespace Tavo.Catalogue;
 /// its category names the bundle's URL, and the file is checked (it opens with its build clip) before it is kept, as a
 /// refresh does.
 /// </summary>
-public sealed class MissingBundle(Network net, DataFolder data, Scene scene, EngineLog log, CatalogueLimits limits)
+public sealed class MissingBundle(Network net, DataFolder data, Scene scene, EngineLog log, CatalogueUrls urls, CatalogueLimits limits)
 {
     /// <summary>
-    /// Looks model <paramref name="stem"/> up in category <paramref name="categoryId"/> on <paramref name="host"/> and
+    /// Looks model <paramref name="stem"/> up in category <paramref name="categoryId"/> of the service and
     /// downloads its bundle; <paramref name="result"/> says whether a good file is now stored, and if not, why. A model
     /// the list does not know fetches nothing. A stored file is replaced only by a download that checks out, so this
     /// also mends a stored bundle that does not open. <paramref name="watch"/> waits for the bundle's download (see <see cref="ServerFiles.Watch"/>).
     /// </summary>
-    public IEnumerator<Wait> Fetch(string host, int categoryId, string stem, ServerFile result, Func<Fetch, IEnumerator<Wait>>? watch = null)
+    public IEnumerator<Wait> Fetch(int categoryId, string stem, ServerFile result, Func<Fetch, IEnumerator<Wait>>? watch = null)
     {
         var budget = new RefreshBudget(limits);
         if (budget.ListOptions() is not { } options)
@@ -23,7 +23,7 @@ public sealed class MissingBundle(Network net, DataFolder data, Scene scene, Eng
             result.Failure = ServerFileFailure.TooSlow;
             yield break;
         }
-        using var list = net.Fetch(CatalogueUrls.ModelList(CatalogueUrls.V2Base(host), categoryId), options);
+        using var list = net.Fetch(CatalogueUrls.ModelList(urls.V2Base, categoryId), options);
         yield return Wait.For(list);
         if (list.Error is not null)
         {

@@ -22,8 +22,9 @@ public class DownLoadings : Component
 
     private IEnumerator<Wait> FetchAll()
     {
-        var limits = CatalogueLimits.Default;
-        var baseUrl = CatalogueUrls.NewBase(AppSettings.Of(Engine).CatalogueHost);
+        var catalogue = Engine.Service<CatalogueService>();
+        var limits = catalogue.Limits;
+        var baseUrl = catalogue.Urls.NewBase;
         var first = 0;
         foreach (var (categoryId, pictures) in Steps)
         {

@@ -92,7 +92,7 @@ public partial class Downloading3DModel : Component
         var load = ++loads;
         try
         {
-            using var fetch = Engine.Net.Fetch(Link, new FetchOptions { MaxBytes = CatalogueLimits.Default.MaxBundleBytes });
+            using var fetch = Engine.Net.Fetch(Link, new FetchOptions { MaxBytes = Engine.Service<CatalogueService>().Limits.MaxBundleBytes });
             yield return Wait.Nested(Poll(fetch));
             if (fetch.Bundle(Scene) is not { } template) Log.Error("Error is  : " + (fetch.Error ?? fetch.BundleError));
             else Place(template);

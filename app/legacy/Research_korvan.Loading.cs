@@ -14,13 +14,17 @@ public sealed partial class Research_korvan
     private TaskHandle? startUp;
     private TaskHandle? loading;
 
-    private string DevelopmentBase => CatalogueUrls.DevelopmentBase(AppSettings.Of(Engine).DevelopmentCatalogueHost);
+    private CatalogueService Catalogue => Engine.Service<CatalogueService>();
 
-    private static CatalogueLimits Limits => CatalogueLimits.Default;
+    private CatalogueUrls Urls => Catalogue.DevelopmentUrls;
 
-    private static FetchOptions ListFetch => new() { MaxBytes = Limits.MaxListBytes, Deadline = Limits.ListDeadline };
+    private string DevelopmentBase => Urls.DevelopmentBase;
 
-    private static FetchOptions PictureFetch => new() { MaxBytes = Limits.MaxImageBytes, Deadline = Limits.ListDeadline };
+    private CatalogueLimits Limits => Catalogue.Limits;
+
+    private FetchOptions ListFetch => new() { MaxBytes = Limits.MaxListBytes, Deadline = Limits.ListDeadline };
+
+    private FetchOptions PictureFetch => new() { MaxBytes = Limits.MaxImageBytes, Deadline = Limits.ListDeadline };
 
     /// <summary>The start-up task: the development service's category list.</summary>
     private IEnumerator<Wait> StartUp()
@@ -31,7 +35,7 @@ public sealed partial class Research_korvan
 
     private IEnumerator<Wait> ReadCategories()
     {
-        using var fetch = Engine.Net.Fetch(CatalogueUrls.DevelopmentCategoryList(AppSettings.Of(Engine).DevelopmentCatalogueHost), ListFetch);
+        using var fetch = Engine.Net.Fetch(Urls.DevelopmentCategoryList, ListFetch);
         yield return Wait.For(fetch);
         Log.Info(fetch.Text);
         if (fetch.Error is { } error)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Tavo.Platform;
@@ -31,10 +30,6 @@ public partial class GoogleAnalytics : Component
     /// <summary>This installation's identifier ("cid"), refreshed by every report.</summary>
     public string clientID = "";
 
-    // One registered component per engine. In the app there is one engine, so this is the process-wide single
-    // instance; test runs hold several engines side by side, and each keeps its own.
-    private static readonly ConditionalWeakTable<Engine, GoogleAnalytics> registered = new();
-
     private string? installId;
 
     /// <summary>The registered component of the engine that registered one last; null until one is created.</summary>
@@ -50,15 +45,15 @@ public partial class GoogleAnalytics : Component
     {
         // The settings decide the property, whatever the scene says.
         propertyID = AppSettings.Of(Engine).TrackingId;
-        // Only a registered component that is still there blocks; were it destroyed, analytics would stay
-        // silent for the rest of the run.
-        if (registered.TryGetValue(Engine, out var first) && !first.IsDestroyed && !first.Owner.IsDestroyed)
+        // Only a reporter that is still there blocks; were it destroyed, analytics would stay silent for the rest of the run.
+        var analytics = Engine.Service<AnalyticsService>();
+        if (analytics.Reporter is not null)
         {
             // A second "GA" (the one a reloaded scene brings) never becomes active.
             Scene.Destroy(Owner);
             return;
         }
-        registered.AddOrUpdate(Engine, this);
+        analytics.Reporter = this;
         instance = this;
         Owner.SurvivesReload = true;
 
@@ -81,7 +76,7 @@ public partial class GoogleAnalytics : Component
             return;
         }
         clientID = installId ??= InstallId.Get(Engine.Data, Log);
-        if (!registered.TryGetValue(Engine, out _) || IsDestroyed || !Owner.ActiveInHierarchy) return;
+        if (Engine.Service<AnalyticsService>().Reporter != this || !Owner.ActiveInHierarchy) return;
         StartTask(LogScreen(Msg));
     }
 

@@ -11,17 +11,8 @@ public partial class UIManager
     /// <summary>The clip every model bundle must carry: the build animation.</summary>
     public const string BuildClip = ServerFiles.BuildClip;
 
-    /// <summary>What the refresh may take from the service; tests shorten the times.</summary>
-    internal static CatalogueLimits Limits = CatalogueLimits.Default;
-
-    // Rounds in a row ended by a transport error. Static because each such round reloads the scene, and the
-    // component with it; without a bound a server that keeps failing would keep the app from its home screen.
-    internal static int FailedRounds;
-
-    // Static for the same reason: the budget spans every round of one start.
-    private static RefreshBudget? budget;
-
-    private string CatalogueHost => AppSettings.Of(Engine).CatalogueHost;
+    // The catalogue outlives this component: a failed round reloads the scene, and the rounds of one start share a budget.
+    private CatalogueService Catalogue => Engine.Service<CatalogueService>();
 
     /// <summary>
     /// One round of the catalogue refresh, then its end on this screen: the hand-over to the home screen, or a
@@ -29,10 +20,7 @@ public partial class UIManager
     /// </summary>
     private IEnumerator<Wait> RefreshCatalogue()
     {
-        if (FailedRounds == 0 || budget is null) budget = new RefreshBudget(Limits);
-        var files = new ServerFiles(Engine.Net, Engine.Data, Scene, budget, Log);
-        var categories = new CategoryRefresh(Engine.Prefs, Engine.Data, Engine.Net, files, budget, CatalogueHost, Log, ShowProgress);
-        var refresh = new CatalogueRefresh(Engine.Prefs, Engine.Net, categories, budget, CatalogueHost, Log);
+        var refresh = Catalogue.NewRound(ShowProgress);
         yield return Wait.Nested(refresh.Run());
 
         TakeServerCategories(refresh);
@@ -42,11 +30,11 @@ public partial class UIManager
                 EndFailedRound();
                 break;
             case RefreshOutcome.StoredCatalogue:
-                FailedRounds = 0;
+                Catalogue.EndRounds();
                 UseStoredCatalogue();
                 break;
             default:
-                FailedRounds = 0;
+                Catalogue.EndRounds();
                 CancelInvoke(nameof(HomeCat_LoadingTexAnimation));
                 HandOverToHome();
                 break;
@@ -67,14 +55,14 @@ public partial class UIManager
     /// <summary>A transport error ends the round: the scene starts over, or after too many rounds the stored catalogue is shown.</summary>
     private void EndFailedRound()
     {
-        FailedRounds++;
-        if (FailedRounds < FailedRoundsBeforeStored)
+        var failed = Catalogue.CountFailedRound();
+        if (failed < FailedRoundsBeforeStored)
         {
             Engine.LoadScene(0);
             return;
         }
-        Log.Error($"The catalogue service failed {FailedRounds} times in a row; going on with the stored catalogue");
-        FailedRounds = 0;
+        Log.Error($"The catalogue service failed {failed} times in a row; going on with the stored catalogue");
+        Catalogue.EndRounds();
         UseStoredCatalogue();
     }
 

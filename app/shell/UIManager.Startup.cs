@@ -16,11 +16,11 @@ public partial class UIManager
     /// <summary>The start-up: runs before the first frame and ends with the home screen built.</summary>
     private IEnumerator<Wait> StartUp()
     {
-        new CatalogueMigration(Engine.Prefs, Engine.Data, Log).Run();
+        Catalogue.Migration().Run();
         yield return Wait.Seconds(MainWorkDelay);
 
         ResetHome();
-        new CatalogueSeed(Engine.Prefs, Engine.Data, Engine.Assets, Log).Run();
+        Catalogue.Seed().Run();
         ReleaseMemory();
 
         if (Engine.Net.IsReachable)

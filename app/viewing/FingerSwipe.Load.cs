@@ -115,11 +115,11 @@ public partial class FingerSwipe
             else yield return Wait.Nested(downloader.Poll(fetch));
             fetchCancelled = downloader?.WasCancelled(fetch) == true;
         }
-        var catalogue = new MissingBundle(Engine.Net, Engine.Data, Scene, Log, CatalogueLimits.Default);
+        var catalogue = Engine.Service<CatalogueService>().MissingBundle();
         var ended = false;
         try
         {
-            yield return Wait.Nested(catalogue.Fetch(AppSettings.Of(Engine).CatalogueHost, HomeCategoryBtn.OpenedCategory, stem, fetched, Watch));
+            yield return Wait.Nested(catalogue.Fetch(HomeCategoryBtn.OpenedCategory, stem, fetched, Watch));
             ended = true;
         }
         finally

@@ -82,7 +82,7 @@ internal static class RefreshBench
             Scenes = Tavo.App.Program.Scenes,
             ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
             Settings = new Settings { Offline = !online, DataDirectory = data },
-            AppSettings = new AppSettings { CatalogueHost = $"127.0.0.1:{port}", AnalyticsEnabled = false },
+            Services = AppServices.Compose(new AppSettings { CatalogueHost = $"127.0.0.1:{port}", AnalyticsEnabled = false }),
             ReachabilityHost = $"127.0.0.1:{port}",
             LoggerFactory = NullLoggerFactory.Instance,
         });

@@ -80,6 +80,7 @@ public sealed partial class ArCamera : Component
     protected internal override void Update()
     {
         if (!IsShowingImage) return;
+        Engine.Ar.DropFailedLiveCamera();
         if (Engine.Ar.LiveCamera is { } live)
         {
             UpdateLive(live);

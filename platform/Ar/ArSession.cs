@@ -32,14 +32,13 @@ public sealed class ArSession : IDisposable
     /// <summary>The active, enabled trackables, in the order they were enabled.</summary>
     internal IReadOnlyList<TrackableBehaviour> Trackables => trackables;
 
-    /// <summary>The real camera while it works; null for the simulated one (checked, and dropped on failure, as it is read).</summary>
-    internal ILiveCamera? LiveCamera
+    /// <summary>The real camera; null for the simulated one, or once the real one was given up.</summary>
+    internal ILiveCamera? LiveCamera => liveCamera;
+
+    /// <summary>Gives the real camera up once it has failed: one line says why, it is closed, and the simulated camera shows from then on.</summary>
+    internal void DropFailedLiveCamera()
     {
-        get
-        {
-            if (liveCamera?.Failure is { } failure) GiveUp(liveCamera.Name, failure);
-            return liveCamera;
-        }
+        if (liveCamera?.Failure is { } failure) GiveUp(liveCamera.Name, failure);
     }
 
     /// <summary>Initialises the session and, as a phone does, initialises and starts the camera device; again does nothing.</summary>

@@ -36,6 +36,12 @@ public interface IWindowBackend : IDisposable
     /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
     void SetClipboardText(string text);
 
+    /// <summary>
+    /// Null while every press and release reaches <see cref="ReadInput"/> in order; otherwise why only the state of each
+    /// moment is read, in which a press and release within one frame are lost. Known once the window is open.
+    /// </summary>
+    string? EventInputProblem => null;
+
     /// <summary>True while the user has put the app aside: the window minimised or without the keyboard focus.</summary>
     bool IsInBackground => false;
 

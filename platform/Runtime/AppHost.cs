@@ -70,7 +70,7 @@ public sealed class AppHost : IDisposable
         window = settings.Headless ? new HeadlessWindow(settings.WindowWidth, settings.WindowHeight) : new RaylibWindow();
         window.Open(new WindowOptions(options.Title, settings.WindowWidth, settings.WindowHeight, Resizable: true, TargetFps: options.TargetFps,
             IconPath: options.WindowIconPath));
-        if (window is RaylibWindow { EventInputProblem: { } problem })
+        if (window.EventInputProblem is { } problem)
             log.LogWarning("Quick clicks and key taps within one frame may be lost: {Problem}", problem);
         Engine = new Engine(new EngineOptions
         {
@@ -80,7 +80,7 @@ public sealed class AppHost : IDisposable
             Scenes = options.Scenes,
             ComponentAssemblies = options.ComponentAssemblies,
             Settings = settings,
-            AppSettings = options.AppSettings,
+            Services = options.Services,
             ReachabilityHost = options.ReachabilityHost,
             ReachabilityHostName = options.ReachabilityHostName,
             LoggerFactory = loggerFactory,

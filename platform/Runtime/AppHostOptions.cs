@@ -8,8 +8,8 @@ public sealed class AppHostOptions
 {
     public required Settings Settings { get; init; }
 
-    /// <summary>The app's own settings, loaded with <see cref="Settings"/>; components read them through <see cref="Engine.AppSettings{T}"/>.</summary>
-    public object? AppSettings { get; init; }
+    /// <summary>The app's services (its settings among them), composed once; components ask for them through <see cref="Engine.Service{T}"/>.</summary>
+    public EngineServices Services { get; init; } = new();
 
     /// <summary>The host (HOST[:PORT]) whose reachability the network reports; null for none.</summary>
     public string? ReachabilityHost { get; init; }

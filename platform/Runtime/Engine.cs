@@ -13,7 +13,7 @@ public sealed partial class Engine : IDisposable
     private PreferenceStore? prefs;
     private double fixedAccumulator;
     private int? pendingSceneLoad;
-    private object? fallbackAppSettings;
+    private readonly Dictionary<Type, object> services = new();
 
     [ThreadStatic]
     private static Engine? current;
@@ -44,8 +44,18 @@ public sealed partial class Engine : IDisposable
 
     public Settings Settings => Options.Settings;
 
-    /// <summary>The app's settings as the host loaded them; a fresh default <typeparamref name="T"/> when it was given none of that class.</summary>
-    public T AppSettings<T>() where T : class, new() => Options.AppSettings as T ?? (T)(fallbackAppSettings ??= new T());
+    /// <summary>
+    /// The <typeparamref name="T"/> the host registered in <see cref="EngineOptions.Services"/>: one for the engine's whole
+    /// life, across scene loads. Throws when none is registered, so a host or test that forgot one hears of it at once.
+    /// </summary>
+    public T Service<T>() where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var made)) return (T)made;
+        var service = Options.Services.Make(typeof(T), this) as T
+            ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered with this engine: the host adds one to its services");
+        services[typeof(T)] = service;
+        return service;
+    }
 
     public IWindowBackend Window { get; }
 

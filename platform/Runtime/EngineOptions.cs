@@ -23,8 +23,8 @@ public sealed class EngineOptions
 
     public Settings Settings { get; init; } = new();
 
-    /// <summary>The app's own settings, handed to its components by <see cref="Engine.AppSettings{T}"/>.</summary>
-    public object? AppSettings { get; init; }
+    /// <summary>What the host composed for the whole run, handed to components by <see cref="Engine.Service{T}"/>.</summary>
+    public EngineServices Services { get; init; } = new();
 
     /// <summary>The host (HOST[:PORT]) whose reachability <see cref="Network.IsReachable"/> reports; null: never reachable.</summary>
     public string? ReachabilityHost { get; init; }

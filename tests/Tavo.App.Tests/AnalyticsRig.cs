@@ -28,7 +28,7 @@ public sealed class AnalyticsRig : IDisposable
             Scenes = scenes ?? [],
             ComponentAssemblies = [typeof(GoogleAnalytics).Assembly],
             Settings = new Settings { DataDirectory = DataDirectory, Offline = offline },
-            AppSettings = settings,
+            Services = AppServices.Compose(settings),
         });
         Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
     }

@@ -53,7 +53,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
             Scenes = [StandAloneScene.LegacyBrowserPath],
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { DataDirectory = temp["data"] },
-            AppSettings = new AppSettings { DevelopmentCatalogueHost = "127.0.0.1:" + server.Port },
+            Services = AppServices.Compose(new AppSettings { DevelopmentCatalogueHost = "127.0.0.1:" + server.Port }),
         });
         engine.Log.Written += (_, message) => { lock (lines) lines.Add(message); };
         engine.Start();

@@ -12,7 +12,7 @@ namespace Tavo.App.Tests;
 /// The limits are shortened here so that the runs take seconds, not minutes.
 /// </summary>
 [Collection(SceneStateCollection.Name)]
-public sealed class RefreshLimitTests : IDisposable
+public sealed class RefreshLimitTests
 {
     private const string V2 = CatalogueUrls.V2Path;
     private static readonly string SeededStamps = string.Join("~@#~", BuiltInCatalogue.Expected.Select(c => c.Stamp));
@@ -25,16 +25,13 @@ public sealed class RefreshLimitTests : IDisposable
         RefreshBudget = TimeSpan.FromSeconds(5),
     };
 
-    public void Dispose() => UIManager.Limits = CatalogueLimits.Default;
-
     /// <summary>A server whose answers under <paramref name="prefixes"/> drip a byte every 20 ms, over a catalogue whose minis changed.</summary>
     private static async Task<RefreshRun> Dripping(CatalogueLimits limits, Action<RefreshCatalogue>? change, params string[] prefixes)
     {
-        UIManager.Limits = limits;
         var catalogue = new RefreshCatalogue();
         catalogue[27].Modified = "2017-01-15 10:30:00";
         change?.Invoke(catalogue);
-        var run = await RefreshRun.Create(catalogue);
+        var run = await RefreshRun.Create(catalogue, limits);
         run.Server.Faults.DripInterval = TimeSpan.FromMilliseconds(20);
         foreach (var prefix in prefixes) run.Server.Faults.BodyFaultOn(prefix, BodyFault.Drip);
         return run;
@@ -101,10 +98,9 @@ public sealed class RefreshLimitTests : IDisposable
     [Fact]
     public async Task No_more_categories_and_models_are_read_than_the_caps_allow()
     {
-        UIManager.Limits = CatalogueLimits.Default with { MaxCategories = 4, MaxModels = 3 };
         var catalogue = new RefreshCatalogue();
         foreach (var id in new[] { 40, 41 }) catalogue.Categories.Add(new RefreshCatalogue.Category(id, $"Tavo Extras {id}", "2018-01-01 00:00:00", [("Lamp " + id, 3)]));
-        await using var run = await RefreshRun.Create(catalogue);
+        await using var run = await RefreshRun.Create(catalogue, CatalogueLimits.Default with { MaxCategories = 4, MaxModels = 3 });
 
         run.Start();
 
@@ -118,10 +114,9 @@ public sealed class RefreshLimitTests : IDisposable
     [Fact]
     public async Task A_bundle_past_its_size_cap_is_refused_and_the_stored_one_stays()
     {
-        UIManager.Limits = CatalogueLimits.Default with { MaxBundleBytes = 1000 };
         var catalogue = new RefreshCatalogue();
         catalogue[27].Modified = "2017-01-15 10:30:00";
-        await using var run = await RefreshRun.Create(catalogue);
+        await using var run = await RefreshRun.Create(catalogue, CatalogueLimits.Default with { MaxBundleBytes = 1000 });
 
         run.Start();
 
@@ -133,8 +128,7 @@ public sealed class RefreshLimitTests : IDisposable
     [Fact]
     public async Task A_category_list_past_its_size_cap_is_a_failed_request()
     {
-        UIManager.Limits = CatalogueLimits.Default with { MaxListBytes = 200 };
-        await using var run = await RefreshRun.Create(new RefreshCatalogue());
+        await using var run = await RefreshRun.Create(new RefreshCatalogue(), CatalogueLimits.Default with { MaxListBytes = 200 });
 
         run.Start();
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
+using Tavo.Catalogue;
 using Tavo.CatalogueServer;
 using Tavo.Platform;
 
@@ -49,17 +50,21 @@ public sealed class RefreshRun : IAsyncDisposable
     /// <summary>Every text the progress object showed while visible, one entry per change.</summary>
     public List<string> ProgressTexts { get; } = new();
 
+    /// <summary>What every start of this run may take from the server.</summary>
+    public CatalogueLimits Limits { get; private set; } = CatalogueLimits.Default;
+
     /// <summary>The requests the server received, paths with their queries.</summary>
     public IReadOnlyList<string> Requests => Server.Requests;
 
     /// <summary>A server over <paramref name="catalogue"/> and a fresh data folder; nothing runs yet.</summary>
-    public static async Task<RefreshRun> Create(RefreshCatalogue catalogue)
+    public static async Task<RefreshRun> Create(RefreshCatalogue catalogue, CatalogueLimits? limits = null)
     {
         var folder = Directory.CreateTempSubdirectory("tavo-refresh-catalogue-").FullName;
         catalogue.WriteTo(folder);
         var server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = folder, Port = 0 });
         var run = new RefreshRun(server);
         run.catalogueFolder = folder;
+        run.Limits = limits ?? CatalogueLimits.Default;
         return run;
     }
 
@@ -69,7 +74,6 @@ public sealed class RefreshRun : IAsyncDisposable
         Engine?.Dispose();
         lock (lines) lines.Clear();
         ProgressTexts.Clear();
-        UIManager.FailedRounds = 0;
         var host = "127.0.0.1:" + Server.Port;
         Engine = new Engine(new EngineOptions
         {
@@ -79,7 +83,7 @@ public sealed class RefreshRun : IAsyncDisposable
             Scenes = Program.Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { DataDirectory = Data, Offline = offline },
-            AppSettings = new AppSettings { CatalogueHost = host, AnalyticsHost = host },
+            Services = AppServices.Compose(new AppSettings { CatalogueHost = host, AnalyticsHost = host }, Limits),
             ReachabilityHost = host,
             Opener = new RecordingOpener(),
         });

@@ -192,7 +192,7 @@ public sealed class RefreshTests
         Assert.Equal(3, run.Messages.Count(m => m == "Error..!!"));
         Assert.Equal(3, run.Messages.Count(m => m == "Internet Available"));
         Assert.Contains((LogLevel.Error, $"The catalogue service failed {UIManager.FailedRoundsBeforeStored} times in a row; going on with the stored catalogue"), run.Lines);
-        Assert.Equal(0, UIManager.FailedRounds);
+        Assert.Equal(0, run.Engine.Service<CatalogueService>().FailedRounds);
         Assert.Equal(3, Buttons(run));
         Assert.Equal(string.Join("~@#~", SeededStamps), Key(run, "Category_TimeStramps"));
     }

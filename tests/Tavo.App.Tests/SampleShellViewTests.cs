@@ -24,7 +24,7 @@ public sealed class SampleShellViewTests : IDisposable
             Scenes = [StandAloneScene.SampleShellPath],
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { Offline = true },
-            AppSettings = new AppSettings { ArInitError = arInitError },
+            Services = AppServices.Compose(new AppSettings { ArInitError = arInitError }),
         });
         engine.Log.Written += (_, message) => lines.Add(message);
         engine.Start();

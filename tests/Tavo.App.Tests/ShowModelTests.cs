@@ -29,7 +29,7 @@ public sealed class ShowModelTests : IDisposable
             Scenes = [ModelViewer.ScenePath],
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { Offline = true, DataDirectory = temp["data"] },
-            AppSettings = new AppSettings { ShowModel = stem },
+            Services = AppServices.Compose(new AppSettings { ShowModel = stem }),
         });
         engine.Start();
         return engine;

@@ -132,11 +132,11 @@ public sealed class CatalogueAnswerTests
     [Fact]
     public void Urls_are_built_on_their_bases()
     {
-        Assert.Equal("http://h:81/vondrel_V2/index.php/webservice/ListCategories1", CatalogueUrls.CategoryList("h:81"));
-        Assert.Equal("http://h:81/vondrel_V2/index.php/webservice/ListSubcategories?cat_id=27", CatalogueUrls.ModelList(CatalogueUrls.V2Base("h:81"), 27));
-        Assert.Equal("http://h/zavidevada/index.php/webservice/ListSubcategories?cat_id=1", CatalogueUrls.ModelList(CatalogueUrls.NewBase("h"), 1));
-        Assert.Equal("http://d/vondrel/index.php/webservice/ListCategories", CatalogueUrls.DevelopmentCategoryList("d"));
-        Assert.Equal("http://d/vondrel/index.php/webservice/ListSubcategories?cat_id=4", CatalogueUrls.ModelList(CatalogueUrls.DevelopmentBase("d"), 4));
+        Assert.Equal("http://h:81/vondrel_V2/index.php/webservice/ListCategories1", new CatalogueUrls("h:81").CategoryList);
+        Assert.Equal("http://h:81/vondrel_V2/index.php/webservice/ListSubcategories?cat_id=27", CatalogueUrls.ModelList(new CatalogueUrls("h:81").V2Base, 27));
+        Assert.Equal("http://h/zavidevada/index.php/webservice/ListSubcategories?cat_id=1", CatalogueUrls.ModelList(new CatalogueUrls("h").NewBase, 1));
+        Assert.Equal("http://d/vondrel/index.php/webservice/ListCategories", new CatalogueUrls("d").DevelopmentCategoryList);
+        Assert.Equal("http://d/vondrel/index.php/webservice/ListSubcategories?cat_id=4", CatalogueUrls.ModelList(new CatalogueUrls("d").DevelopmentBase, 4));
     }
 
     [Theory]

@@ -62,11 +62,11 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
 
     private CategoryRefresh NewRefresh(CatalogueLimits limits, out CategoryItem category)
     {
-        var host = "127.0.0.1:" + server.Port;
+        var urls = new CatalogueUrls("127.0.0.1:" + server.Port);
         var budget = new RefreshBudget(limits);
         var files = new ServerFiles(engine.Net, engine.Data, engine.Scene, budget, engine.Log);
         category = new CategoryItem(27, "Tavo Minis", server.BaseUrl + "/files/categories/TavoMinis.jpeg", "2017-01-15 10:30:00");
-        return new CategoryRefresh(engine.Prefs, engine.Data, engine.Net, files, budget, host, engine.Log, progress.Add);
+        return new CategoryRefresh(engine.Prefs, engine.Data, engine.Net, files, budget, urls, engine.Log, progress.Add);
     }
 
     /// <summary>Runs one category's refresh to its end, frame by frame; the wall clock only bounds the wait for the server.</summary>

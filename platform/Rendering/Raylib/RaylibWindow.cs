@@ -38,10 +38,7 @@ public sealed class RaylibWindow : IWindowBackend
 
     public RendererBase Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
-    /// <summary>
-    /// Null while every press and release reaches the input in order; otherwise why only the once-a-frame state is
-    /// read, in which a press and release within one frame are lost.
-    /// </summary>
+    /// <inheritdoc/>
     public string? EventInputProblem { get; private set; }
 
     /// <summary>Opens the window; throws when no window can be opened (no display, no OpenGL 3.3).</summary>

@@ -23,7 +23,7 @@ public sealed class AppRun : IDisposable
             Scenes = Program.Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
             Settings = new Settings { Offline = offline, DataDirectory = dataDirectory },
-            AppSettings = app,
+            Services = AppServices.Compose(app ?? new AppSettings()),
             Opener = Opener,
             // Shared copies stay beside the data folder, not in the user's pictures.
             PicturesDirectory = Path.Combine(Path.GetDirectoryName(dataDirectory)!, "pictures"),

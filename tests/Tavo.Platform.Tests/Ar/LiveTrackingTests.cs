@@ -13,7 +13,9 @@ public sealed class LiveTrackingTests
 
         public string Name => "scripted camera";
 
-        public string? Failure => null;
+        public string? Failure { get; set; }
+
+        public bool Disposed { get; private set; }
 
         public float FieldOfView => 60f;
 
@@ -26,9 +28,7 @@ public sealed class LiveTrackingTests
 
         public LiveView? Latest(double time) => frame < 0 ? null : new LiveView(frame, picture, frame, frame / 30.0, card);
 
-        public void Dispose()
-        {
-        }
+        public void Dispose() => Disposed = true;
     }
 
     private static (ArScene Ar, ScriptedCamera Camera) Live()
@@ -59,6 +59,26 @@ public sealed class LiveTrackingTests
         camera.Next(found: true);
         ar.Host.Step();
         Assert.Equal([TrackableStatus.Tracked, TrackableStatus.ExtendedTracked, TrackableStatus.NoPose, TrackableStatus.Tracked], ar.Changes.Select(c => c.New));
+    }
+
+    [Fact]
+    public void A_camera_that_fails_is_closed_once_with_one_line_and_the_simulated_camera_shows_from_then_on()
+    {
+        var (ar, camera) = Live();
+        using var _ = ar;
+        camera.Next(found: true);
+        ar.Host.Step();
+        Assert.Same(camera, ar.Engine.Ar.LiveCamera);
+
+        camera.Failure = "unplugged";
+        // Reading which camera is shown closes nothing: only the frame's own check gives a failed camera up.
+        Assert.Same(camera, ar.Engine.Ar.LiveCamera);
+        Assert.False(camera.Disposed);
+        ar.Host.Step(3);
+
+        Assert.True(camera.Disposed);
+        Assert.Null(ar.Engine.Ar.LiveCamera);
+        Assert.Single(ar.Host.Lines, l => l.Message == "AR camera: scripted camera cannot be used (unplugged); showing the simulated camera instead");
     }
 
     [Fact]

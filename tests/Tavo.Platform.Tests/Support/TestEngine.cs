@@ -13,7 +13,8 @@ public sealed class TestEngine : IDisposable
     private readonly RecordedLog log;
 
     public TestEngine(string? assetsDirectory = null, IReadOnlyList<string>? scenes = null, Settings? settings = null, int width = 1024, int height = 768,
-        string? reachabilityHost = null, string? picturesDirectory = null, LiveCameraFactory? liveCamera = null, TimeProvider? clock = null)
+        string? reachabilityHost = null, string? picturesDirectory = null, LiveCameraFactory? liveCamera = null, TimeProvider? clock = null,
+        EngineServices? services = null)
     {
         Root = Directory.CreateTempSubdirectory("tavo-test-").FullName;
         Window = new HeadlessWindow(width, height);
@@ -31,6 +32,7 @@ public sealed class TestEngine : IDisposable
             PicturesFolderName = "Shared By Tests",
             LiveCamera = liveCamera,
             Clock = clock ?? TimeProvider.System,
+            Services = services ?? new EngineServices(),
         });
         log = new RecordedLog(Engine.Log);
     }
