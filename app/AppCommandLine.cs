@@ -10,6 +10,9 @@ internal static class AppCommandLine
 {
     public const string ProductName = "Tavo Zarare";
 
+    /// <summary>What a second start on the same data folder says before it ends, leaving the first to show its window.</summary>
+    public const string AlreadyRunningMessage = ProductName + " is already running";
+
     /// <summary>The data folder's name under the user's application data folder.</summary>
     public const string DataFolderName = "tavo-zarare";
 
@@ -32,6 +35,13 @@ internal static class AppCommandLine
         loaded.App.Validate();
         return loaded;
     }
+
+    /// <summary>
+    /// The settings a start runs with: as <see cref="LoadSettings"/>, except that a user settings file that cannot be
+    /// used is left out of a run someone watches (<see cref="Settings.UserFileProblem"/> says why).
+    /// </summary>
+    public static (Settings Host, AppSettings App) LoadSettingsForStart(string appDirectory, IReadOnlyDictionary<string, string?>? commandLine = null) =>
+        SettingsLoader.LoadForStart<AppSettings>(appDirectory, DataFolderName, commandLine, app => app.Validate());
 
     /// <summary>The options with the setting keys they fill.</summary>
     private static (Option<string> Option, string Key)[] Options() =>

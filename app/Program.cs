@@ -26,7 +26,7 @@ internal static class Program
         AppSettings app;
         try
         {
-            (settings, app) = AppCommandLine.LoadSettings(AppContext.BaseDirectory, parsed.Overrides);
+            (settings, app) = AppCommandLine.LoadSettingsForStart(AppContext.BaseDirectory, parsed.Overrides);
         }
         catch (SettingsException e)
         {
@@ -55,6 +55,8 @@ internal static class Program
             WindowIconPath = Path.Combine(AppContext.BaseDirectory, "assets", "AppIcon", "hicolor", "256x256", "apps", "tavo-zarare.png"),
             LiveCamera = WebcamBackend.Choose(app.Camera, app.CameraFieldOfView),
             ConsoleLog = consoleLog,
+            AlreadyRunningMessage = AppCommandLine.AlreadyRunningMessage,
+            Output = output,
             Error = error,
         });
         // Ctrl+C and a polite kill end the run like a closed window: the quit screenshot is taken, the log flushed.

@@ -24,7 +24,11 @@ public class LanguageToggle : Component
         var language = LanguageManager.isEnglish ? AppLanguage.English : AppLanguage.Chinese;
         var settings = AppSettings.Of(Engine);
         settings.Language = language;
-        if (UserSettingsFile.Set(Engine.Data, nameof(AppSettings.Language), language.ToString()) is { } problem)
+        // A file this run was started without is the user's to mend; writing into it would hide what is wrong with it.
+        var problem = Engine.Settings.UserFileProblem is not null
+            ? $"{SettingsLoader.UserSettingsFileName} could not be used at the start and is left as it is"
+            : UserSettingsFile.Set(Engine.Data, nameof(AppSettings.Language), language.ToString());
+        if (problem is not null)
             Log.Error($"The language is {language} for this run only: {problem}");
         else Log.Info($"The language is {language} now, and at the next launch");
         Engine.LoadScene(0);

@@ -14,6 +14,10 @@ public partial class UIManager
     // Room kept below the last button's label, in the content's units, so that it scrolls fully into view.
     private const float ContentMargin = 12f;
 
+    /// <summary>The home screen's line when the run started without the user's settings file, English and Chinese.</summary>
+    public const string SettingsNoticeE = "settings.json could not be read: the app started on its default settings";
+    public const string SettingsNotice = "无法读取 settings.json：应用已使用默认设置启动";
+
     /// <summary>The y position of the first category button for <paramref name="categories"/> buttons.</summary>
     public static int FirstButtonY(int categories) => 90 * categories - 90;
 
@@ -112,9 +116,28 @@ public partial class UIManager
         CancelInvoke(nameof(HomeCat_LoadingTexAnimation));
         (LanguageManager.isEnglish ? HomeCtegoryLoadingTextE : HomeCtegoryLoadingText).SetActive(false);
         ShowSmallButtons(true);
+        if (Engine.Settings.UserFileProblem is not null) ShowSettingsNotice();
         ReleaseMemory();
         // Said for whoever drives the app from outside: from here on every button of the home screen takes a press.
         Log.Info(HomeReadyLine);
+    }
+
+    /// <summary>
+    /// One line along the bottom, between the corner buttons: the settings file the user wrote was left out of this
+    /// run (the log says why), so that what they set and do not see is explained where they look.
+    /// </summary>
+    private void ShowSettingsNotice()
+    {
+        var notice = Scene.Instantiate(Downloadedprogress, Downloadedprogress.Parent, keepWorldPlacement: false);
+        notice.Name = "SettingsNotice";
+        var rect = notice.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = new Vector2(0, 36);
+        rect.SizeDelta = new Vector2(1500, 70);
+        var text = notice.GetComponent<Text>()!;
+        text.FontSize = 40;
+        text.Value = LanguageManager.isEnglish ? SettingsNoticeE : SettingsNotice;
+        notice.SetActive(true);
     }
 
     /// <summary>The picture of a category with no built-in logo: the image this start fetched, the one a refresh stored, or the neutral logo.</summary>

@@ -51,4 +51,7 @@ public interface IWindowBackend : IDisposable
     /// <see cref="IsInBackground"/> is read once a frame alone.
     /// </summary>
     IReadOnlyList<bool> DrainBackgroundChanges() => [];
+
+    /// <summary>Brings the window to the front where the window system allows: shown again when minimised, given the keyboard focus.</summary>
+    void Raise() { }
 }

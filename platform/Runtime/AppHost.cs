@@ -20,12 +20,19 @@ public sealed class AppHost : IDisposable
     // Frame times are sums of float deltas; "after 3 s" must mean frame 180, not 181.
     private const double TimeSlack = 1e-6;
 
+    // How often a running app looks for another start's request to show its window, on a timer of its own.
+    private static readonly TimeSpan RaiseRequestPoll = TimeSpan.FromMilliseconds(250);
+
     private readonly AppHostOptions options;
     private readonly ILoggerFactory loggerFactory;
     private readonly ILoggerFactory? ownedLoggerFactory;
     private readonly ILogger log;
     // Why the data folder cannot hold the store, downloads and log; the run ends before it starts.
     private readonly string? dataFolderProblem;
+    // Held from before the log opens until after it is flushed: one process writes the folder at a time.
+    private readonly InstanceLock? instance;
+    private Timer? raisePoll;
+    private int raiseRequested;
     private readonly Stopwatch clock = new();
     private IWindowBackend? window;
     private ScriptPlayer? script;
@@ -37,14 +44,30 @@ public sealed class AppHost : IDisposable
     {
         this.options = options;
         dataFolderProblem = DataFolder.Unusable(options.Settings.DataDirectory);
+        if (dataFolderProblem is null)
+        {
+            try
+            {
+                instance = InstanceLock.TryTake(options.Settings.DataDirectory);
+                AlreadyRunning = instance is null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                dataFolderProblem = e.Message;
+            }
+        }
         if (options.LoggerFactory is { } given) loggerFactory = given;
-        // With no folder to write the log to, the one line the run ends with goes to the error output.
-        else if (dataFolderProblem is not null) loggerFactory = ownedLoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
+        // With no folder to write the log to, the one line the run ends with goes to the error output; the log of a
+        // folder another run holds is that run's.
+        else if (dataFolderProblem is not null || AlreadyRunning) loggerFactory = ownedLoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
         else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog);
         log = loggerFactory.CreateLogger("Tavo.Host");
     }
 
     public Settings Settings => options.Settings;
+
+    /// <summary>True when another run held the data folder at construction: <see cref="Run"/> asks it to show itself and ends.</summary>
+    public bool AlreadyRunning { get; }
 
     /// <summary>The running engine, from <see cref="Open"/> on.</summary>
     public Engine? Engine { get; private set; }
@@ -59,11 +82,15 @@ public sealed class AppHost : IDisposable
     public void Open()
     {
         if (Engine is not null) throw new InvalidOperationException("the host is already open");
+        if (AlreadyRunning) throw new InvalidOperationException($"another run holds the data folder {options.Settings.DataDirectory}");
         var settings = options.Settings;
         var steps = LoadScript();
         log.LogInformation("Starting {Mode} {Width}x{Height}, data folder {DataDirectory}{Reachability}{Offline}",
             settings.Headless ? "headless" : "windowed", settings.WindowWidth, settings.WindowHeight, settings.DataDirectory,
             options.ReachabilityHost is { } host ? $", {options.ReachabilityHostName} {host}" : "", settings.Offline ? " (offline)" : "");
+        if (settings.UserFileProblem is { } unusable)
+            log.LogWarning("{File} cannot be used, so this run starts without it and leaves it as it is: {Problem}",
+                Path.Combine(settings.DataDirectory, SettingsLoader.UserSettingsFileName), unusable);
         if (settings.Headless && settings.QuitAfterSeconds is null && !(steps?.Steps.Any(s => s.Kind == ScriptStepKind.Quit) ?? false))
             log.LogWarning("Headless with no --quit-after and no script quit step: the run goes on until it is stopped");
 
@@ -72,6 +99,7 @@ public sealed class AppHost : IDisposable
             IconPath: options.WindowIconPath));
         if (window.EventInputProblem is { } problem)
             log.LogWarning("Quick clicks and key taps within one frame may be lost: {Problem}", problem);
+        raisePoll = new Timer(_ => NoticeRaiseRequest(), null, RaiseRequestPoll, RaiseRequestPoll);
         Engine = new Engine(new EngineOptions
         {
             Window = window,
@@ -102,6 +130,11 @@ public sealed class AppHost : IDisposable
     public bool RunFrame()
     {
         var engine = Engine ?? throw new InvalidOperationException("open the host first");
+        if (Interlocked.Exchange(ref raiseRequested, 0) == 1)
+        {
+            engine.Window.Raise();
+            log.LogInformation("Another start asked for this window: brought to the front");
+        }
         float delta;
         if (engine.Window.IsHeadless)
         {
@@ -126,6 +159,12 @@ public sealed class AppHost : IDisposable
         return QuitReason is null;
     }
 
+    // On the poll's own thread; the window is brought to the front in the next frame, on the frame loop's.
+    private void NoticeRaiseRequest()
+    {
+        if (instance?.TakeRaiseRequest() == true) Interlocked.Exchange(ref raiseRequested, 1);
+    }
+
     /// <summary>Ends the loop after the current frame; safe to call from another thread (Ctrl+C).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -133,7 +172,8 @@ public sealed class AppHost : IDisposable
     /// The whole run: open, frames until quit, the quit screenshot, shut down. Returns 0 for a clean run,
     /// 2 when the script cannot be used, 1 when anything failed on the way (logged as an error; so does a script
     /// whose <c>until</c> line did not come), and 1 with one
-    /// line on the error output when the data folder cannot be used.
+    /// line on the error output when the data folder cannot be used. When another run holds the data folder, asks it
+    /// to show its window, says <see cref="AppHostOptions.AlreadyRunningMessage"/> and returns 0.
     /// </summary>
     public int Run()
     {
@@ -142,6 +182,14 @@ public sealed class AppHost : IDisposable
             options.Error.WriteLine($"The data folder {options.Settings.DataDirectory} cannot be used: {dataFolderProblem}");
             disposed = true;
             return Failure;
+        }
+        if (AlreadyRunning)
+        {
+            // Where the request cannot be left, the message is still true; the other window simply stays where it is.
+            InstanceLock.AskToRaise(options.Settings.DataDirectory);
+            options.Output.WriteLine(options.AlreadyRunningMessage);
+            disposed = true;
+            return 0;
         }
         int code;
         try
@@ -190,6 +238,12 @@ public sealed class AppHost : IDisposable
         disposed = true;
         try
         {
+            // The poll's last look must be over before the lock it reads through is let go.
+            if (raisePoll is not null)
+            {
+                using var stopped = new ManualResetEvent(false);
+                if (raisePoll.Dispose(stopped)) stopped.WaitOne();
+            }
             if (Engine is not null) Engine.Dispose();
             else window?.Dispose();
             return true;
@@ -202,6 +256,7 @@ public sealed class AppHost : IDisposable
         finally
         {
             ownedLoggerFactory?.Dispose();
+            instance?.Dispose();
         }
     }
 

@@ -47,6 +47,12 @@ public sealed class AppHostOptions
     /// <summary>Whether the host's own log also goes to the console (when it makes the log itself).</summary>
     public bool ConsoleLog { get; init; } = true;
 
+    /// <summary>What a start says, and ends with 0, when another run already holds the data folder (the app's words: the platform knows no app's name).</summary>
+    public string AlreadyRunningMessage { get; init; } = "Another run is using this data folder";
+
+    /// <summary>Where a start that ends at once for another run says so.</summary>
+    public TextWriter Output { get; init; } = Console.Out;
+
     /// <summary>Where problems that stop the run before it starts are written, besides the log.</summary>
     public TextWriter Error { get; init; } = Console.Error;
 

@@ -34,4 +34,11 @@ public sealed class Settings
 
     /// <summary>A file of timed input and screenshot steps to play; null for none.</summary>
     public string? ScriptPath { get; set; }
+
+    /// <summary>
+    /// Why the user settings file was left out of this run (it could not be read, or held a value the app cannot
+    /// start with); null when it was read or there is none. Set by <see cref="SettingsLoader.LoadForStart{TApp}"/>
+    /// only, never from a settings source.
+    /// </summary>
+    public string? UserFileProblem { get; internal set; }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 
 namespace Tavo.Platform;
@@ -25,9 +26,56 @@ public static class SettingsLoader
     /// one named <paramref name="dataFolderName"/>. Throws <see cref="SettingsException"/> for a broken file or a bad value.
     /// </summary>
     public static (Settings Host, TApp App) Load<TApp>(string appDirectory, string dataFolderName, IReadOnlyDictionary<string, string?>? commandLine = null)
-        where TApp : new()
+        where TApp : new() => LoadFrom<TApp>(appDirectory, dataFolderName, commandLine ?? new Dictionary<string, string?>(), userFile: true);
+
+    /// <summary>
+    /// Loads as <see cref="Load{TApp}"/> does, then has <paramref name="validate"/> check the app's settings. When the
+    /// user settings file is what makes that fail (the other sources alone are good), a run someone watches starts
+    /// without it and says why in <see cref="Settings.UserFileProblem"/>: a hand-edited file must not keep the app from
+    /// opening. A run nobody watches (headless, a script, a quit-after time) is judged by its exit code, so there the
+    /// failure stands, rather than a run on other settings than it was given passing for a good one.
+    /// </summary>
+    public static (Settings Host, TApp App) LoadForStart<TApp>(string appDirectory, string dataFolderName,
+        IReadOnlyDictionary<string, string?>? commandLine, Action<TApp> validate) where TApp : new()
     {
         commandLine ??= new Dictionary<string, string?>();
+        try
+        {
+            var loaded = LoadFrom<TApp>(appDirectory, dataFolderName, commandLine, userFile: true);
+            validate(loaded.App);
+            return loaded;
+        }
+        catch (SettingsException problem)
+        {
+            // Fails again, with its own reason, when the fault is not the user file's.
+            var withoutFile = LoadFrom<TApp>(appDirectory, dataFolderName, commandLine, userFile: false);
+            validate(withoutFile.App);
+            var settings = withoutFile.Host;
+            if (settings.Headless || settings.ScriptPath is not null || settings.QuitAfterSeconds is not null) throw;
+            settings.UserFileProblem = problem.Message;
+            return withoutFile;
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="json"/> as a settings file is read: comments and trailing commas allowed, keys in any case,
+    /// no key twice, an object at the top. Throws <see cref="SettingsException"/> for what the loader would refuse.
+    /// </summary>
+    public static IConfiguration ReadJson(byte[] json)
+    {
+        try
+        {
+            return new ConfigurationBuilder().AddJsonStream(new MemoryStream(json, writable: false)).Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or JsonException)
+        {
+            throw new SettingsException(e.Message, e);
+        }
+    }
+
+    private static (Settings Host, TApp App) LoadFrom<TApp>(string appDirectory, string dataFolderName, IReadOnlyDictionary<string, string?> commandLine,
+        bool userFile) where TApp : new()
+    {
         var appFile = Path.Combine(Path.GetFullPath(appDirectory), AppSettingsFileName);
 
         // The user file lives in the data folder, so the folder is decided by every source but that file;
@@ -35,7 +83,7 @@ public static class SettingsLoader
         var withoutUserFile = Build(appFile, userFile: null, commandLine);
         var dataDirectory = DataDirectory(withoutUserFile, dataFolderName);
 
-        var configuration = Build(appFile, Path.Combine(dataDirectory, UserSettingsFileName), commandLine);
+        var configuration = userFile ? Build(appFile, Path.Combine(dataDirectory, UserSettingsFileName), commandLine) : withoutUserFile;
         var settings = Bind<Settings>(configuration);
         settings.DataDirectory = dataDirectory;
         Validate(settings);

@@ -73,6 +73,31 @@ public sealed class DataFolderFaultTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("[ERR]"));
     }
 
+    [Fact]
+    public async Task A_settings_file_the_app_cannot_read_leaves_a_start_someone_watches_on_the_defaults_and_the_file_as_it_was()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        var data = Directory.CreateDirectory(temp["data"]).FullName;
+        // A comma forgotten by hand: no JSON reader takes it.
+        const string broken = "{\n  // ours\n  \"CatalogueHost\": \"example.org:81\"\n  \"Language\": \"Chinese\"\n}\n";
+        var file = Path.Combine(data, "settings.json");
+        File.WriteAllText(file, broken);
+
+        // A window and no quit-after, script or headless switch: a start as from the menu, but for the folder.
+        using var app = AppProcess.Start(null, "--data-dir", data, "--offline");
+        await app.WaitForLine("Home screen ready", Limit);
+        app.Interrupt();
+        var code = await app.WaitForExit(Limit);
+
+        Assert.True(code == 0, $"exit {code}:\n{app.Output}");
+        var lines = LogFiles.Lines(data);
+        var warning = Assert.Single(lines, l => l.Contains("cannot be used, so this run starts without it"));
+        Assert.Contains("[WRN]", warning);
+        Assert.Contains(file, warning);
+        Assert.Contains(lines, l => l.EndsWith("isEnglish=True"));
+        Assert.Equal(broken, File.ReadAllText(file));
+    }
+
     /// <summary>Runs Tavo.App.dll; <paramref name="privileged"/> false drops to an account that may not write other users' files.</summary>
     private async Task<(int Code, string Output)> RunApp(bool privileged, params string[] args)
     {

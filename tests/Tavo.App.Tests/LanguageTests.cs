@@ -1,5 +1,8 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Tavo.App.Services;
+using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.Platform;
 
@@ -94,9 +97,36 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_started_without_the_settings_file_says_so_on_the_home_screen_and_the_switch_leaves_the_file_alone(bool english)
+    {
+        LanguageManager.isEnglish = english;
+        const string broken = "{ \"CatalogueHost\": \"example.org:81\" \"Language\": \"English\" }";
+        var file = temp.Write("data/settings.json", broken);
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped, userFileProblem: "cannot read settings").UntilHomeReady();
+
+        var notice = run.Scene.Find("Home_Parent/SettingsNotice");
+        Assert.True(notice is { ActiveInHierarchy: true });
+        Assert.Equal(english ? UIManager.SettingsNoticeE : UIManager.SettingsNotice, notice.GetComponent<Text>()!.Value);
+        run.Ui.HomeSettingsBtnPressed();
+        run.Scene.Find("SettingsPart_Parent/LanguageBtn")!.GetComponent<Button>()!.Click();
+        run.Engine.Tick(AppRun.Step);
+
+        Assert.Equal(!english, LanguageManager.isEnglish);
+        Assert.Contains(run.Messages, m => m.StartsWith($"The language is {(english ? "Chinese" : "English")} for this run only: ", StringComparison.Ordinal));
+        Assert.Equal(broken, File.ReadAllText(file));
+    }
+
+    [Theory]
     [InlineData(null, false)]
     [InlineData("{ \"CatalogueHost\": \"example.org:81\" }", false)]
     [InlineData(null, true)]
+    // The key as the user spelled it is the one the loader reads: a second spelling would be a key twice.
+    [InlineData("{\"language\": \"English\", \"CatalogueHost\": \"example.org:81\"}", false)]
+    [InlineData("{\n  // the club's own catalogue\n  \"CatalogueHost\": \"example.org:81\", /* for now */\n  \"LANGUAGE\": \"English\",\n}\n", false)]
+    [InlineData("{\r\n  // the club's own catalogue\r\n  \"CatalogueHost\": \"example.org:81\" // until spring\r\n}\r\n", false)]
+    [InlineData("{\"CatalogueHost\": \"example.org:81\"}", false)]
     public void The_settings_switch_changes_the_language_keeps_it_for_the_next_launch_and_restarts_the_scene(string? userFile, bool unwritable)
     {
         var settingsFile = temp["data/settings.json"];
@@ -123,9 +153,14 @@ public sealed class LanguageTests : IDisposable
             Assert.Contains(run.Messages, m => m.StartsWith("The language is Chinese for this run only: ", StringComparison.Ordinal));
             return;
         }
-        var kept = JsonNode.Parse(File.ReadAllText(settingsFile))!.AsObject();
+        var text = File.ReadAllText(settingsFile);
+        // Read as the loader reads it: comments, trailing commas, keys in any case.
+        var kept = JsonNode.Parse(text, new JsonNodeOptions { PropertyNameCaseInsensitive = true },
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
         Assert.Equal("Chinese", (string?)kept["Language"]);
         if (userFile is not null) Assert.Equal("example.org:81", (string?)kept["CatalogueHost"]);
+        // The user's own words stay where they were.
+        foreach (var comment in Regex.Matches(userFile ?? "", @"//[^\r\n]*|/\*.*?\*/").Select(m => m.Value)) Assert.Contains(comment, text);
         var (_, loaded) = AppCommandLine.LoadSettings(temp.Path, new Dictionary<string, string?> { ["DataDirectory"] = temp["data"] });
         Assert.Equal(AppLanguage.Chinese, loaded.Language);
     }

@@ -114,5 +114,50 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Contains(named, error.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "CatalogueHost": "user.example:2" "Offline": true }""", null, "settings.json")]
+    [InlineData("""{ "language": "English", "Language": "Chinese" }""", null, "duplicate key")]
+    [InlineData("""{ "WindowWidth": 0 }""", null, "window size")]
+    [InlineData("""{ "CatalogueHost": "http://example.com/path" }""", null, "CatalogueHost")]
+    [InlineData("""{ "CatalogueHost": "user.example:2" "Offline": true }""", "Headless", "settings.json")]
+    [InlineData("""{ "WindowWidth": 0 }""", "QuitAfterSeconds", "window size")]
+    [InlineData("""{ "CatalogueHost": "http://example.com/path" }""", "ScriptPath", "CatalogueHost")]
+    public void A_user_file_the_start_cannot_use_is_left_out_of_a_run_someone_watches_and_stops_a_driven_one(string userFile, string? driven, string named)
+    {
+        var file = temp.Write("data/settings.json", userFile);
+        var cli = new Dictionary<string, string?> { ["DataDirectory"] = DataDirectory };
+        if (driven is not null) cli[driven] = driven switch { "Headless" => "true", "QuitAfterSeconds" => "3", _ => temp["run.txt"] };
+
+        if (driven is not null)
+        {
+            var error = Assert.Throws<SettingsException>(() => AppCommandLine.LoadSettingsForStart(AppDirectory, cli));
+            Assert.Contains(named, error.Message);
+            return;
+        }
+        var (host, app) = AppCommandLine.LoadSettingsForStart(AppDirectory, cli);
+
+        Assert.Contains(named, host.UserFileProblem);
+        // Nothing of the file is taken: the run is on the other sources alone.
+        Assert.Equal(new AppSettings().CatalogueHost, app.CatalogueHost);
+        Assert.Equal(AppLanguage.English, app.Language);
+        Assert.Equal((1024, 768, false), (host.WindowWidth, host.WindowHeight, host.Offline));
+        Assert.Equal(DataDirectory, host.DataDirectory);
+        Assert.Equal(userFile, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_fault_outside_the_user_file_stops_even_a_run_someone_watches_and_a_good_file_is_read()
+    {
+        temp.Write("data/settings.json", """{ "CatalogueHost": "user.example:2" }""");
+        var cli = new Dictionary<string, string?> { ["DataDirectory"] = DataDirectory };
+        var (host, app) = AppCommandLine.LoadSettingsForStart(AppDirectory, cli);
+        Assert.Null(host.UserFileProblem);
+        Assert.Equal("user.example:2", app.CatalogueHost);
+
+        temp.Write("app/appsettings.json", """{ "WindowHeight": 100000 }""");
+        var error = Assert.Throws<SettingsException>(() => AppCommandLine.LoadSettingsForStart(AppDirectory, cli));
+        Assert.Contains("window size", error.Message);
+    }
+
     public void Dispose() => temp.Dispose();
 }

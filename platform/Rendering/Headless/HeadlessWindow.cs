@@ -48,6 +48,11 @@ public sealed class HeadlessWindow : IWindowBackend
         return drained;
     }
 
+    /// <summary>How often the app asked for the window to be brought to the front.</summary>
+    public int Raises { get; private set; }
+
+    public void Raise() => Raises++;
+
     /// <summary>Nothing to show: the recorded frame is the screen, read by <see cref="ReadScreen"/>.</summary>
     public void Present() { }
 

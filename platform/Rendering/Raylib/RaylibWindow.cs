@@ -41,6 +41,14 @@ public sealed class RaylibWindow : IWindowBackend
     /// <inheritdoc/>
     public string? EventInputProblem { get; private set; }
 
+    /// <summary>Restores the window unless it is maximised (raylib's restore would undo that) and asks the window system for the focus.</summary>
+    public void Raise()
+    {
+        if (!open) return;
+        if (!Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     /// <summary>Opens the window; throws when no window can be opened (no display, no OpenGL 3.3).</summary>
     public void Open(WindowOptions options)
     {

@@ -81,6 +81,16 @@ public sealed class AppProcess : IDisposable
         lock (lines) return lines.Count(l => l.EndsWith(ending, StringComparison.Ordinal));
     }
 
+    /// <summary>Kills the app at once (SIGKILL): nothing of it runs on, nothing is flushed or let go by the app itself.</summary>
+    public void KillNow()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    /// <summary>True once the process has ended.</summary>
+    public bool HasExited => process.HasExited;
+
     /// <summary>Waits for the process to end; kills it and throws after <paramref name="limit"/>.</summary>
     public async Task<int> WaitForExit(TimeSpan limit)
     {

@@ -12,7 +12,9 @@ public sealed class AppRun : IDisposable
 
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
-    public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true, AppSettings? app = null)
+    /// <param name="userFileProblem">Why the run started without the user's settings file, as the loader says it; null: it was read.</param>
+    public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true, AppSettings? app = null,
+        string? userFileProblem = null)
     {
         Window = new HeadlessWindow(width, height);
         Engine = new Engine(new EngineOptions
@@ -22,7 +24,7 @@ public sealed class AppRun : IDisposable
             AssetsDirectory = assetsDirectory,
             Scenes = Program.Scenes,
             ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { Offline = offline, DataDirectory = dataDirectory },
+            Settings = new Settings { Offline = offline, DataDirectory = dataDirectory, UserFileProblem = userFileProblem },
             Services = AppServices.Compose(app ?? new AppSettings()),
             Opener = Opener,
             // Shared copies stay beside the data folder, not in the user's pictures.
