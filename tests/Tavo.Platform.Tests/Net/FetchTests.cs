@@ -141,6 +141,8 @@ public sealed class FetchTests : IDisposable
     public async Task A_faulty_answer_is_an_error_with_no_body(string path, int maxBytes, string error)
     {
         if (maxBytes > 0) network.MaxAnswerBytes = maxBytes;
+        // Only the stall rows are about the idle limit; on a loaded machine the others could stall past 0.3 s by accident.
+        if (!error.StartsWith("no data", StringComparison.Ordinal)) network.IdleTimeout = TimeSpan.FromSeconds(30);
 
         using var fetch = await FetchAsync(server.Url(path));
 
