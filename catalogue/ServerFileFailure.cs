@@ -17,4 +17,7 @@ public enum ServerFileFailure
 
     /// <summary>A good file arrived but could not be written into the data folder.</summary>
     NotSaved,
+
+    /// <summary>The app gave the download up (the user moved on): nothing went wrong.</summary>
+    Cancelled,
 }

@@ -94,7 +94,10 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
         result.Stored = problem is null && temporary is not null;
         if (problem is null) return;
         result.Failure = failure;
-        log.Error($"{What(pending.Kind)} {LogText.Printable(pending.Url)} failed: {problem}" + (fileName is null ? "" : $"; {fileName} stays as it was"));
+        var kept = fileName is null ? "" : $"; {fileName} stays as it was";
+        // A download the app gave up is the user's choice, not a fault of the service.
+        if (failure == ServerFileFailure.Cancelled) log.Info($"{What(pending.Kind)} {LogText.Printable(pending.Url)} was given up{kept}");
+        else log.Error($"{What(pending.Kind)} {LogText.Printable(pending.Url)} failed: {problem}{kept}");
     }
 
     private static string What(ServerFileKind kind) =>
@@ -104,7 +107,11 @@ public sealed class ServerFiles(Network net, DataFolder data, Scene scene, Refre
     private ServerFileCheck CheckArrival(Fetch fetch, ServerFileKind kind, string? temporary, string? fileName)
     {
         // What never arrived whole is the service's failing, not the file's: too slow, or not to be had at all.
-        if (fetch.Error is { } error) return new ServerFileCheck(error, null, []) { Failure = fetch.TimedOut ? ServerFileFailure.TooSlow : ServerFileFailure.Unreachable };
+        if (fetch.Error is { } error)
+            return new ServerFileCheck(error, null, [])
+            {
+                Failure = fetch.Cancelled ? ServerFileFailure.Cancelled : fetch.TimedOut ? ServerFileFailure.TooSlow : ServerFileFailure.Unreachable,
+            };
         string? readError = null;
         var bytes = temporary is null ? fetch.Bytes : ReadTemporary(temporary, out readError);
         try

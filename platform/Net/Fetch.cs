@@ -72,6 +72,9 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
     /// </summary>
     public bool TimedOut => done && timedOut;
 
+    /// <summary>True when the fetch was disposed before it ended: its owner gave it up, and nothing went wrong with it.</summary>
+    public bool Cancelled { get; private set; }
+
     /// <summary>Done without error.</summary>
     public bool Succeeded => done && error is null;
 
@@ -135,6 +138,7 @@ public sealed partial class Fetch : IPendingOperation, IDisposable
         {
             if (disposed) return;
             disposed = true;
+            Cancelled = !done;
             error ??= "fetch disposed";
             bytes = [];
             errorBody = [];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Tavo.App.Delivery;
 using Tavo.App.Guide;
 using Tavo.App.Tests.Support;
@@ -204,7 +205,8 @@ public sealed class BundleDownloadTests : IAsyncLifetime
             && !Directory.EnumerateFiles(run.Data).Any(AtomicFile.IsTemporaryName));
         Frames(60);
 
-        // Nothing of the download is kept, and no AR view opens on any card.
+        // Nothing of the download is kept, and no AR view opens on any card. The user moved on: no fault is logged.
+        Assert.DoesNotContain(run.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(CatalogueNames.BundleFile(stem)));
         Assert.False(File.Exists(file));
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
         Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
