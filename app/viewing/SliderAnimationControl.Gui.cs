@@ -11,6 +11,12 @@ public partial class SliderAnimationControl
     // Draws nothing: the freeze button that shows is the canvas image under this area.
     private static readonly GuiStyle Invisible = new();
 
+    // The slider keeps to the bottom's middle of the window, as the canvas pictures keep to their corners.
+    private static readonly Vector2 BottomMiddle = new(0.5f, 1f);
+
+    // Room kept between the slider's count and the buttons on either side, in track heights.
+    private const float ButtonGap = 0.25f;
+
     private readonly GuiStyle progressStyle = new()
     {
         Alignment = TextAlignment.MiddleCenter,
@@ -21,11 +27,6 @@ public partial class SliderAnimationControl
     // The count shown, made again only when it changes: the label is drawn every frame.
     private (int Landed, string Text) progressText = (-1, "");
 
-    // The slider keeps to the bottom's middle of the window, as the canvas pictures keep to their corners.
-    private static readonly Vector2 BottomMiddle = new(0.5f, 1f);
-
-    // Room kept between the slider's count and the buttons on either side, in track heights.
-    private const float ButtonGap = 0.25f;
     private BuildProgress? progress;
 
     private BuildProgress Progress(AnimationState state) => progress ??= new BuildProgress(state.Clip);

@@ -201,8 +201,8 @@ public sealed class BuildPlayerTests : IDisposable
             var records = run.Window.Renderer.Records;
             var drawn = new Dictionary<string, ScreenRect>
             {
-                ["track"] = records.Single(r => r.TextureName == Player.SliderBar.Normal.Background!.Name).Rect,
-                ["thumb"] = records.Single(r => r.TextureName == Player.Slider.Normal.Background!.Name).Rect,
+                ["track"] = records.Single(r => r.TextureName == player.SliderBar.Normal.Background!.Name).Rect,
+                ["thumb"] = records.Single(r => r.TextureName == player.Slider.Normal.Background!.Name).Rect,
                 ["count"] = records.Single(r => r.Kind == DrawKind.Rect && r.Color == CountBackground).Rect,
             };
             var buttons = new Dictionary<string, ScreenRect>
@@ -226,8 +226,6 @@ public sealed class BuildPlayerTests : IDisposable
     }
 
     private static readonly Color CountBackground = Color.FromBytes(31, 63, 122, 217);
-
-    private SliderAnimationControl Player => player;
 
     [Fact]
     public void The_keyboard_plays_pauses_steps_one_piece_goes_to_either_end_and_freezes()
