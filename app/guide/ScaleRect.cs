@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavo.App.Viewing;
 using Tavo.Platform;
 
@@ -37,6 +38,24 @@ public static class ScaleRect
         var (w, h) = Screen;
         return returnRect1 = new ScreenRect(w * x / GetDeviceResolution.customWidth, h * y / GetDeviceResolution.customHeight,
             w * width / GetDeviceResolution.customHeight, w * height / GetDeviceResolution.customHeight);
+    }
+
+    /// <summary>How the canvas weighs the window's width against its height when it scales its pictures.</summary>
+    public const float CanvasMatch = 0.5f;
+
+    /// <summary>
+    /// A design rectangle scaled as the canvas scales its pictures: one factor for both sides, so that a control drawn
+    /// here keeps its size beside the canvas buttons on a window of any shape. It keeps its offset, so scaled, from the
+    /// <paramref name="anchor"/> point of the screen (0 to 1 along each side, from the top-left): (0.5, 1) holds a
+    /// control along the bottom's middle. On a 4:3 window the result is that of <see cref="scaledRect"/>.
+    /// </summary>
+    public static ScreenRect anchoredRect(float x, float y, float width, float height, Vector2 anchor)
+    {
+        var (w, h) = Screen;
+        var design = new Vector2(GetDeviceResolution.customWidth, GetDeviceResolution.customHeight);
+        var scale = Canvas.ComputeScaleFactor(new Vector2(w, h), design, CanvasMatch);
+        return new ScreenRect(w * anchor.X + (x - design.X * anchor.X) * scale, h * anchor.Y + (y - design.Y * anchor.Y) * scale,
+            width * scale, height * scale);
     }
 
     private static (float Width, float Height) Screen =>

@@ -11,8 +11,8 @@ public partial class UIManager
     public const float ButtonScale = 1.409189f;
     private const float LogoDelay = 0.1f;
 
-    // Room kept below the last button's label, in the content's units, so that it scrolls fully into view.
-    private const float ContentMargin = 12f;
+    /// <summary>Room kept below the last button's label, in the content's units, so that it scrolls fully into view.</summary>
+    public const float ContentMargin = 12f;
 
     /// <summary>The home screen's line when the run started without the user's settings file, English and Chinese.</summary>
     public const string SettingsNoticeE = "settings.json could not be read: the app started on its default settings";
@@ -54,16 +54,25 @@ public partial class UIManager
         var reach = 0f;
         foreach (var button in content.Owner.Children)
         {
-            if (button.RectTransform is not { } rect) continue;
-            var half = Math.Abs(rect.SizeDelta.Y) * rect.LocalScale.Y / 2;
-            // The label hangs below the button.
-            var label = button.FindChild("Text")?.RectTransform is { } text ? (Math.Abs(text.AnchoredPosition.Y) + Math.Abs(text.SizeDelta.Y)) * rect.LocalScale.Y : 0;
-            reach = Math.Max(reach, Math.Max(rect.AnchoredPosition.Y + half, -(rect.AnchoredPosition.Y - half - label)));
+            if (RowExtent(button) is not var (top, bottom)) continue;
+            reach = Math.Max(reach, Math.Max(top, -bottom));
         }
         var needed = 2 * (reach + ContentMargin);
         if (Math.Abs(content.SizeDelta.Y) >= needed) return;
         // The sign is kept: a flipped rect (negative height) stays flipped.
         content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y < 0 ? -needed : needed);
+    }
+
+    /// <summary>
+    /// How far a category button reaches above and below the content's middle, its label included (it hangs below
+    /// the button), in the content's units; null for an object that is not laid out on the canvas.
+    /// </summary>
+    public static (float Top, float Bottom)? RowExtent(SceneObject button)
+    {
+        if (button.RectTransform is not { } rect) return null;
+        var half = Math.Abs(rect.SizeDelta.Y) * rect.LocalScale.Y / 2;
+        var label = button.FindChild("Text")?.RectTransform is { } text ? (Math.Abs(text.AnchoredPosition.Y) + Math.Abs(text.SizeDelta.Y)) * rect.LocalScale.Y : 0;
+        return (rect.AnchoredPosition.Y + half, rect.AnchoredPosition.Y - half - label);
     }
 
     /// <summary>One button per id of <see cref="cat_id_"/>, the first at y = <paramref name="temp"/>, without logos until <see cref="LoadCatImages"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavo.App.Guide;
 using Tavo.App.Shell;
 using Tavo.Platform;
@@ -10,6 +11,12 @@ public partial class SliderAnimationControl
     // Draws nothing: the freeze button that shows is the canvas image under this area.
     private static readonly GuiStyle Invisible = new();
 
+    // The slider keeps to the bottom's middle of the window, as the canvas pictures keep to their corners.
+    private static readonly Vector2 BottomMiddle = new(0.5f, 1f);
+
+    // Room kept between the slider's count and the buttons on either side, in track heights.
+    private const float ButtonGap = 0.25f;
+
     private readonly GuiStyle progressStyle = new()
     {
         Alignment = TextAlignment.MiddleCenter,
@@ -19,6 +26,7 @@ public partial class SliderAnimationControl
 
     // The count shown, made again only when it changes: the label is drawn every frame.
     private (int Landed, string Text) progressText = (-1, "");
+
     private BuildProgress? progress;
 
     private BuildProgress Progress(AnimationState state) => progress ??= new BuildProgress(state.Clip);
@@ -37,9 +45,7 @@ public partial class SliderAnimationControl
             Is_Play = false;
             return;
         }
-        var width = GetDeviceResolution.GuiWidth;
-        var height = GetDeviceResolution.GuiHeight;
-        var track = ScaleRect.scaledRect(width * 0.5f - width / 1.25f * 0.5f, height - 150, width / 1.25f, 87);
+        var track = Track(ui);
         hSliderValue = Gui.HorizontalSlider(track, hSliderValue, 0, myAnimation?.Length ?? 0f, SliderBar, Slider);
         DrawProgress(track);
 
@@ -54,12 +60,41 @@ public partial class SliderAnimationControl
     /// The touch area is the picture's own rectangle: the canvas scales the picture by one factor for both sides while
     /// the design screen stretches each side on its own, so a touch area kept apart from the picture would miss it.
     /// </summary>
-    private ScreenRect? FreezeArea()
+    private ScreenRect? FreezeArea() =>
+        Drawn(Scene.Find(Is_Freze ? DefaultTrackableEventHandler.FreezeRedPath : DefaultTrackableEventHandler.FreezeBluePath));
+
+    /// <summary>Where a canvas picture lies in window pixels, shown or not; null when the scene has none.</summary>
+    private static ScreenRect? Drawn(SceneObject? picture) =>
+        picture?.RectTransform is { Canvas: { } canvas } rect ? canvas.CanvasToWindow(rect.WorldRect) : null;
+
+    /// <summary>
+    /// The slider along the bottom, in window pixels. It is scaled as the canvas scales the play and freeze pictures
+    /// beside it: stretched side by side as the design screen is, it would run under the freeze button on a window wider
+    /// than 4:3. Where the window is too narrow for its full length (a tall one), it keeps to the room between the
+    /// two buttons, with the count over the thumb clear of both at either end of the build.
+    /// </summary>
+    private ScreenRect Track(UIManager? ui)
     {
-        var path = Is_Freze ? DefaultTrackableEventHandler.FreezeRedPath : DefaultTrackableEventHandler.FreezeBluePath;
-        if (Scene.Find(path)?.RectTransform is not { Canvas: { } canvas } picture) return null;
-        return canvas.CanvasToWindow(picture.WorldRect);
+        var width = GetDeviceResolution.GuiWidth;
+        var height = GetDeviceResolution.GuiHeight;
+        var design = ScaleRect.anchoredRect(width * 0.5f - width / 1.25f * 0.5f, height - 150, width / 1.25f, 87, BottomMiddle);
+        var gap = design.Height * ButtonGap;
+        var (labelWidth, _) = LabelSize(design);
+        var thumb = ThumbWidth;
+        // How far the count reaches past each end of the track when the thumb stands there.
+        var overhangLeft = Math.Max(0, labelWidth / 2 - thumb / 2 - SliderBar.Padding.Left);
+        var overhangRight = Math.Max(0, labelWidth / 2 - thumb / 2 - SliderBar.Padding.Right);
+        var play = Drawn(ui?.PlayB)?.Right ?? 0;
+        var freeze = FreezeArea()?.X ?? Engine.ScreenSize.Width;
+        var left = Math.Max(design.X, play + gap + overhangLeft);
+        var right = Math.Min(design.Right, freeze - gap - overhangRight);
+        return design with { X = left, Width = Math.Max(0, right - left) };
     }
+
+    private float ThumbWidth => Math.Max(Slider.FixedWidth, Slider.Padding.Left + Slider.Padding.Right);
+
+    /// <summary>The count's box over the thumb: its size follows the track's height.</summary>
+    private static (float Width, float Height) LabelSize(ScreenRect track) => (track.Height * 0.5f * 5.2f, track.Height * 0.5f * 1.4f);
 
     /// <summary>Switches the camera off (the picture holds, the red button shows) or on again (the blue one).</summary>
     private void ToggleFreeze()
@@ -89,12 +124,12 @@ public partial class SliderAnimationControl
         if (myAnimation is not { } state || state.Length <= 0) return;
         var progress = Progress(state);
         var padding = SliderBar.Padding;
-        var thumb = Math.Max(Slider.FixedWidth, Slider.Padding.Left + Slider.Padding.Right);
+        var thumb = ThumbWidth;
         var travel = Math.Max(0, track.Width - padding.Left - padding.Right - thumb);
         var centre = track.X + padding.Left + travel * Math.Clamp(hSliderValue / state.Length, 0, 1) + thumb / 2;
         var size = track.Height * 0.5f;
         progressStyle.FontSize = (int)MathF.Max(12, size);
-        var (labelWidth, labelHeight) = (size * 5.2f, size * 1.4f);
+        var (labelWidth, labelHeight) = LabelSize(track);
         var label = new ScreenRect(centre - labelWidth / 2, track.Y - labelHeight - size * 0.3f, labelWidth, labelHeight);
         var landed = progress.LandedBy(hSliderValue);
         if (landed != progressText.Landed) progressText = (landed, $"{landed} / {progress.Pieces}");

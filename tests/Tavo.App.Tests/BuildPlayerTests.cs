@@ -182,6 +182,51 @@ public sealed class BuildPlayerTests : IDisposable
         }
     }
 
+    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 } };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_slider_its_thumb_and_count_keep_clear_of_the_play_and_freeze_buttons_inside_the_window(int width, int height)
+    {
+        run.Window.Size = (width, height);
+        run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!.OnTrackableStateChanged(TrackableStatus.Tracked, TrackableStatus.Tracked);
+        var playPicture = Ui.PlayB!.GetComponent<Image>()!.Sprite!.Texture.Name;
+
+        // The thumb and its count at the start and at the end of the build, with the camera live and frozen.
+        foreach (var (end, frozen) in new[] { (Key.Home, false), (Key.End, false), (Key.End, true), (Key.Home, true) })
+        {
+            Tap(end);
+            if (player.Is_Freze != frozen) Tap(Key.F);
+            run.Run(AppRun.Step);
+            var records = run.Window.Renderer.Records;
+            var drawn = new Dictionary<string, ScreenRect>
+            {
+                ["track"] = records.Single(r => r.TextureName == player.SliderBar.Normal.Background!.Name).Rect,
+                ["thumb"] = records.Single(r => r.TextureName == player.Slider.Normal.Background!.Name).Rect,
+                ["count"] = records.Single(r => r.Kind == DrawKind.Rect && r.Color == CountBackground).Rect,
+            };
+            var buttons = new Dictionary<string, ScreenRect>
+            {
+                ["play"] = records.Single(r => r.TextureName == playPicture).Rect,
+                ["freeze"] = DrawnPicture(frozen ? "FreezeBtnRed" : "FreezeBtnBlue"),
+            };
+            var at = $"{width} x {height}, {end}, {(frozen ? "frozen" : "live")}";
+            foreach (var (name, rect) in drawn.Concat(buttons))
+                Assert.True(rect is { X: >= 0, Y: >= 0 } && rect.Right <= width && rect.Bottom <= height, $"{at}: the {name} {rect} leaves the window");
+            foreach (var (part, rect) in drawn)
+            foreach (var (button, picture) in buttons)
+                Assert.True(rect.Intersect(picture) is { Width: 0 } or { Height: 0 }, $"{at}: the {part} {rect} overlaps the {button} button {picture}");
+
+            // What is drawn takes the touch: a press at the track's far end takes the build to its end and leaves the camera be.
+            var track = drawn["track"];
+            Press(track.Right - 2, hold: 2, y: track.Y + track.Height / 2);
+            Assert.Equal(clip.Length, player.hSliderValue, 0.001f);
+            Assert.Equal(frozen, player.Is_Freze);
+        }
+    }
+
+    private static readonly Color CountBackground = Color.FromBytes(31, 63, 122, 217);
+
     [Fact]
     public void The_keyboard_plays_pauses_steps_one_piece_goes_to_either_end_and_freezes()
     {

@@ -71,6 +71,33 @@ public sealed class HomeScreenCategoryTests : IDisposable
         Assert.True(Inside(box, view) && Inside(label, view), $"button {buttons[^1].Name} at {box} with its label at {label}, the view at {view}");
     }
 
+    [Theory]
+    [InlineData(2, 1024, 768)]
+    [InlineData(2, 1280, 720)]
+    [InlineData(5, 1024, 768)]
+    [InlineData(5, 1280, 720)]
+    [InlineData(5, 1920, 1080)]
+    [InlineData(5, 768, 1024)]
+    [InlineData(5, 1920, 400)]
+    public void At_rest_a_list_that_scrolls_shows_whole_buttons_and_labels_and_none_cut_by_the_view(int extra, int width, int height)
+    {
+        using var run = StartWith(extra, width, height);
+        var canvas = run.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
+        var view = canvas.CanvasToWindow(run.Scene.Find("Scroll View")!.RectTransform!.WorldRect);
+        var buttons = run.Scene.Find("Content")!.Children;
+
+        var shown = 0;
+        foreach (var button in buttons)
+        {
+            var (box, label) = OnWindow(run, button);
+            var row = new ScreenRect(box.X, box.Y, box.Width, label.Bottom - box.Y);
+            var whole = Inside(row, view);
+            Assert.True(whole || row.Y >= view.Bottom - 0.5f, $"{width} x {height}: button {button.Name} at {box} with its label at {label} is cut by the view {view}");
+            if (whole) shown++;
+        }
+        Assert.True(shown >= 1, $"{width} x {height}: no whole button at rest");
+    }
+
     [Fact]
     public void Categories_beyond_the_logos_show_their_stored_image_or_the_neutral_logo_and_can_be_pressed()
     {

@@ -115,6 +115,7 @@ public sealed class HomeScreenTests : IDisposable
 
     [Theory]
     [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(768, 1024)]
     public void The_column_is_centred_and_on_screen_once_the_scroll_view_has_clamped_it(int width, int height)
@@ -133,6 +134,14 @@ public sealed class HomeScreenTests : IDisposable
             Assert.InRange(box.Max.Y, view.Min.Y, view.Max.Y);
             // Large: each logo spans well over a fifth of the canvas width.
             Assert.True(box.Size.X > canvas.Size.X / 5, $"a logo of {box.Size.X} on a canvas {canvas.Size.X} wide");
+            // The three built-in categories show whole with no scrolling: every label in the view, clear of the corner buttons.
+            var label = button.FindChild("Text")!.RectTransform!.WorldRect.Absolute;
+            Assert.True(label.Min.Y >= view.Min.Y - 0.5f && label.Max.Y <= view.Max.Y + 0.5f, $"{width} x {height}: the label of {button.Name} at {label}, the view at {view}");
+            foreach (var corner in new[] { run.Ui.Home_help, run.Ui.Home_settings, run.Ui.home_Cart, run.Ui.Home_Share })
+            {
+                var small = corner.RectTransform!.WorldRect.Absolute;
+                Assert.False(box.Overlaps(small) || label.Overlaps(small), $"{width} x {height}: button {button.Name} or its label meets {corner.Name}");
+            }
         }
     }
 

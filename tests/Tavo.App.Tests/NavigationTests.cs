@@ -84,6 +84,53 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal((false, false, true), (Ui.SettingsPart_Parent.ActiveSelf, Ui.TavoTracker_Parent.ActiveSelf, Ui.Home_Parent.ActiveSelf));
     }
 
+    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 } };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void Settings_tracker_and_help_pages_keep_their_controls_whole_inside_the_window_and_apart(int width, int height)
+    {
+        run.Window.Size = (width, height);
+        var canvas = run.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
+        var pages = new (string Name, Action Open, Func<SceneObject> Page)[]
+        {
+            ("settings", Ui.HomeSettingsBtnPressed, () => Ui.SettingsPart_Parent!),
+            ("tracker card", Ui.TavoTracker, () => Ui.TavoTracker_Parent!),
+            ("help", () => { Ui.TAVOTracker_Settings(); Ui.SettingsToHome(); Ui.HomeHelpBtnPressed(); }, () => Ui.HelpSeen_Parent!),
+        };
+        foreach (var (name, open, page) in pages)
+        {
+            open();
+            run.Run(0.1f);
+            var controls = Controls(page()).Select(c => (c.Name, Rect: canvas.CanvasToWindow(c.RectTransform!.WorldRect))).ToList();
+            Assert.True(controls.Count >= 3, $"{name}: {controls.Count} controls");
+            foreach (var (control, rect) in controls)
+                Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.Right <= width + 0.5f && rect.Bottom <= height + 0.5f, $"{width} x {height}, {name}: {control} at {rect} leaves the window");
+            for (var i = 0; i < controls.Count; i++)
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var overlap = controls[i].Rect.Intersect(controls[j].Rect);
+                Assert.True(overlap.Width < 0.5f || overlap.Height < 0.5f, $"{width} x {height}, {name}: {controls[i].Name} at {controls[i].Rect} meets {controls[j].Name} at {controls[j].Rect}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pictures and texts a page shows on their own: held at a point of the page (not stretched over it, as a
+    /// background is), and not inside another one (a button's label).
+    /// </summary>
+    private static IEnumerable<SceneObject> Controls(SceneObject page)
+    {
+        static bool Shown(SceneObject o) => o.ActiveInHierarchy && o.RectTransform is { } r && r.AnchorMin == r.AnchorMax
+            && (o.GetComponent<Image>() is { Enabled: true } || o.GetComponent<Text>() is { Enabled: true });
+        foreach (var child in page.Children)
+        {
+            if (Shown(child)) yield return child;
+            else if (child.ActiveInHierarchy)
+                foreach (var inner in Controls(child)) yield return inner;
+        }
+    }
+
     [Theory]
     [InlineData(true, SelectionState.Home)]
     [InlineData(false, SelectionState.Carousel)]

@@ -39,5 +39,29 @@ public sealed class ScaleRectTests : IDisposable
         Assert.Equal(result, kept);
     }
 
+    public static TheoryData<int, int, float, float, float[]> Anchored => new()
+    {
+        // A 4:3 window: the same rectangle as the stretching map.
+        { 1024, 768, 0.5f, 1f, [102.4f, 693f, 819.2f, 43.5f] },
+        // 16:9: one factor, sqrt(1280 / 2048 × 720 / 1536), for both sides, about the bottom's middle.
+        { 1280, 720, 0.5f, 1f, [196.595f, 638.810f, 886.810f, 47.090f] },
+        // Tall, about the top-left corner: the offsets scale as the sizes do.
+        { 768, 1024, 0f, 0f, [102.4f, 693f, 819.2f, 43.5f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Anchored))]
+    public void A_rectangle_scaled_as_the_canvas_keeps_its_scaled_offset_from_its_anchor(int width, int height, float anchorX, float anchorY, float[] expected)
+    {
+        using var engine = BareEngine.Create(temp, new HeadlessWindow(width, height));
+        engine.Scene.CreateObject("GameManager").AddComponent<GetDeviceResolution>();
+        engine.Start();
+        engine.Tick(AppRun.Step);
+
+        var result = ScaleRect.anchoredRect(204.8f, 1386, 1638.4f, 87, new System.Numerics.Vector2(anchorX, anchorY));
+
+        Assert.Equal(expected, [result.X, result.Y, result.Width, result.Height], (a, b) => Math.Abs(a - b) < 0.01f);
+    }
+
     public void Dispose() => temp.Dispose();
 }
