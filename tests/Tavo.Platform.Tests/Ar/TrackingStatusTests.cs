@@ -41,6 +41,30 @@ public sealed class TrackingStatusTests
 
     public enum Pause { TrackingDisabled, TrackingObjectInactive, CameraStopped, CameraDeinitialised }
 
+    private static void Stop(ArScene ar, Pause pause)
+    {
+        var device = ar.Engine.Ar.CameraDevice;
+        switch (pause)
+        {
+            case Pause.TrackingDisabled: ar.Tracking.Enabled = false; break;
+            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(false); break;
+            case Pause.CameraStopped: device.Stop(); break;
+            case Pause.CameraDeinitialised: device.Deinit(); break;
+        }
+    }
+
+    private static void Resume(ArScene ar, Pause pause)
+    {
+        var device = ar.Engine.Ar.CameraDevice;
+        switch (pause)
+        {
+            case Pause.TrackingDisabled: ar.Tracking.Enabled = true; break;
+            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(true); break;
+            case Pause.CameraStopped: Assert.True(device.Start()); break;
+            case Pause.CameraDeinitialised: Assert.True(device.Init() && device.Start()); break;
+        }
+    }
+
     [Theory]
     [InlineData(Pause.TrackingDisabled)]
     [InlineData(Pause.TrackingObjectInactive)]
@@ -51,27 +75,14 @@ public sealed class TrackingStatusTests
         using var ar = new ArScene();
         ar.Host.Step(2);
         Assert.Equal([(TrackableStatus.NoPose, TrackableStatus.Tracked)], ar.Changes);
-        var device = ar.Engine.Ar.CameraDevice;
-        switch (pause)
-        {
-            case Pause.TrackingDisabled: ar.Tracking.Enabled = false; break;
-            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(false); break;
-            case Pause.CameraStopped: device.Stop(); break;
-            case Pause.CameraDeinitialised: device.Deinit(); break;
-        }
+        Stop(ar, pause);
 
         ar.Look(0, 10, frames: 5); // grazing: would be limited
 
         Assert.Single(ar.Changes);
         Assert.Equal(TrackableStatus.Tracked, ar.Trackable.CurrentStatus);
 
-        switch (pause)
-        {
-            case Pause.TrackingDisabled: ar.Tracking.Enabled = true; break;
-            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(true); break;
-            case Pause.CameraStopped: Assert.True(device.Start()); break;
-            case Pause.CameraDeinitialised: Assert.True(device.Init() && device.Start()); break;
-        }
+        Resume(ar, pause);
         ar.Host.Step(3);
 
         Assert.Equal([(TrackableStatus.NoPose, TrackableStatus.Tracked), (TrackableStatus.Tracked, TrackableStatus.Limited)], ar.Changes);
@@ -101,23 +112,10 @@ public sealed class TrackingStatusTests
         using var ar = new ArScene();
         ar.Look(before.X, before.Elevation, before.Distance);
         ar.Changes.Clear();
-        var device = ar.Engine.Ar.CameraDevice;
-        switch (pause)
-        {
-            case Pause.TrackingDisabled: ar.Tracking.Enabled = false; break;
-            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(false); break;
-            case Pause.CameraStopped: device.Stop(); break;
-            case Pause.CameraDeinitialised: device.Deinit(); break;
-        }
+        Stop(ar, pause);
         ar.Host.Step(2);
 
-        switch (pause)
-        {
-            case Pause.TrackingDisabled: ar.Tracking.Enabled = true; break;
-            case Pause.TrackingObjectInactive: ar.Tracking.Owner.SetActive(true); break;
-            case Pause.CameraStopped: Assert.True(device.Start()); break;
-            case Pause.CameraDeinitialised: Assert.True(device.Init() && device.Start()); break;
-        }
+        Resume(ar, pause);
         ar.Look(after.X, after.Elevation, after.Distance, frames: 4);
 
         Assert.True(sent.SequenceEqual(ar.Changes), $"{pause}, {path}: sent {string.Join(", ", ar.Changes)}");
