@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
@@ -34,7 +35,7 @@ public sealed class PhotoShareTests : IDisposable
         // Before the copy is made the share sheet gets the camera's file, after it the copy.
         run.Ui.ShareImageNatively();
         Assert.Contains(run.Messages, m => m.StartsWith($"Shared a copy of {shot} ", StringComparison.Ordinal));
-        run.Run(6.5f);
+        UntilPhotoLoaded();
         Assert.Equal(File.ReadAllBytes(shot), File.ReadAllBytes(Copy));
         Assert.False(run.Engine.Device.IsProgressShown);
         Assert.NotNull(run.Scene.Find("Canvas/SocialSharingScreen/CapturedImageDisplay")!.GetComponent<Image>()!.Sprite);
@@ -50,12 +51,12 @@ public sealed class PhotoShareTests : IDisposable
     public void A_second_photo_replaces_the_copy()
     {
         PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
-        run.Run(6.5f);
+        UntilPhotoLoaded();
         run.Ui.SocialSharingToHome();
         var second = Photo("second.png", Color.FromBytes(40, 40, 200));
 
         PhotoHandOver.PhotoTaken(run.Engine, second);
-        run.Run(6.5f);
+        UntilPhotoLoaded();
 
         Assert.Equal(File.ReadAllBytes(second), File.ReadAllBytes(Copy));
         Assert.Equal(Copy, PhotoHandOver.Ipath);
@@ -68,7 +69,7 @@ public sealed class PhotoShareTests : IDisposable
     {
         LanguageManager.isEnglish = english;
         PhotoHandOver.PhotoTaken(run.Engine, Photo("first.png", Color.FromBytes(200, 40, 40)));
-        run.Run(6.5f);
+        UntilPhotoLoaded();
 
         run.Ui.ShareImageNatively();
         Assert.Equal(notice, run.Engine.Device.NoticeMessage);
@@ -116,6 +117,15 @@ public sealed class PhotoShareTests : IDisposable
         run.Engine.Tick(AppRun.Step);
         run.Engine.InputOverride = () => new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key>());
         run.Engine.Tick(AppRun.Step);
+    }
+
+    // The photo screen's two pauses in app time, then the copy read back from disk: real I/O, so bounded in wall time.
+    private void UntilPhotoLoaded()
+    {
+        run.Run(2 * UIManager.PhotoCopyPause);
+        var clock = Stopwatch.StartNew();
+        while (run.Engine.Device.IsProgressShown && clock.Elapsed < TimeSpan.FromSeconds(30)) run.Engine.Tick(AppRun.Step);
+        Assert.False(run.Engine.Device.IsProgressShown, "the photo's loading dialog was still up after 30 s:\n" + string.Join("\n", run.Messages));
     }
 
     private string Photo(string name, Color colour)
