@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Time.Testing;
 using Tavo.App.Delivery;
 using Tavo.App.Services;
@@ -16,7 +16,6 @@ namespace Tavo.App.Tests;
 [Collection(SceneStateCollection.Name)]
 public sealed class MissingBundleTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
     private const string MessageText = "Canvas/SelectionPart_Parent/LoadMessage/Text";
 
     [Theory]
@@ -125,14 +124,10 @@ public sealed class MissingBundleTests
         }
     }
 
-    private static T Until<T>(RefreshRun run, Func<T?> found) where T : class
+    private static T Until<T>(RefreshRun run, Func<T?> found, [CallerArgumentExpression(nameof(found))] string waitingFor = "") where T : class
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Limit)
-        {
-            run.Engine.Tick(AppRun.Step);
-            if (found() is { } value) return value;
-        }
-        throw new TimeoutException("waited in vain:\n" + string.Join("\n", run.Messages.TakeLast(8)) + $"\nstate {HomeCategoryBtn.isAlreadydownloading}");
+        T? value = null;
+        run.Until(() => (value = found()) is not null, waitingFor + $" (selection state {HomeCategoryBtn.isAlreadydownloading})");
+        return value!;
     }
 }
