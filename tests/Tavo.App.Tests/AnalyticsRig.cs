@@ -18,6 +18,7 @@ public sealed class AnalyticsRig : IDisposable
     public AnalyticsRig(string analyticsHost, Action<AppSettings>? configure = null, string? dataDirectory = null,
         IReadOnlyList<string>? scenes = null, string? assetsDirectory = null, bool offline = false)
     {
+        AppState.Reset();
         DataDirectory = dataDirectory ?? temp["data"];
         var settings = new AppSettings { AnalyticsHost = analyticsHost, TrackingId = TrackingId };
         configure?.Invoke(settings);

@@ -21,7 +21,6 @@ public sealed class BundleDownloadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Reset();
         run = await RefreshRun.Create(new RefreshCatalogue());
     }
 

@@ -15,7 +15,6 @@ public sealed class FixedCategoryPicturesTests
     [InlineData(4)]
     public async Task Each_list_that_answers_fills_its_objects_and_a_failing_one_leaves_only_its_own_empty(int? failing)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         await using var run = await RefreshRun.Create(new RefreshCatalogue());
         run.Start(offline: true);
         if (failing is { } id) run.Server.Faults.TryAdd($"transport:{CatalogueUrls.NewPath}ListSubcategories?cat_id={id}");

@@ -25,7 +25,6 @@ public sealed class MissingBundleTests
     [InlineData(true, true)]
     public async Task A_missing_or_damaged_bundle_comes_from_the_catalogue_when_online_and_is_named_on_the_selection_screen_when_not(bool online, bool damaged)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         await using var run = await RefreshRun.Create(new RefreshCatalogue());
         run.Start(offline: !online);
         var stem = HomeAssets.ModelNames[20][0].Replace(" ", "");
@@ -83,14 +82,14 @@ public sealed class MissingBundleTests
     [MemberData(nameof(Failures))]
     public async Task A_download_that_fails_online_says_what_the_catalogue_did_and_leaves_the_stored_file_as_it_was(bool damaged, string fault, bool english, string expected)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
-        LanguageManager.isEnglish = english;
         try
         {
             var catalogue = new RefreshCatalogue();
             if (fault == "unlisted") catalogue[20].Models.RemoveAt(1);
             await using var run = await RefreshRun.Create(catalogue);
             run.Start();
+            // The message is worded as it is shown, in the language of that moment.
+            LanguageManager.isEnglish = english;
             // These cards go without their stand-in thumbnails, so the message names the model by its stem.
             var stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][1]);
             var file = Path.Combine(run.Data, CatalogueNames.BundleFile(stem));

@@ -19,7 +19,6 @@ public sealed class NavigationTests : IDisposable
 
     public NavigationTests()
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
     }
 

@@ -70,6 +70,7 @@ public sealed class RefreshRun : IAsyncDisposable
     public RefreshRun Start(bool offline = false)
     {
         test?.Dispose();
+        AppState.Reset();
         ProgressTexts.Clear();
         var host = "127.0.0.1:" + Server.Port;
         test = new TestEngine(

@@ -15,6 +15,7 @@ public sealed class SampleShellViewTests : IDisposable
 
     private Engine StartShell(bool arInitError = false)
     {
+        AppState.Reset();
         test = new TestEngine(
             folder: temp,
             assetsDirectory: HomeAssets.Shipped,

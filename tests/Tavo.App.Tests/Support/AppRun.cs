@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Delivery;
+using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.Platform;
 
@@ -15,6 +16,10 @@ public sealed class AppRun : IDisposable
 
     public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true, AppSettings? app = null)
     {
+        AppState.Reset();
+        app ??= new AppSettings();
+        // As the program does before its scene loads: the language's texts are chosen as the scene wakes.
+        LanguageManager.isEnglish = app.Language == AppLanguage.English;
         test = new TestEngine(
             dataDirectory: dataDirectory,
             assetsDirectory: assetsDirectory,
@@ -23,7 +28,7 @@ public sealed class AppRun : IDisposable
             scenes: Program.Scenes,
             componentAssemblies: [typeof(Program).Assembly],
             settings: new Settings { Offline = offline, DataDirectory = dataDirectory },
-            services: AppServices.Compose(app ?? new AppSettings()),
+            services: AppServices.Compose(app),
             // Shared copies stay beside the data folder, not in the user's pictures.
             picturesDirectory: Path.Combine(Path.GetDirectoryName(dataDirectory)!, "pictures"),
             picturesFolderName: AppCommandLine.ProductName);

@@ -17,10 +17,10 @@ public sealed class ShellRig : IDisposable
 
     public ShellRig(int width, int height, string? assets = null, float dpi = Engine.DesktopDpi)
     {
+        AppState.Reset();
         test = new TestEngine(folder: temp, width: width, height: height, assetsDirectory: assets);
         Engine.ScreenDpi = dpi;
         Engine.Scene.CreateObject("Page").AddComponent<PageDrawer>().Draw = () => Draw?.Invoke();
-        InputController.Reset();
     }
 
     public HeadlessWindow Window => test.Window;
