@@ -1,9 +1,11 @@
 using Microsoft.Extensions.Logging;
 using Tavo.App.Services;
+using Tavo.App.Tests.Support;
 
 namespace Tavo.App.Tests;
 
 /// <summary>Hits as they arrive at a collector on 127.0.0.1, and what is logged of their answers.</summary>
+[Collection(SceneStateCollection.Name)]
 public sealed class AnalyticsHitTests : IDisposable
 {
     private readonly AnalyticsCollector collector = new();

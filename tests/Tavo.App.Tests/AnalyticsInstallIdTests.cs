@@ -8,6 +8,7 @@ using Tavo.Platform;
 namespace Tavo.App.Tests;
 
 /// <summary>The client id: random, kept in the data folder, the same on every start of one install.</summary>
+[Collection(SceneStateCollection.Name)]
 public sealed class AnalyticsInstallIdTests : IDisposable
 {
     private static readonly Regex V4 = new("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$");

@@ -5,6 +5,7 @@ using Tavo.App.Tests.Support;
 namespace Tavo.App.Tests;
 
 /// <summary>One registered component per run: later ones remove themselves, the first one outlives scene reloads.</summary>
+[Collection(SceneStateCollection.Name)]
 public sealed class AnalyticsInstanceTests : IDisposable
 {
     private const string SceneJson = """

@@ -10,39 +10,37 @@ public sealed class AnalyticsRig : IDisposable
 {
     public const string TrackingId = "UA-12345678-9";
 
+    private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(10);
+
     private readonly TempFolder temp = new();
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly TestEngine test;
 
     public AnalyticsRig(string analyticsHost, Action<AppSettings>? configure = null, string? dataDirectory = null,
         IReadOnlyList<string>? scenes = null, string? assetsDirectory = null, bool offline = false)
     {
+        AppState.Reset();
         DataDirectory = dataDirectory ?? temp["data"];
-        Window = new HeadlessWindow(1080, 1920);
         var settings = new AppSettings { AnalyticsHost = analyticsHost, TrackingId = TrackingId };
         configure?.Invoke(settings);
-        Engine = new Engine(new EngineOptions
-        {
-            Window = Window,
-            DataDirectory = DataDirectory,
-            AssetsDirectory = assetsDirectory ?? temp["assets"],
-            Scenes = scenes ?? [],
-            ComponentAssemblies = [typeof(GoogleAnalytics).Assembly],
-            Settings = new Settings { DataDirectory = DataDirectory, Offline = offline },
-            Services = AppServices.Compose(settings),
-        });
-        Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+        test = new TestEngine(
+            folder: temp,
+            width: 1080,
+            height: 1920,
+            dataDirectory: DataDirectory,
+            assetsDirectory: assetsDirectory ?? temp["assets"],
+            scenes: scenes ?? [],
+            componentAssemblies: [typeof(GoogleAnalytics).Assembly],
+            settings: new Settings { DataDirectory = DataDirectory, Offline = offline },
+            services: AppServices.Compose(settings));
     }
 
     public string DataDirectory { get; }
 
-    public HeadlessWindow Window { get; }
+    public HeadlessWindow Window => test.Window;
 
-    public Engine Engine { get; }
+    public Engine Engine => test.Engine;
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => test.Lines;
 
     /// <summary>A new root object "GA" with the component, given the app's name, package and version.</summary>
     public GoogleAnalytics AddGa(string appName = "Tavo Zarare", string bundleID = "com.vondrel.tavozarare", string appVersion = "1.0")
@@ -60,26 +58,14 @@ public sealed class AnalyticsRig : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step() => Engine.Tick(AppHost.HeadlessStep);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; the wait is for real I/O, so it is bounded by 10 s of real time.</summary>
-    public bool StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Step();
-        }
-        return true;
-    }
-
-    /// <summary>Runs frames until the answer line of <paramref name="count"/> hits has been logged.</summary>
+    /// <summary>Runs frames until the answer line of <paramref name="count"/> hits has been logged; the answers are real I/O, so the bound is wall time.</summary>
     public void StepUntilAnswered(int count = 1) =>
-        Assert.True(StepUntil(() => Lines.Count(l => l.Message.StartsWith("GA Response : ", StringComparison.Ordinal)) >= count),
-            "no answer logged: " + string.Join(" | ", Lines.Select(l => l.Message)));
+        test.Until(() => Lines.Count(l => l.Message.StartsWith("GA Response : ", StringComparison.Ordinal)) >= count, AnswerLimit, AppHost.HeadlessStep,
+            waitingFor: $"the answer to {count} hit(s)");
 
     public void Dispose()
     {
-        Engine.Dispose();
+        test.Dispose();
         temp.Dispose();
     }
 }

@@ -1,10 +1,12 @@
 using Microsoft.Extensions.Logging;
 using Tavo.App.Services;
+using Tavo.App.Tests.Support;
 using Tavo.Platform;
 
 namespace Tavo.App.Tests;
 
 /// <summary>Analytics turned off, or a tracking ID that is not well formed: nothing goes out.</summary>
+[Collection(SceneStateCollection.Name)]
 public sealed class AnalyticsSwitchTests : IDisposable
 {
     private readonly AnalyticsCollector collector = new();

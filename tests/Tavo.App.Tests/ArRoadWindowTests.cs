@@ -1,4 +1,5 @@
 using Tavo.App.Tests.Support;
+using static Tavo.App.Tests.Support.WindowRun;
 
 namespace Tavo.App.Tests;
 
@@ -8,8 +9,6 @@ namespace Tavo.App.Tests;
 /// </summary>
 public sealed class ArRoadWindowTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
-
     private const string Found = "Trackable TavoTracker Tracked -- Normal";
     private const string RowReady = " again On";
     private const string Opening = "FW.CentredObject    :::  ";
@@ -19,7 +18,7 @@ public sealed class ArRoadWindowTests : IDisposable
     [Fact]
     public async Task Three_models_opened_one_after_another_each_stand_on_the_card()
     {
-        using var own = await OnScreenOfItsOwn(1024, 768);
+        using var own = await OwnScreenApp.Offline(temp["data"], 1024, 768, quitAfter: 120);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
         // At 1024 x 768 the first category's logo is at (512, 222), the second's at (512, 405), and the AR view's
@@ -59,7 +58,7 @@ public sealed class ArRoadWindowTests : IDisposable
     [InlineData(1920, 1080, 1740, 900, 1890, 1050)]
     public async Task The_freeze_button_is_hit_inside_its_picture_and_missed_beside_it(int width, int height, int insideX, int insideY, int besideX, int besideY)
     {
-        using var own = await OnScreenOfItsOwn(width, height);
+        using var own = await OwnScreenApp.Offline(temp["data"], width, height, quitAfter: 120);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
         xdo.Focus(window);
         // The home buttons take the keyboard in ring order, the first category first.
@@ -87,41 +86,6 @@ public sealed class ArRoadWindowTests : IDisposable
     }
 
     private static string[] Lines(AppProcess app) => app.Output.Split('\n');
-
-    /// <summary>The app offline in a window of its own size on an Xvfb screen of its own, once its home screen is ready.</summary>
-    private async Task<OwnScreen> OnScreenOfItsOwn(int width, int height)
-    {
-        var screen = PrivateScreen.Start();
-        AppProcess? app = null;
-        try
-        {
-            app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", $"{width}x{height}", "--quit-after", "120");
-            var own = new OwnScreen(screen, app, new XdoTool(screen.Display));
-            await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
-            return own;
-        }
-        catch
-        {
-            app?.Dispose();
-            screen.Dispose();
-            throw;
-        }
-    }
-
-    private sealed class OwnScreen(PrivateScreen screen, AppProcess app, XdoTool xdo) : IDisposable
-    {
-        public AppProcess App => app;
-
-        public XdoTool Xdo => xdo;
-
-        public string Window { get; } = xdo.WindowOf(app.Id);
-
-        public void Dispose()
-        {
-            app.Dispose();
-            screen.Dispose();
-        }
-    }
 
     public void Dispose() => temp.Dispose();
 }

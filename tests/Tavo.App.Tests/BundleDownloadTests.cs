@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Delivery;
@@ -17,14 +16,12 @@ namespace Tavo.App.Tests;
 [Collection(SceneStateCollection.Name)]
 public sealed class BundleDownloadTests : IAsyncLifetime
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
     private static readonly string Stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][0]);
 
     private RefreshRun run = null!;
 
     public async Task InitializeAsync()
     {
-        Reset();
         run = await RefreshRun.Create(new RefreshCatalogue());
     }
 
@@ -57,7 +54,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
 
         Loader.DownLoadModel(Link(Stem), "");
         Loader.DownLoadModel(Link(Stem), "");
-        Until(() => Asked(Stem) == 1 && Downloading3DModel.showProgressBoolCM);
+        run.Until(() => Asked(Stem) == 1 && Downloading3DModel.showProgressBoolCM);
         Frames(12);
         Assert.Equal(1, accepted());
         Assert.Contains(run.Messages, m => m == "Sever");
@@ -102,7 +99,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         DefaultTrackableEventHandler.IS_Augmentation = tracked;
 
         Loader.DownLoadModel(Link(Stem), "");
-        Until(() => !Downloading3DModel.TempCheck_Is_Augmentation);
+        run.Until(() => !Downloading3DModel.TempCheck_Is_Augmentation);
         run.Engine.Tick(AppRun.Step);
 
         var placed = run.Scene.Find("ArParent")!.Children;
@@ -126,7 +123,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         DefaultTrackableEventHandler.IS_Augmentation = true;
 
         Loader.DownLoadModel(Link("NoSuchModel"), "");
-        Until(() => !Downloading3DModel.TempCheck_Is_Augmentation);
+        run.Until(() => !Downloading3DModel.TempCheck_Is_Augmentation);
 
         Assert.Contains(run.Messages, m => m.StartsWith("Error is  : ", StringComparison.Ordinal));
         Assert.Empty(run.Scene.Find("ArParent")!.Children);
@@ -140,13 +137,13 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         File.Delete(file);
         run.Server.Faults.TryAdd("drip:/files/models/");
         run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
-        Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
+        run.Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
         var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
 
         swipe.StartTask(swipe.Load(Stem));
-        Until(() => Asked(Stem) == 1 && Downloading3DModel.showProgressBoolCM);
+        run.Until(() => Asked(Stem) == 1 && Downloading3DModel.showProgressBoolCM);
         Loader.CancelDownloadModel();
-        Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
+        run.Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
 
         Assert.False(File.Exists(file));
         Assert.DoesNotContain(Directory.EnumerateFiles(run.Data), AtomicFile.IsTemporaryName);
@@ -172,7 +169,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         File.Delete(file);
         run.Server.Faults.TryAdd("drip:/files/models/");
         run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
-        Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
+        run.Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
         var flow = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
         Frames(30);
         Assert.Equal("MODEL 20 NO 2", flow.CentredObject);
@@ -181,7 +178,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         // The refresh fetched the bundle once already.
         var asked = Asked(stem);
         Key(Platform.Key.Enter);
-        Until(() => Asked(stem) == asked + 1 && Downloading3DModel.showProgressBoolCM);
+        run.Until(() => Asked(stem) == asked + 1 && Downloading3DModel.showProgressBoolCM);
         // The selection screen keeps its own background while the model comes.
         Assert.False(run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Enabled);
         Assert.True(label.ActiveSelf);
@@ -201,7 +198,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
                 run.Scene.Find("SelectionPart_Parent/SelectionToHome")!.GetComponent<Button>()!.Click();
                 break;
         }
-        Until(() => HomeCategoryBtn.isAlreadydownloading != SelectionState.LoadingModel && !Downloading3DModel.showProgressBoolCM
+        run.Until(() => HomeCategoryBtn.isAlreadydownloading != SelectionState.LoadingModel && !Downloading3DModel.showProgressBoolCM
             && !Directory.EnumerateFiles(run.Data).Any(AtomicFile.IsTemporaryName));
         Frames(60);
 
@@ -217,7 +214,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
             Assert.Equal(SelectionState.Home, HomeCategoryBtn.isAlreadydownloading);
             // The next visit starts with no word of the download that went.
             run.Scene.Find("Content/20")!.GetComponent<Button>()!.Click();
-            Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
+            run.Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel);
             Assert.False(label.ActiveSelf);
         }
         else
@@ -264,15 +261,5 @@ public sealed class BundleDownloadTests : IAsyncLifetime
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++) run.Engine.Tick(AppRun.Step);
-    }
-
-    private void Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Limit) throw new TimeoutException("waited in vain:\n" + string.Join("\n", run.Messages.TakeLast(10)));
-            run.Engine.Tick(AppRun.Step);
-        }
     }
 }

@@ -30,15 +30,8 @@ public sealed class CameraRestartTests : IDisposable
     public void Only_a_return_within_five_whole_seconds_starts_the_restart_wait(long? pausedAt, long resumedAt, bool restarts)
     {
         var clock = new SetClock();
-        var window = new HeadlessWindow();
-        using var engine = new Engine(new EngineOptions
-        {
-            Window = window,
-            DataDirectory = temp["data"],
-            AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
-            Settings = new Settings { Offline = true },
-            Clock = clock,
-        });
+        using var test = new TestEngine(folder: temp, clock: clock);
+        var (window, engine) = (test.Window, test.Engine);
         var watcher = engine.Scene.CreateObject("CameraBlackScreen").AddComponent<CameraBlackScreen>();
         engine.Tick(AppRun.Step);
         if (pausedAt is { } paused)

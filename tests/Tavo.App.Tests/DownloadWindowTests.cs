@@ -1,5 +1,5 @@
-using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
+using static Tavo.App.Tests.Support.WindowRun;
 using Tavo.Catalogue;
 using Tavo.CatalogueServer;
 using Tavo.Platform;
@@ -12,26 +12,21 @@ namespace Tavo.App.Tests;
 /// </summary>
 public sealed class DownloadWindowTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
-
     private readonly TempFolder temp = new();
 
     [Fact]
     public async Task A_download_dragged_away_is_cancelled_keeps_nothing_and_opens_no_AR_view()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
+        RequireDisplay();
         await using var server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = ShippedCatalogue(), Port = 0 });
-        using var screen = PrivateScreen.Start();
         var shot = temp["after.png"];
-        using var app = AppProcess.Start(screen.Display, "--data-dir", temp["data"], "--catalogue-host", "127.0.0.1:" + server.Port,
-            "--window", "1024x768", "--quit-after", "120", "--screenshot", shot);
-        await app.WaitForLine(UIManager.HomeReadyLine, Limit);
+        using var own = await OwnScreenApp.Start(["--data-dir", temp["data"], "--catalogue-host", "127.0.0.1:" + server.Port,
+            "--window", "1024x768", "--quit-after", "120", "--screenshot", shot]);
+        var (app, xdo, window) = (own.App, own.Xdo, own.Window);
         var file = Path.Combine(temp["data"], "RedLighthouse.unity3d");
         File.Delete(file);
         // One byte a second: the download runs until something ends it.
         server.Faults.TryAdd("drip:/files/models/");
-        var xdo = new XdoTool(screen.Display);
-        var window = xdo.WindowOf(app.Id);
 
         // At 1024 x 768 the first category's logo is at (512, 222) and the centred card, Red Lighthouse, at (512, 384).
         xdo.Click(window, 512, 222);
@@ -47,11 +42,8 @@ public sealed class DownloadWindowTests : IDisposable
         Assert.Equal(0, await app.WaitForExit(Limit));
         Assert.Equal(0, app.Count("Selected 3d model=HappyRobot"));
         // The selection screen on its own warm background, not the AR view's desk.
-        var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem) ?? throw new InvalidDataException(problem);
         Assert.True(Color.TryParseHex("#FFF3D6", out var background));
-        var corner = image.GetPixel(30, 384);
-        Assert.True(Math.Abs(background.R - corner.R) < 0.03f && Math.Abs(background.G - corner.G) < 0.03f && Math.Abs(background.B - corner.B) < 0.03f,
-            $"{shot}: {corner} beside the row\n{app.Output}");
+        AssertNear(background, Screen(shot).GetPixel(30, 384), $"{shot}, beside the row:\n{app.Output}\n");
     }
 
     // The catalogue the server ships with: the built-in models under their own names, pointing at the shipped files.

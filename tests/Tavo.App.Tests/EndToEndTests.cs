@@ -17,7 +17,7 @@ public sealed class EndToEndTests : IDisposable
     {
         // At 1024 x 768 the canvas (2048 x 1536) is drawn at half size; the first logo's middle lands at (512, 222).
         StoredHome.Write(temp["data"]);
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
+        AppState.Reset();
         var shot = temp["after-click.png"];
         var script = temp.Write("click.txt", $"""
             # Once the home screen is ready, press and release on the first category, a frame apart.

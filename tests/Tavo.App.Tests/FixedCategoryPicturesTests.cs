@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tavo.App.Delivery;
 using Tavo.App.Tests.Support;
 using Tavo.Catalogue;
@@ -10,15 +9,12 @@ namespace Tavo.App.Tests;
 [Collection(SceneStateCollection.Name)]
 public sealed class FixedCategoryPicturesTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
-
     [Theory]
     [InlineData(null)]
     [InlineData(1)]
     [InlineData(4)]
     public async Task Each_list_that_answers_fills_its_objects_and_a_failing_one_leaves_only_its_own_empty(int? failing)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         await using var run = await RefreshRun.Create(new RefreshCatalogue());
         run.Start(offline: true);
         if (failing is { } id) run.Server.Faults.TryAdd($"transport:{CatalogueUrls.NewPath}ListSubcategories?cat_id={id}");
@@ -26,12 +22,7 @@ public sealed class FixedCategoryPicturesTests
         var before = run.Requests.Count;
 
         pictures.SetActive(true);
-        var clock = Stopwatch.StartNew();
-        while (!run.Messages.Any(m => m.StartsWith(DownLoadings.DoneLine, StringComparison.Ordinal)))
-        {
-            if (clock.Elapsed > Limit) throw new TimeoutException(string.Join("\n", run.Messages.TakeLast(10)));
-            run.Engine.Tick(AppRun.Step);
-        }
+        run.Until(() => run.Messages.Any(m => m.StartsWith(DownLoadings.DoneLine, StringComparison.Ordinal)));
 
         var empty = failing switch { 1 => Enumerable.Range(0, 5), 4 => Enumerable.Range(10, 3), _ => Enumerable.Empty<int>() };
         for (var g = 0; g < 13; g++)

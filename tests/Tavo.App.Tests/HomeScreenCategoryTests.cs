@@ -17,7 +17,6 @@ public sealed class HomeScreenCategoryTests : IDisposable
     public HomeScreenCategoryTests()
     {
         assets = HomeAssets.Create(temp.Path);
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
     }
 
     public void Dispose()

@@ -17,7 +17,6 @@ public sealed class HomeScreenTests : IDisposable
     public HomeScreenTests()
     {
         assets = HomeAssets.Create(temp.Path);
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
     }
 
     private AppRun Start(int width = 1024, int height = 768) => new AppRun(temp["data"], assets, width, height).UntilHomeReady();
@@ -50,7 +49,7 @@ public sealed class HomeScreenTests : IDisposable
         LanguageManager.isEnglish = false;
         try
         {
-            using var run = new AppRun(temp["data"], assets);
+            using var run = new AppRun(temp["data"], assets, app: new AppSettings { Language = AppLanguage.Chinese });
             var ui = run.Ui;
             // The scene has both languages' texts up, and the language component has hidden the English ones.
             Assert.True(ui.HomeCtegoryLoadingText.ActiveSelf);

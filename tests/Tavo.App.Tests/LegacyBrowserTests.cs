@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tavo.App.Legacy;
 using Tavo.App.Tests.Support;
 using Tavo.Catalogue;
@@ -14,10 +13,8 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
 
     private readonly TempFolder temp = new();
     private readonly RefreshCatalogue catalogue = new();
-    private readonly List<string> lines = new();
     private CatalogueServer.CatalogueServer server = null!;
-    private HeadlessWindow? window;
-    private Engine? engine;
+    private TestEngine? test;
 
     public LegacyBrowserTests()
     {
@@ -36,51 +33,38 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServer.CatalogueServerOptions { CatalogueFolder = temp["catalogue"], Port = 0 });
     }
 
-    private Research_korvan Browser => engine!.Scene.FindComponent<Research_korvan>()!;
+    private Research_korvan Browser => Engine.Scene.FindComponent<Research_korvan>()!;
 
     private List<string> Requests => [.. server.Requests];
 
     private Research_korvan Start(bool untilListed = true)
     {
-        engine?.Dispose();
-        lock (lines) lines.Clear();
-        window = new HeadlessWindow(1024, 768);
-        engine = new Engine(new EngineOptions
-        {
-            Window = window,
-            DataDirectory = temp["data"],
-            AssetsDirectory = HomeAssets.Shipped,
-            Scenes = [StandAloneScene.LegacyBrowserPath],
-            ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { DataDirectory = temp["data"] },
-            Services = AppServices.Compose(new AppSettings { DevelopmentCatalogueHost = "127.0.0.1:" + server.Port }),
-        });
-        engine.Log.Written += (_, message) => { lock (lines) lines.Add(message); };
-        engine.Start();
-        if (untilListed) Until(() => Requests.Count > 0 && engine.Tasks.Count == 0, "the category list");
+        test?.Dispose();
+        test = new TestEngine(
+            folder: temp,
+            assetsDirectory: HomeAssets.Shipped,
+            scenes: [StandAloneScene.LegacyBrowserPath],
+            componentAssemblies: [typeof(Program).Assembly],
+            settings: new Settings { DataDirectory = temp["data"] },
+            services: AppServices.Compose(new AppSettings { DevelopmentCatalogueHost = "127.0.0.1:" + server.Port }));
+        Engine.Start();
+        if (untilListed) Until(() => Requests.Count > 0 && Engine.Tasks.Count == 0, "the category list");
         return Browser;
     }
 
-    private IReadOnlyList<string> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
+    private Engine Engine => test!.Engine;
 
-    private void Until(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > Limit) throw new TimeoutException($"{what} did not come within {Limit.TotalSeconds} s:\n" + string.Join("\n", Lines));
-            engine!.Tick(AppRun.Step);
-        }
-    }
+    private HeadlessWindow Window => test!.Window;
+
+    private IReadOnlyList<string> Lines => test!.Messages;
+
+    private void Until(Func<bool> done, string what) => test!.Until(done, Limit, waitingFor: what);
 
     /// <summary>Presses and releases the button at (x, y) and runs until the browser is done loading.</summary>
     private void Press(float x, float y)
     {
         Click(x, y);
-        Until(() => engine!.Tasks.Count == 0, "the end of the load");
+        Until(() => Engine.Tasks.Count == 0, "the end of the load");
     }
 
     /// <summary>Presses and releases the button at (x, y), whatever is loading.</summary>
@@ -88,10 +72,10 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
     {
         foreach (var button in new[] { MouseButton.None, MouseButton.Left, MouseButton.None })
         {
-            engine!.InputOverride = () => new RawInput(x + 50, y + 50, button, 0, new HashSet<Key>());
-            engine.Tick(AppRun.Step);
+            Engine.InputOverride = () => new RawInput(x + 50, y + 50, button, 0, new HashSet<Key>());
+            Engine.Tick(AppRun.Step);
         }
-        engine!.InputOverride = null;
+        Engine.InputOverride = null;
     }
 
     private void PressBuild() => Press(0, 250);
@@ -110,8 +94,8 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
     /// <summary>The name of the picture drawn in the picture's square in the next frame; null when none is.</summary>
     private string? PictureShown()
     {
-        engine!.Tick(AppRun.Step);
-        return window!.Renderer.Records
+        Engine.Tick(AppRun.Step);
+        return Window.Renderer.Records
             .Where(r => r.Kind == DrawKind.Texture && r.Rect.X >= 300 && r.Rect.Y >= 350 && r.Rect.X < 550 && r.Rect.Y < 600)
             .Select(r => r.TextureName).SingleOrDefault();
     }
@@ -156,7 +140,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         // Round the three categories and back to the first: its pictures come from the cache, none from the server.
         PressNext();
         PressNext();
-        lock (lines) lines.Clear();
+        test!.Log.Clear();
         var before = Requests.Count(r => r.StartsWith("/files/", StringComparison.Ordinal));
         PressNext();
 
@@ -251,7 +235,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
         Assert.Contains(words, browser.StatusNote);
         Assert.DoesNotContain(next ? "no models" : "refused", browser.StatusNote);
 
-        lock (lines) lines.Clear();
+        test!.Log.Clear();
         Press(400, 0);
         Assert.False(LoggedAModelOf20, string.Join("\n", Lines));
     }
@@ -267,7 +251,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
 
         Assert.Equal((0, null), (browser.SelectedImageNumber, browser.DisplayImageLogo));
         Assert.Equal("JetSki20", PictureShown());
-        lock (lines) lines.Clear();
+        test!.Log.Clear();
         Press(400, 0);
         Assert.Contains("12\t\t\tJet-Ski 2.0\t\t20\t\t0", Lines);
     }
@@ -302,7 +286,7 @@ public sealed class LegacyBrowserTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        engine?.Dispose();
+        test?.Dispose();
         await server.DisposeAsync();
         temp.Dispose();
     }

@@ -17,7 +17,7 @@ public sealed class MainGuiTests : IDisposable
     private MainGUI Start(int width = 1024, int height = 768, bool english = true)
     {
         LanguageManager.isEnglish = english;
-        run = new AppRun(temp["data"], HomeAssets.Shipped, width, height);
+        run = new AppRun(temp["data"], HomeAssets.Shipped, width, height, app: new AppSettings { Language = english ? AppLanguage.English : AppLanguage.Chinese });
         run.Engine.Tick(AppRun.Step);
         return run.Scene.Find("/GameManager")!.GetComponent<MainGUI>()!;
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Time.Testing;
 using Tavo.App.Delivery;
 using Tavo.App.Services;
@@ -16,7 +16,6 @@ namespace Tavo.App.Tests;
 [Collection(SceneStateCollection.Name)]
 public sealed class MissingBundleTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
     private const string MessageText = "Canvas/SelectionPart_Parent/LoadMessage/Text";
 
     [Theory]
@@ -26,7 +25,6 @@ public sealed class MissingBundleTests
     [InlineData(true, true)]
     public async Task A_missing_or_damaged_bundle_comes_from_the_catalogue_when_online_and_is_named_on_the_selection_screen_when_not(bool online, bool damaged)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         await using var run = await RefreshRun.Create(new RefreshCatalogue());
         run.Start(offline: !online);
         var stem = HomeAssets.ModelNames[20][0].Replace(" ", "");
@@ -84,14 +82,14 @@ public sealed class MissingBundleTests
     [MemberData(nameof(Failures))]
     public async Task A_download_that_fails_online_says_what_the_catalogue_did_and_leaves_the_stored_file_as_it_was(bool damaged, string fault, bool english, string expected)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
-        LanguageManager.isEnglish = english;
         try
         {
             var catalogue = new RefreshCatalogue();
             if (fault == "unlisted") catalogue[20].Models.RemoveAt(1);
             await using var run = await RefreshRun.Create(catalogue);
             run.Start();
+            // The message is worded as it is shown, in the language of that moment.
+            LanguageManager.isEnglish = english;
             // These cards go without their stand-in thumbnails, so the message names the model by its stem.
             var stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][1]);
             var file = Path.Combine(run.Data, CatalogueNames.BundleFile(stem));
@@ -125,14 +123,10 @@ public sealed class MissingBundleTests
         }
     }
 
-    private static T Until<T>(RefreshRun run, Func<T?> found) where T : class
+    private static T Until<T>(RefreshRun run, Func<T?> found, [CallerArgumentExpression(nameof(found))] string waitingFor = "") where T : class
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Limit)
-        {
-            run.Engine.Tick(AppRun.Step);
-            if (found() is { } value) return value;
-        }
-        throw new TimeoutException("waited in vain:\n" + string.Join("\n", run.Messages.TakeLast(8)) + $"\nstate {HomeCategoryBtn.isAlreadydownloading}");
+        T? value = null;
+        run.Until(() => (value = found()) is not null, waitingFor + $" (selection state {HomeCategoryBtn.isAlreadydownloading})");
+        return value!;
     }
 }

@@ -19,7 +19,6 @@ public sealed class NavigationTests : IDisposable
 
     public NavigationTests()
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
     }
 
@@ -262,9 +261,7 @@ public sealed class NavigationTests : IDisposable
 
         online.Ui.HomeSettingsBtnPressed();
         online.Ui.TavoTracker();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!online.Messages.Any(m => m.StartsWith(UIManager.WebsiteAskedLine, StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
-            online.Engine.Tick(AppRun.Step);
+        online.Until(() => online.Messages.Any(m => m.StartsWith(UIManager.WebsiteAskedLine, StringComparison.Ordinal)), TimeSpan.FromSeconds(30));
 
         var page = online.Ui.TavoTracker_Parent!;
         Assert.Equal((siteAnswers, !siteAnswers), (page.FindChild("PrintBtn")!.ActiveSelf, page.FindChild("LocalCopy")!.ActiveSelf));

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
+using static Tavo.App.Tests.Support.WindowRun;
 
 namespace Tavo.App.Tests;
 
@@ -10,7 +10,6 @@ namespace Tavo.App.Tests;
 /// </summary>
 public sealed class PauseWindowTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private const string PausedLine = "Paused: the window is minimised or has lost the focus";
     private const string ResumedLine = "Resumed: the window is back";
     private const string RestartLine = "the AR camera waits 1.5 s";
@@ -24,12 +23,9 @@ public sealed class PauseWindowTests : IDisposable
     [InlineData(7, false)]   // five whole seconds or more away is no quick return
     public async Task Minimising_pauses_the_app_at_once_and_the_restore_after_the_real_time_away_decides_the_camera_restart(int awaySeconds, bool restarts)
     {
-        using var screen = PrivateScreen.Start();
-        using var manager = await Openbox.Start(screen.Display);
-        using var app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "600");
-        var xdo = new XdoTool(screen.Display);
-        await app.WaitForLine(UIManager.HomeReadyLine, Limit);
-        var window = xdo.WindowOf(app.Id);
+        using var own = await OwnScreenApp.Start(["--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "600"],
+            async display => await Openbox.Start(display));
+        var (app, xdo, window) = (own.App, own.Xdo, own.Window);
         // In front and with the focus before it is put aside, however the window manager first placed it.
         xdo.Restore(window);
         await app.WaitForLine(ResumedLine, Limit, count: app.Count(PausedLine));

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
@@ -17,7 +17,7 @@ public sealed class RefreshRun : IAsyncDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     private readonly TempFolder temp = new();
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private TestEngine? test;
     private readonly string assets;
     private string catalogueFolder = "";
 
@@ -29,10 +29,10 @@ public sealed class RefreshRun : IAsyncDisposable
 
     public CatalogueServer.CatalogueServer Server { get; }
 
-    public Engine Engine { get; private set; } = null!;
+    public Engine Engine => test!.Engine;
 
     /// <summary>The window of the last start: its input is the test's to set.</summary>
-    public HeadlessWindow Window { get; private set; } = null!;
+    public HeadlessWindow Window => test!.Window;
 
     public Scene Scene => Engine.Scene;
 
@@ -40,12 +40,10 @@ public sealed class RefreshRun : IAsyncDisposable
 
     public string Data => temp["data"];
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
+    /// <summary>The log of the last start.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => test!.Lines;
 
-    public IEnumerable<string> Messages => Lines.Select(l => l.Message);
+    public IEnumerable<string> Messages => test!.Messages;
 
     /// <summary>Every text the progress object showed while visible, one entry per change.</summary>
     public List<string> ProgressTexts { get; } = new();
@@ -71,37 +69,35 @@ public sealed class RefreshRun : IAsyncDisposable
     /// <summary>One start of the scene, online unless <paramref name="offline"/>, until the home screen is ready.</summary>
     public RefreshRun Start(bool offline = false)
     {
-        Engine?.Dispose();
-        lock (lines) lines.Clear();
+        test?.Dispose();
+        AppState.Reset();
         ProgressTexts.Clear();
         var host = "127.0.0.1:" + Server.Port;
-        Engine = new Engine(new EngineOptions
-        {
-            Window = Window = new HeadlessWindow(1024, 768),
-            DataDirectory = Data,
-            AssetsDirectory = assets,
-            Scenes = Program.Scenes,
-            ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { DataDirectory = Data, Offline = offline },
-            Services = AppServices.Compose(new AppSettings { CatalogueHost = host, AnalyticsHost = host }, Limits),
-            ReachabilityHost = host,
-            Opener = new RecordingOpener(),
-        });
-        Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+        test = new TestEngine(
+            folder: temp,
+            dataDirectory: Data,
+            assetsDirectory: assets,
+            scenes: Program.Scenes,
+            componentAssemblies: [typeof(Program).Assembly],
+            settings: new Settings { DataDirectory = Data, Offline = offline },
+            services: AppServices.Compose(new AppSettings { CatalogueHost = host, AnalyticsHost = host }, Limits),
+            reachabilityHost: host);
         // The start-up asks whether the network is reachable after its first second; the probe is real I/O.
         if (!SpinWait.SpinUntil(() => Engine.Net.ReachabilityKnown, Limit) || Engine.Net.IsReachable == offline)
             throw new TimeoutException($"the catalogue server did not read as {(offline ? "unreachable" : "reachable")}");
         Engine.Start();
 
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Limit)
+        Until(() =>
         {
-            Engine.Tick(AppRun.Step);
             RecordProgress();
-            if (Messages.Contains(UIManager.HomeReadyLine)) return this;
-        }
-        throw new TimeoutException("the home screen was not ready after 30 s:\n" + string.Join("\n", Messages));
+            return Messages.Contains(UIManager.HomeReadyLine);
+        }, waitingFor: "the home screen");
+        return this;
     }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; the server's answers are real I/O, so the bound is wall time.</summary>
+    public void Until(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string waitingFor = "") =>
+        test!.Until(condition, Limit, waitingFor: waitingFor);
 
     private void RecordProgress()
     {
@@ -112,7 +108,7 @@ public sealed class RefreshRun : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Engine?.Dispose();
+        test?.Dispose();
         await Server.DisposeAsync();
         temp.Dispose();
         try { Directory.Delete(catalogueFolder, recursive: true); }

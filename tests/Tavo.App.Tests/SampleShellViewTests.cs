@@ -9,24 +9,21 @@ namespace Tavo.App.Tests;
 public sealed class SampleShellViewTests : IDisposable
 {
     private readonly TempFolder temp = new();
-    private readonly List<string> lines = new();
+    private TestEngine? test;
     private HeadlessWindow? window;
     private Engine? engine;
 
     private Engine StartShell(bool arInitError = false)
     {
-        window = new HeadlessWindow(1024, 768);
-        engine = new Engine(new EngineOptions
-        {
-            Window = window,
-            DataDirectory = temp["data"],
-            AssetsDirectory = HomeAssets.Shipped,
-            Scenes = [StandAloneScene.SampleShellPath],
-            ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { Offline = true },
-            Services = AppServices.Compose(new AppSettings { ArInitError = arInitError }),
-        });
-        engine.Log.Written += (_, message) => lines.Add(message);
+        AppState.Reset();
+        test = new TestEngine(
+            folder: temp,
+            assetsDirectory: HomeAssets.Shipped,
+            scenes: [StandAloneScene.SampleShellPath],
+            componentAssemblies: [typeof(Program).Assembly],
+            services: AppServices.Compose(new AppSettings { ArInitError = arInitError }));
+        window = test.Window;
+        engine = test.Engine;
         engine.Start();
         return engine;
     }
@@ -67,7 +64,7 @@ public sealed class SampleShellViewTests : IDisposable
         Tap(500, 400);
         Tap(502, 400);
         Assert.Equal(ViewType.UIVIEW, AppManager.mActiveViewType);
-        Assert.Contains("Double Tap Registered", lines);
+        Assert.Contains("Double Tap Registered", test!.Messages);
 
         // The "Close" bar: its top 100 layout units above the bottom, 70 high.
         Tap(512, 768 - 1024 * 65 / 800f);

@@ -18,7 +18,6 @@ public sealed class SelectionScreenTests : IDisposable
 
     public SelectionScreenTests()
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady();
     }
 

@@ -21,16 +21,15 @@ public sealed class ShowModelTests : IDisposable
 
     private Engine Viewer(string? stem = null)
     {
-        engine = new Engine(new EngineOptions
-        {
-            Window = new HeadlessWindow(1280, 720),
-            DataDirectory = temp["data"],
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Scenes = [ModelViewer.ScenePath],
-            ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { Offline = true, DataDirectory = temp["data"] },
-            Services = AppServices.Compose(new AppSettings { ShowModel = stem }),
-        });
+        engine = new TestEngine(
+            folder: temp,
+            width: 1280,
+            height: 720,
+            assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"),
+            scenes: [ModelViewer.ScenePath],
+            componentAssemblies: [typeof(Program).Assembly],
+            settings: new Settings { Offline = true, DataDirectory = temp["data"] },
+            services: AppServices.Compose(new AppSettings { ShowModel = stem })).Engine;
         engine.Start();
         return engine;
     }

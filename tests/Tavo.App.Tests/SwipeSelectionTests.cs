@@ -26,7 +26,6 @@ public sealed class SwipeSelectionTests : IDisposable
 
     public SwipeSelectionTests()
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
         // Held from the start: a tap on the centred card opens the AR view, which hides the row.
         Flow = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;

@@ -127,12 +127,7 @@ public sealed class TrackingEventsTests : IDisposable
         var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
         swipe.StartTask(swipe.Load(stem));
         // The bundle is read off the disk in the background: frames go on until the load is over, however long it takes.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!swipe.IsDestroyed)
-        {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), $"the load of {stem} did not end:\n" + string.Join("\n", run.Messages));
-            run.Engine.Tick(AppRun.Step);
-        }
+        run.Until(() => swipe.IsDestroyed, TimeSpan.FromSeconds(60), waitingFor: $"the end of the load of {stem}");
         run.Run(0.1f);
     }
 

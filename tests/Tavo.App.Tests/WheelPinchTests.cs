@@ -53,7 +53,6 @@ public sealed class WheelPinchTests : IDisposable
     [InlineData(-1, 4)]
     public void A_wheel_turned_over_the_carousel_neither_steps_it_nor_picks_the_centred_card(float notch, int notches)
     {
-        HomeCategoryBtn.isAlreadydownloading = SelectionState.Home;
         using var run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
         var flow = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
         var centred = flow.CentredObject;

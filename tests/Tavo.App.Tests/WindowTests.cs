@@ -1,5 +1,6 @@
 using Tavo.App.Tests.Support;
 using Tavo.Platform;
+using static Tavo.App.Tests.Support.WindowRun;
 
 namespace Tavo.App.Tests;
 
@@ -8,8 +9,6 @@ namespace Tavo.App.Tests;
 /// </summary>
 public sealed class WindowTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
-
     // The log lines the scripts wait for: the home screen built; a category's row shown (the last line of its
     // hand-over to the selection screen); the tracker card seen in the AR view.
     private const string HomeReady = Shell.UIManager.HomeReadyLine;
@@ -95,7 +94,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var lines = await PlayScript(script);
+        var lines = await PlayScript(temp["data"], script);
         Assert.Contains(lines, l => l.EndsWith("SelectedCategory=TAVO ORIGINALS"));
         Assert.Contains(lines, l => l.EndsWith(" again On"));
         Assert.Contains(lines, l => l.EndsWith("only 1"));
@@ -117,7 +116,7 @@ public sealed class WindowTests : IDisposable
     public async Task Instant_clicks_and_key_taps_from_the_X_server_all_count()
     {
         RequireDisplay();
-        using var own = await OnScreenOfItsOwn();
+        using var own = await OwnScreenApp.Offline(temp["data"]);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
         // At 1024 x 768 the first category's logo is at (512, 222) and the selection screen's back button at (955, 63).
@@ -143,7 +142,7 @@ public sealed class WindowTests : IDisposable
     public async Task Taking_the_focus_away_pauses_the_app_and_giving_it_back_resumes_it()
     {
         RequireDisplay();
-        using var own = await OnScreenOfItsOwn();
+        using var own = await OwnScreenApp.Offline(temp["data"]);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
         xdo.FocusRoot();
@@ -179,7 +178,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var lines = await PlayScript(script, "1280x720", "--ar-preview", "FireDragon");
+        var lines = await PlayScript(temp["data"], script, "1280x720", "--ar-preview", "FireDragon");
         var changes = lines.Where(l => l.Contains("[INF] Trackable ")).Select(l => l[(l.IndexOf("Trackable ", StringComparison.Ordinal) + 10)..]);
         Assert.Equal(["TavoTracker Tracked -- Normal", "TavoTracker Limited -- Grazing", "TavoTracker NoPose -- NotObserved", "TavoTracker Tracked -- Normal"], changes);
         foreach (var (shot, cardSeen) in new[] { (seen, true), (away, false), (back, true) })
@@ -222,7 +221,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var lines = await PlayScript(script);
+        var lines = await PlayScript(temp["data"], script);
         Assert.Contains(lines, l => l.EndsWith("SelectedCategory=TAVO VEHICLES"));
         Assert.Contains(lines, l => l.Contains("[INF] Selected 3d model=SpeedBoat"));
         Assert.Contains(lines, l => l.EndsWith("Trackable TavoTracker Tracked -- Normal"));
@@ -289,7 +288,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var lines = await PlayScript(script);
+        var lines = await PlayScript(temp["data"], script);
         string[] expected = ["(offline): HELP", "(offline): SETTINGS", "SelectedCategory=TAVO ORIGINALS", "(offline): RED LIGHTHOUSE", "Selected 3d model=RedLighthouse"];
         var found = expected.Select(e => Array.FindIndex(lines, l => l.Contains(e, StringComparison.Ordinal))).ToArray();
         Assert.True(found.All(i => i >= 0) && found.Order().SequenceEqual(found), $"reports at lines {string.Join(", ", found)}:\n{string.Join("\n", lines)}");
@@ -361,7 +360,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var lines = await PlayScript(script);
+        var lines = await PlayScript(temp["data"], script);
         string[] expected = ["(offline): HELP", "(offline): SETTINGS", "SelectedCategory=TAVO VEHICLES", "Selected 3d model="];
         var found = expected.Select(e => Array.FindIndex(lines, l => l.Contains(e, StringComparison.Ordinal))).ToArray();
         Assert.True(found.All(i => i >= 0) && found.Order().SequenceEqual(found), $"reports at lines {string.Join(", ", found)}:\n{string.Join("\n", lines)}");
@@ -369,72 +368,6 @@ public sealed class WindowTests : IDisposable
         // Home at the end: the warm background beside the column.
         Assert.True(Color.TryParseHex("#FFF3D6", out var background));
         AssertNear(background, Screen(home).GetPixel(1024 / 4, 768 / 2));
-    }
-
-    /// <summary>
-    /// The app offline on an Xvfb screen of its own (other window tests open windows in the middle of the shared
-    /// screen at the same time), with its window and the X event sender, once its home screen is ready.
-    /// </summary>
-    private async Task<OwnScreenApp> OnScreenOfItsOwn()
-    {
-        var screen = PrivateScreen.Start();
-        AppProcess? app = null;
-        try
-        {
-            app = AppProcess.Start(screen.Display, "--offline", "--data-dir", temp["data"], "--window", "1024x768", "--quit-after", "80");
-            var own = new OwnScreenApp(screen, app, new XdoTool(screen.Display));
-            await app.WaitForLine(Shell.UIManager.HomeReadyLine, Limit);
-            return own;
-        }
-        catch
-        {
-            app?.Dispose();
-            screen.Dispose();
-            throw;
-        }
-    }
-
-    private sealed class OwnScreenApp(PrivateScreen screen, AppProcess app, XdoTool xdo) : IDisposable
-    {
-        public AppProcess App => app;
-
-        public XdoTool Xdo => xdo;
-
-        public string Window { get; } = xdo.WindowOf(app.Id);
-
-        public void Dispose()
-        {
-            app.Dispose();
-            screen.Dispose();
-        }
-    }
-
-    private static ImageData Screen(string path) => ImageData.TryDecode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidDataException(problem);
-
-    private static void RequireDisplay() =>
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
-
-    /// <summary>
-    /// Plays <paramref name="script"/> in the app offline over this test's data folder, in a window of
-    /// <paramref name="window"/> pixels, with <paramref name="options"/> besides; fails unless the run ends cleanly.
-    /// Returns the lines of its log.
-    /// </summary>
-    private async Task<string[]> PlayScript(string script, string window = "1024x768", params string[] options)
-    {
-        var (code, output) = await RunExecutable([.. options, "--offline", "--data-dir", temp["data"], "--window", window, "--quit-after", "40", "--script", script]);
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        return LogFiles.Lines(temp["data"]);
-    }
-
-    private static void AssertNear(Color expected, Color actual) =>
-        Assert.True(Math.Abs(expected.R - actual.R) < 0.03f && Math.Abs(expected.G - actual.G) < 0.03f && Math.Abs(expected.B - actual.B) < 0.03f,
-            $"expected about {expected}, got {actual}");
-
-    private static async Task<(int Code, string Output)> RunExecutable(params string[] args)
-    {
-        using var app = AppProcess.Start(display: null, args);
-        var code = await app.WaitForExit(Limit);
-        return (code, app.Output);
     }
 
     public void Dispose() => temp.Dispose();

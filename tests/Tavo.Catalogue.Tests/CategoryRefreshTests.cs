@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Tavo.CatalogueServer;
@@ -18,36 +17,33 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
 
     private static readonly string ServedFiles = Path.Combine(AppContext.BaseDirectory, "served");
 
-    private readonly string folder = Directory.CreateTempSubdirectory("tavo-category-refresh-").FullName;
-    private readonly List<(LogLevel Level, string Message)> lines = [];
+    private readonly TempFolder temp = new();
     private readonly List<int> progress = [];
     private CatalogueServer.CatalogueServer server = null!;
-    private Engine engine = null!;
+    private TestEngine test = null!;
 
     public async Task InitializeAsync()
     {
-        var catalogue = Directory.CreateDirectory(Path.Combine(folder, "catalogue")).FullName;
+        var catalogue = Directory.CreateDirectory(Path.Combine(temp.Path, "catalogue")).FullName;
         File.Copy(Path.Combine(ServedFiles, "Penguin_And.glb"), SnowManBundle);
         File.WriteAllText(Path.Combine(catalogue, "manifest.json"), Manifest(SnowManBundle).ToJsonString());
         server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = catalogue, Port = 0 });
-        engine = new Engine(new EngineOptions
-        {
-            Window = new HeadlessWindow(),
-            DataDirectory = Path.Combine(folder, "data"),
-            AssetsDirectory = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName,
-        });
-        engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+        test = new TestEngine(folder: temp, settings: new Settings());
     }
+
+    private Engine Engine => test.Engine;
+
+    private IReadOnlyList<(LogLevel Level, string Message)> Lines => test.Lines;
 
     public async Task DisposeAsync()
     {
-        engine.Dispose();
+        test.Dispose();
         await server.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
+        temp.Dispose();
     }
 
     // A copy of the one real bundle, served as Snow Man's, that a test may change.
-    private string SnowManBundle => Path.Combine(folder, "catalogue", "SnowMan.glb");
+    private string SnowManBundle => Path.Combine(temp.Path, "catalogue", "SnowMan.glb");
 
     /// <summary>"Tavo Minis", served with a later stamp and two models that share the one real picture and (a copy of) the one real bundle.</summary>
     private static JsonObject Manifest(string snowManBundle)
@@ -64,23 +60,18 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
     {
         var urls = new CatalogueUrls("127.0.0.1:" + server.Port);
         var budget = new RefreshBudget(limits);
-        var files = new ServerFiles(engine.Net, engine.Data, engine.Scene, budget, engine.Log);
+        var files = new ServerFiles(Engine.Net, Engine.Data, Engine.Scene, budget, Engine.Log);
         category = new CategoryItem(27, "Tavo Minis", server.BaseUrl + "/files/categories/TavoMinis.jpeg", "2017-01-15 10:30:00");
-        return new CategoryRefresh(engine.Prefs, engine.Data, engine.Net, files, budget, urls, engine.Log, progress.Add);
+        return new CategoryRefresh(Engine.Prefs, Engine.Data, Engine.Net, files, budget, urls, Engine.Log, progress.Add);
     }
 
     /// <summary>Runs one category's refresh to its end, frame by frame; the wall clock only bounds the wait for the server.</summary>
     private CategoryRefresh Refresh(string storedStamp, bool sameCount)
     {
         var refresh = NewRefresh(CatalogueLimits.Default, out var category);
-        var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
+        var owner = Engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
         var task = owner.StartTask(refresh.Run(category, 2, storedStamp, sameCount));
-        var clock = Stopwatch.StartNew();
-        while (engine.Tasks.IsRunning(task))
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the category refresh did not end:\n" + string.Join("\n", lines.Select(l => l.Message)));
-            engine.Tick(1f / 60f);
-        }
+        test.Until(() => !Engine.Tasks.IsRunning(task), TimeSpan.FromSeconds(30), waitingFor: "the end of the category refresh");
         return refresh;
     }
 
@@ -106,7 +97,7 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
             case "garbage": server.Faults.BodyFaultOn(BadBundle, BodyFault.Garbage); break;
             case "no build clip": File.WriteAllBytes(SnowManBundle, WithClips(File.ReadAllBytes(SnowManBundle), "Spin")); break;
             case "another clip too": File.WriteAllBytes(SnowManBundle, WithClips(File.ReadAllBytes(SnowManBundle), ServerFiles.BuildClip, "Spin")); break;
-            case "a folder in its place": Directory.CreateDirectory(Path.Combine(engine.Data.Root, "SnowMan.unity3d")); break;
+            case "a folder in its place": Directory.CreateDirectory(Path.Combine(Engine.Data.Root, "SnowMan.unity3d")); break;
         }
 
         var refresh = Refresh(storedStamp, sameCount);
@@ -116,7 +107,7 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         Assert.Equal(shown, string.Join(' ', progress));
         Assert.NotNull(refresh.Image);
         // Every model is listed, whether its files arrived or not.
-        Assert.Equal([new StoredModel("Little Owl", "75"), new StoredModel("Snow Man", "54")], new CatalogueStore(engine.Prefs).ReadModels(27));
+        Assert.Equal([new StoredModel("Little Owl", "75"), new StoredModel("Snow Man", "54")], new CatalogueStore(Engine.Prefs).ReadModels(27));
         var listRequest = (sameCount ? CatalogueUrls.V2Path : CatalogueUrls.NewPath) + "ListSubcategories?cat_id=27";
         Assert.Contains(listRequest, server.Requests);
         Assert.Empty(TemporaryFiles());
@@ -128,7 +119,7 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
     public void A_model_answer_that_cannot_be_used_keeps_the_stored_models_and_the_old_stamp(string fault)
     {
         StoredModel[] stored = [new("Bee", "75")];
-        new CatalogueStore(engine.Prefs).WriteModels(27, stored);
+        new CatalogueStore(Engine.Prefs).WriteModels(27, stored);
         if (fault == "status 0") server.Faults.StatusZero = true;
         else server.Faults.TruncateBodiesOn(CatalogueUrls.V2Path + "ListSubcategories");
 
@@ -136,8 +127,8 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
 
         Assert.False(refresh.RoundFailed);
         Assert.Equal(Stored, refresh.Stamp);
-        Assert.Equal(stored, new CatalogueStore(engine.Prefs).ReadModels(27));
-        Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The models of category 27 stay as stored: ", StringComparison.Ordinal));
+        Assert.Equal(stored, new CatalogueStore(Engine.Prefs).ReadModels(27));
+        Assert.Contains(Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The models of category 27 stay as stored: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -154,11 +145,11 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
             "subcat_image ImageURL=" + server.BaseUrl + "/files/models/LittleOwl.jpeg", "Main Serverrrrrrr", "Progress... 50",
             "subcat_image ImageURL=" + server.BaseUrl + "/files/models/SnowMan.jpeg", "Main Serverrrrrrr", "Bundle " + server.BaseUrl + BadBundle + " failed",
         ];
-        var seen = lines.Select(l => l.Message).Where(m => expected.Any(e => m.StartsWith(e, StringComparison.Ordinal))).ToArray();
+        var seen = Lines.Select(l => l.Message).Where(m => expected.Any(e => m.StartsWith(e, StringComparison.Ordinal))).ToArray();
         Assert.Equal(expected, seen.Select(m => expected.First(e => m.StartsWith(e, StringComparison.Ordinal))));
         Assert.Equal("0 50", string.Join(' ', progress));
-        Assert.True(engine.Data.Exists("LittleOwl.jpeg") && engine.Data.Exists("LittleOwl.unity3d") && engine.Data.Exists("SnowMan.jpeg"));
-        Assert.False(engine.Data.Exists("SnowMan.unity3d"));
+        Assert.True(Engine.Data.Exists("LittleOwl.jpeg") && Engine.Data.Exists("LittleOwl.unity3d") && Engine.Data.Exists("SnowMan.jpeg"));
+        Assert.False(Engine.Data.Exists("SnowMan.unity3d"));
     }
 
     [Fact]
@@ -169,21 +160,20 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
         server.Faults.DripInterval = TimeSpan.FromMilliseconds(20);
         server.Faults.BodyFaultOn("/files/models/LittleOwl.unity3d", BodyFault.Drip);
         server.Faults.BodyFaultOn("/files/models/SnowMan.unity3d", BodyFault.Drip);
-        var owner = engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
+        var owner = Engine.Scene.CreateObject("Refresh").AddComponent<TaskOwner>();
         // Limits far beyond the test's waits: only the stop can end the dripping fetches.
         var refresh = NewRefresh(CatalogueLimits.Default with { ListDeadline = TimeSpan.FromHours(1), BundleGrace = TimeSpan.FromHours(1) }, out var category);
         var task = owner.StartTask(refresh.Run(category, 2, Stored, sameCount: true));
-        var clock = Stopwatch.StartNew();
-        while (!(lines.Any(l => l.Message == "Main Serverrrrrrr") && TemporaryFiles().Length == 3) && clock.Elapsed < TimeSpan.FromSeconds(30)) engine.Tick(1f / 60f);
+        test.Until(() => Lines.Any(l => l.Message == "Main Serverrrrrrr") && TemporaryFiles().Length == 3, TimeSpan.FromSeconds(30));
         Assert.Equal(3, TemporaryFiles().Length);
 
-        engine.Tasks.Stop(task);
+        Engine.Tasks.Stop(task);
 
         // The stopped fetches end and clean up in the background; the wall clock only bounds the wait for them.
         Assert.True(SpinWait.SpinUntil(() => TemporaryFiles().Length == 0, TimeSpan.FromSeconds(30)), string.Join(", ", TemporaryFiles()));
-        Assert.True(engine.Data.Exists("LittleOwl.jpeg"));
-        Assert.False(engine.Data.Exists("LittleOwl.unity3d") || engine.Data.Exists("SnowMan.jpeg") || engine.Data.Exists("SnowMan.unity3d"));
-        Assert.Empty(new CatalogueStore(engine.Prefs).ReadModels(27));
+        Assert.True(Engine.Data.Exists("LittleOwl.jpeg"));
+        Assert.False(Engine.Data.Exists("LittleOwl.unity3d") || Engine.Data.Exists("SnowMan.jpeg") || Engine.Data.Exists("SnowMan.unity3d"));
+        Assert.Empty(new CatalogueStore(Engine.Prefs).ReadModels(27));
     }
 
     /// <summary><paramref name="glb"/> with its one animation served under each of <paramref name="names"/> instead.</summary>
@@ -201,7 +191,7 @@ public sealed class CategoryRefreshTests : IAsyncLifetime
     }
 
     private string[] TemporaryFiles() =>
-        Directory.Exists(engine.Data.Root) ? Directory.GetFiles(engine.Data.Root).Where(f => AtomicFile.IsTemporaryName(Path.GetFileName(f))).ToArray() : [];
+        Directory.Exists(Engine.Data.Root) ? Directory.GetFiles(Engine.Data.Root).Where(f => AtomicFile.IsTemporaryName(Path.GetFileName(f))).ToArray() : [];
 
     private sealed class TaskOwner : Component
     {

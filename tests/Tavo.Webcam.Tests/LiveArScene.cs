@@ -11,20 +11,11 @@ internal sealed class LiveArScene : IDisposable, ITrackableEventHandler
 {
     public const float VideoStep = 1f / 30f;
 
-    private readonly List<(LogLevel Level, string Message)> lines = new();
-    private readonly string root = Directory.CreateTempSubdirectory("tavo-webcam-").FullName;
+    private readonly TestEngine test;
 
     public LiveArScene(LiveCameraFactory factory)
     {
-        Engine = new Engine(new EngineOptions
-        {
-            Window = new HeadlessWindow(1280, 720),
-            DataDirectory = Path.Combine(root, "data"),
-            AssetsDirectory = CardPicture.AssetsFolder,
-            Settings = new Settings { Offline = true },
-            LiveCamera = picture => Camera = factory(picture),
-        });
-        Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+        test = new TestEngine(width: 1280, height: 720, assetsDirectory: CardPicture.AssetsFolder, liveCamera: picture => Camera = factory(picture));
         var cameraObject = Engine.Scene.CreateObject("ARCamera");
         SceneCamera = cameraObject.AddComponent<Camera>();
         ArCamera = cameraObject.AddComponent<ArCamera>();
@@ -36,7 +27,7 @@ internal sealed class LiveArScene : IDisposable, ITrackableEventHandler
         Engine.Ar.Initialize();
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => test.Engine;
 
     public Camera SceneCamera { get; }
 
@@ -52,10 +43,7 @@ internal sealed class LiveArScene : IDisposable, ITrackableEventHandler
     /// <summary>Status changes with the app time they were sent at.</summary>
     public List<(double Time, TrackableStatus Status)> Changes { get; } = new();
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => test.Lines;
 
     public void OnTrackableStateChanged(TrackableStatus previousStatus, TrackableStatus newStatus) => Changes.Add((Engine.Time.Total, newStatus));
 
@@ -64,15 +52,5 @@ internal sealed class LiveArScene : IDisposable, ITrackableEventHandler
         for (var i = 0; i < frames; i++) Engine.Tick(VideoStep);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => test.Dispose();
 }

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Tavo.App.Delivery;
+using Tavo.App.Services;
 using Tavo.App.Shell;
 using Tavo.Platform;
 
@@ -10,58 +12,64 @@ public sealed class AppRun : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly TestEngine test;
 
     /// <param name="userFileProblem">Why the run started without the user's settings file, as the loader says it; null: it was read.</param>
     public AppRun(string dataDirectory, string assetsDirectory, int width = 1024, int height = 768, bool offline = true, AppSettings? app = null,
         string? userFileProblem = null)
     {
-        Window = new HeadlessWindow(width, height);
-        Engine = new Engine(new EngineOptions
-        {
-            Window = Window,
-            DataDirectory = dataDirectory,
-            AssetsDirectory = assetsDirectory,
-            Scenes = Program.Scenes,
-            ComponentAssemblies = [typeof(Program).Assembly],
-            Settings = new Settings { Offline = offline, DataDirectory = dataDirectory, UserFileProblem = userFileProblem },
-            Services = AppServices.Compose(app ?? new AppSettings()),
-            Opener = Opener,
+        AppState.Reset();
+        app ??= new AppSettings();
+        // As the program does before its scene loads: the language's texts are chosen as the scene wakes.
+        LanguageManager.isEnglish = app.Language == AppLanguage.English;
+        test = new TestEngine(
+            dataDirectory: dataDirectory,
+            assetsDirectory: assetsDirectory,
+            width: width,
+            height: height,
+            scenes: Program.Scenes,
+            componentAssemblies: [typeof(Program).Assembly],
+            settings: new Settings { Offline = offline, DataDirectory = dataDirectory, UserFileProblem = userFileProblem },
+            services: AppServices.Compose(app),
             // Shared copies stay beside the data folder, not in the user's pictures.
-            PicturesDirectory = Path.Combine(Path.GetDirectoryName(dataDirectory)!, "pictures"),
-            PicturesFolderName = AppCommandLine.ProductName,
-        });
-        Engine.Log.Written += (level, message) => { lock (lines) lines.Add((level, message)); };
+            picturesDirectory: Path.Combine(Path.GetDirectoryName(dataDirectory)!, "pictures"),
+            picturesFolderName: AppCommandLine.ProductName);
         Engine.Start();
     }
 
-    public HeadlessWindow Window { get; }
+    public HeadlessWindow Window => test.Window;
 
     /// <summary>What the app asked the system to open.</summary>
-    public RecordingOpener Opener { get; } = new();
+    public RecordingOpener Opener => test.Opener;
 
-    public Engine Engine { get; }
+    public Engine Engine => test.Engine;
 
     public Scene Scene => Engine.Scene;
 
     public UIManager Ui => Scene.Find("/Canvas")!.GetComponent<UIManager>()!;
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => test.Lines;
 
-    public IEnumerable<string> Messages => Lines.Select(l => l.Message);
+    public IEnumerable<string> Messages => test.Messages;
 
     /// <summary>Frames until the home screen says it is ready (its pictures in, its buttons taking presses), at most 10 s of app time.</summary>
     public AppRun UntilHomeReady()
     {
-        for (var frame = 0; frame < 600; frame++)
-        {
-            Engine.Tick(Step);
-            if (Messages.Contains(UIManager.HomeReadyLine)) return this;
-        }
-        throw new TimeoutException("the home screen was not ready after 10 s of app time:\n" + string.Join("\n", Messages));
+        return Until(() => Messages.Contains(UIManager.HomeReadyLine), waitingFor: "the home screen");
+    }
+
+    /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="frames"/> (app time).</summary>
+    public AppRun Until(Func<bool> condition, int frames = 600, [CallerArgumentExpression(nameof(condition))] string waitingFor = "")
+    {
+        test.Until(condition, frames, waitingFor: waitingFor);
+        return this;
+    }
+
+    /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="within"/> of wall time, for real I/O.</summary>
+    public AppRun Until(Func<bool> condition, TimeSpan within, [CallerArgumentExpression(nameof(condition))] string waitingFor = "")
+    {
+        test.Until(condition, within, waitingFor: waitingFor);
+        return this;
     }
 
     /// <summary>Runs <paramref name="seconds"/> of app time in fixed steps.</summary>
@@ -75,13 +83,8 @@ public sealed class AppRun : IDisposable
     public AppRun OpenCategory(int id)
     {
         Scene.Find("Content/" + id)!.GetComponent<Button>()!.Click();
-        for (var frame = 0; frame < 600; frame++)
-        {
-            Engine.Tick(Step);
-            if (HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel) return this;
-        }
-        throw new TimeoutException($"the selection screen of category {id} was not up after 10 s of app time:\n" + string.Join("\n", Messages));
+        return Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, waitingFor: $"the selection screen of category {id}");
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => test.Dispose();
 }

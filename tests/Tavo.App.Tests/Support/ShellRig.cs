@@ -13,24 +13,19 @@ public sealed class ShellRig : IDisposable
     public const float Step = 0.01f;
 
     private readonly TempFolder temp = new();
+    private readonly TestEngine test;
 
     public ShellRig(int width, int height, string? assets = null, float dpi = Engine.DesktopDpi)
     {
-        Window = new HeadlessWindow(width, height);
-        Engine = new Engine(new EngineOptions
-        {
-            Window = Window,
-            DataDirectory = temp["data"],
-            AssetsDirectory = assets ?? Directory.CreateDirectory(temp["assets"]).FullName,
-            Settings = new Settings { Offline = true },
-        }) { ScreenDpi = dpi };
+        AppState.Reset();
+        test = new TestEngine(folder: temp, width: width, height: height, assetsDirectory: assets);
+        Engine.ScreenDpi = dpi;
         Engine.Scene.CreateObject("Page").AddComponent<PageDrawer>().Draw = () => Draw?.Invoke();
-        InputController.Reset();
     }
 
-    public HeadlessWindow Window { get; }
+    public HeadlessWindow Window => test.Window;
 
-    public Engine Engine { get; }
+    public Engine Engine => test.Engine;
 
     /// <summary>Runs in every immediate-mode pass.</summary>
     public Action? Draw { get; set; }

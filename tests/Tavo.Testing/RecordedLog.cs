@@ -1,7 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.Platform;
 
-namespace Tavo.Platform.Tests.Support;
+namespace Tavo.Testing;
 
 /// <summary>An engine log that keeps every line it is given, for tests to read back (safe across threads).</summary>
 public sealed class RecordedLog
@@ -23,6 +24,14 @@ public sealed class RecordedLog
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
         get { lock (lines) return lines.ToArray(); }
+    }
+
+    public IReadOnlyList<string> Messages => Lines.Select(l => l.Message).ToArray();
+
+    /// <summary>Forgets the lines so far, so that what a test reads next is what came after.</summary>
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
     }
 
     public IReadOnlyList<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();

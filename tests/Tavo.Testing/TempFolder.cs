@@ -1,9 +1,9 @@
-namespace Tavo.App.Tests.Support;
+namespace Tavo.Testing;
 
-/// <summary>A fresh temporary folder, deleted on dispose.</summary>
+/// <summary>A fresh temporary folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public TempFolder() => Path = Directory.CreateTempSubdirectory("tavo-app-test-").FullName;
+    public TempFolder() => Path = Directory.CreateTempSubdirectory("tavo-test-").FullName;
 
     public string Path { get; }
 

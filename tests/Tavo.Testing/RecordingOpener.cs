@@ -1,8 +1,8 @@
 using Tavo.Platform;
 
-namespace Tavo.App.Tests.Support;
+namespace Tavo.Testing;
 
-/// <summary>An opener that opens nothing and keeps what it was given, so no test starts a browser.</summary>
+/// <summary>An opener that opens nothing and keeps what it was given, so no test starts a browser or a file manager.</summary>
 public sealed class RecordingOpener : ISystemOpener
 {
     public List<string> Opened { get; } = new();
