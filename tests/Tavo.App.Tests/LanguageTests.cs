@@ -104,7 +104,8 @@ public sealed class LanguageTests : IDisposable
         LanguageManager.isEnglish = english;
         const string broken = "{ \"CatalogueHost\": \"example.org:81\" \"Language\": \"English\" }";
         var file = temp.Write("data/settings.json", broken);
-        using var run = new AppRun(temp["data"], HomeAssets.Shipped, userFileProblem: "cannot read settings").UntilHomeReady();
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { Language = english ? AppLanguage.English : AppLanguage.Chinese },
+            userFileProblem: "cannot read settings").UntilHomeReady();
 
         var notice = run.Scene.Find("Home_Parent/SettingsNotice");
         Assert.True(notice is { ActiveInHierarchy: true });
