@@ -18,7 +18,7 @@ public sealed class DownloadWindowTests : IDisposable
     public async Task A_download_dragged_away_is_cancelled_keeps_nothing_and_opens_no_AR_view()
     {
         RequireDisplay();
-        await using var server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = ShippedCatalogue(), Port = 0 });
+        await using var server = await CatalogueServer.CatalogueServer.StartAsync(new CatalogueServerOptions { CatalogueFolder = RepoFolder.Of("tools", "catalogue-server", "catalogue"), Port = 0 });
         var shot = temp["after.png"];
         using var own = await OwnScreenApp.Start(["--data-dir", temp["data"], "--catalogue-host", "127.0.0.1:" + server.Port,
             "--window", "1024x768", "--quit-after", "120", "--screenshot", shot]);
@@ -47,12 +47,6 @@ public sealed class DownloadWindowTests : IDisposable
     }
 
     // The catalogue the server ships with: the built-in models under their own names, pointing at the shipped files.
-    private static string ShippedCatalogue()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TavoZarare.slnx"))) return Path.Combine(dir.FullName, "tools", "catalogue-server", "catalogue");
-        throw new DirectoryNotFoundException("the repository's catalogue-server folder");
-    }
 
     public void Dispose() => temp.Dispose();
 }

@@ -8,13 +8,7 @@ public sealed class PictureAssetsFixture
 {
     public PictureAssetsFixture()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TavoZarare.slnx")))
-            {
-                Root = Path.Combine(dir.FullName, "assets");
-                break;
-            }
-        if (Root is null) throw new InvalidOperationException("tests run inside the repository");
+        Root = RepoFolder.Of("assets");
         Assets = new AssetLibrary(Root, new EngineLog(NullLogger.Instance));
         Fonts = new PictureFonts(Root);
     }

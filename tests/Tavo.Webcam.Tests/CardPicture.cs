@@ -9,17 +9,6 @@ internal static class CardPicture
 
     public static ImageData Pixels => Picture.Value;
 
-    /// <summary>The repository's assets folder, found upwards from the test's folder.</summary>
-    public static string AssetsFolder
-    {
-        get
-        {
-            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            {
-                var assets = Path.Combine(folder.FullName, "assets");
-                if (File.Exists(Path.Combine(assets, "TrackerCard", "card.png")) && File.Exists(Path.Combine(folder.FullName, "TavoZarare.slnx"))) return assets;
-            }
-            throw new DirectoryNotFoundException("the repository's assets folder");
-        }
-    }
+    /// <summary>The repository's assets folder.</summary>
+    public static string AssetsFolder => RepoFolder.Of("assets");
 }

@@ -47,7 +47,7 @@ public class BuiltInModelTests
     {
         using var fresh = new TempFolder();
         ModelForge.WriteAll(fresh.Path, Models);
-        var committed = Path.Combine(RepoPaths.Assets, ModelForge.Folder);
+        var committed = Path.Combine(RepoFolder.Of("assets"), ModelForge.Folder);
         var expected = Directory.GetFiles(Path.Combine(fresh.Path, ModelForge.Folder)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         Assert.NotEmpty(Models);
         Assert.Equal(2 * Models.Count + 1, expected.Length); // a bundle and a thumbnail each, and the manifest
@@ -63,7 +63,7 @@ public class BuiltInModelTests
     [Fact]
     public async Task The_glTF_validator_passes_every_committed_bundle()
     {
-        var (exitCode, output) = await BundleValidator.RunAsync(Path.Combine(RepoPaths.Assets, ModelForge.Folder));
+        var (exitCode, output) = await BundleValidator.RunAsync(Path.Combine(RepoFolder.Of("assets"), ModelForge.Folder));
         Assert.True(exitCode == 0, output);
         Assert.Contains($"{Models.Count} files, 0 errors, 0 warnings", output);
     }

@@ -7,7 +7,7 @@ internal static class BundleValidator
 {
     public static async Task<(int ExitCode, string Output)> RunAsync(string folder)
     {
-        var start = new ProcessStartInfo("bash", [RepoPaths.ValidateScript, folder])
+        var start = new ProcessStartInfo("bash", [RepoFolder.Of("tools", "validate-bundles", "run.sh"), folder])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

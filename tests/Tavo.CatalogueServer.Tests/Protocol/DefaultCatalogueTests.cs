@@ -6,7 +6,7 @@ namespace Tavo.CatalogueServer.Tests.Protocol;
 /// <summary>The shipped catalogue is the built-in one with one category changed, so a refresh against it shows.</summary>
 public sealed class DefaultCatalogueTests : IAsyncLifetime
 {
-    private static readonly string RepoRoot = Support.RepoRoot.Path;
+    private static readonly string RepoRoot = RepoFolder.Of();
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private CatalogueServer server = null!;
 

@@ -50,7 +50,7 @@ public sealed class LinkPageTests : ServerTest
 
         Assert.Equal("application/pdf", answer.Content.Headers.ContentType?.MediaType);
         var pdf = await answer.Content.ReadAsByteArrayAsync();
-        Assert.Equal(File.ReadAllBytes(Path.Combine(RepoRoot.Path, "assets", "TrackerCard", "TrackerCard.pdf")), pdf);
+        Assert.Equal(File.ReadAllBytes(RepoFolder.Of("assets", "TrackerCard", "TrackerCard.pdf")), pdf);
         Assert.StartsWith("%PDF-1.4", System.Text.Encoding.ASCII.GetString(pdf, 0, 8));
     }
 }

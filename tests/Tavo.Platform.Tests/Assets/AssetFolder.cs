@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.Assets;
 
 /// <summary>A temporary assets folder with a library over it that keeps every log line. Dispose deletes it.</summary>

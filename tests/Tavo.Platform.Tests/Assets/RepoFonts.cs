@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.Assets;
 
 /// <summary>The fonts shipped in the repository's assets folder, read fresh for each test that asks.</summary>

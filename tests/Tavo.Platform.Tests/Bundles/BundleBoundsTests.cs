@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
-using Tavo.Platform.Tests.Support;
 using static Tavo.Platform.Tests.Bundles.GlbFixture;
 
 namespace Tavo.Platform.Tests.Bundles;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
-using Tavo.Platform.Tests.Support;
 using static Tavo.Platform.Tests.Bundles.GlbFixture;
 
 namespace Tavo.Platform.Tests.Bundles;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Tavo.Platform.Tests.Support;
 using static Tavo.Platform.Tests.Bundles.GlbFixture;
 
 namespace Tavo.Platform.Tests.Bundles;

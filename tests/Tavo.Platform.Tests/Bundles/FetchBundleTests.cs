@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavo.Platform.Tests.Support;
 using static Tavo.Platform.Tests.Bundles.GlbFixture;
 
 namespace Tavo.Platform.Tests.Bundles;

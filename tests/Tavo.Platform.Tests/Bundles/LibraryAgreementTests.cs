@@ -1,7 +1,6 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Bundles;
 

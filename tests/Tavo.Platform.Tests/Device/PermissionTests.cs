@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.DeviceTests;
 
 /// <summary>The desktop's run-time permissions: no prompt, answers at the end of the frame, the camera's status as a message.</summary>

@@ -1,5 +1,4 @@
 using Tavo.Platform.Tests.GuiTests;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.DeviceTests;
 

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.DeviceTests;
 

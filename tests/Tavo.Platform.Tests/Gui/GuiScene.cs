@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.GuiTests;
 

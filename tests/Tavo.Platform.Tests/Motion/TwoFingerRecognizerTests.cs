@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Motion;
 

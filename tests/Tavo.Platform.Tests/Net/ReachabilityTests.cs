@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Net;
 

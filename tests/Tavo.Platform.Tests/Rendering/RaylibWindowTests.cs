@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Rendering;
 

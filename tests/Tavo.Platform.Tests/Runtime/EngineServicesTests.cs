@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.Runtime;
 
 /// <summary>Services the host composes once: one per engine for the engine's whole life, and none made up when missing.</summary>

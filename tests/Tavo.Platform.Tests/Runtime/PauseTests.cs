@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.Runtime;
 
 /// <summary>The window put aside (minimised or without the focus) pauses the app; brought back, it resumes it.</summary>

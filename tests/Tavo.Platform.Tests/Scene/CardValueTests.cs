@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavo.Platform.Tests.Assets;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Scenes;
 

@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.Scenes;
 
 /// <summary>Messages sent by name from outside the app's code, to the components of one object.</summary>

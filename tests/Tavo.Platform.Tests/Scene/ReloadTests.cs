@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavo.Platform.Tests.Support;
 
 namespace Tavo.Platform.Tests.Scenes;
 

@@ -1,5 +1,3 @@
-using Tavo.Platform.Tests.Support;
-
 namespace Tavo.Platform.Tests.Storage;
 
 /// <summary>A temporary folder and an engine log that keeps its lines; Dispose deletes the folder.</summary>

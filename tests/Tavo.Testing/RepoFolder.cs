@@ -1,4 +1,4 @@
-namespace Tavo.Platform.Tests.Support;
+namespace Tavo.Testing;
 
 /// <summary>Folders of the repository the tests were built from, found by walking up to the solution file.</summary>
 public static class RepoFolder
