@@ -47,7 +47,7 @@ internal static class ArViewBench
         HoldFinished(model);
         var pieces = model.GetComponentsInChildren<MeshRenderer>().Count();
         engine.Ar.Initialize();
-        engine.Tick(1 / 60f);
+        engine.Tick(BenchRun.Frame);
 
         using var probe = RaylibModelProbe.Load(window, glb);
         var pose = arCamera.Pose;
@@ -71,7 +71,7 @@ internal static class ArViewBench
             {
                 pose.Yaw += OrbitDegreesPerFrame;
                 clock.Restart();
-                if (s < scenarios.Length) engine.Tick(1 / 60f);
+                if (s < scenarios.Length) engine.Tick(BenchRun.Frame);
                 // The same eye in glTF's right-handed world (z negated), the model at the card's centre.
                 else probe.DrawFrame(Flip(pose.Position), Flip(pose.Target), camera.FieldOfView, 0, camera.ClearColor);
                 if (f >= BenchRun.WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
@@ -79,7 +79,7 @@ internal static class ArViewBench
         }
         arCamera.Enabled = true;
         model.SetActive(true);
-        engine.Tick(1 / 60f);
+        engine.Tick(BenchRun.Frame);
         var shot = Path.Combine(Path.GetTempPath(), "tavo-arview-bench.png");
         AtomicFile.Write(shot, engine.Screenshot().EncodePng());
 

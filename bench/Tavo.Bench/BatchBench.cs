@@ -57,7 +57,7 @@ internal static class BatchBench
             for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
             {
                 clock.Restart();
-                engine.Tick(1 / 60f);
+                engine.Tick(BenchRun.Frame);
                 if (f >= BenchRun.WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
             }
             if (scenarios[s].Group == batched) draws = batch.MergedMeshes.Count();

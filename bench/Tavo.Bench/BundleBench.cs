@@ -46,9 +46,9 @@ internal static class BundleBench
             clock.Restart();
             var copy = scene.Instantiate(template);
             instance.Add(clock.Elapsed.TotalMilliseconds);
-            engine.Tick(1 / 60f);
+            engine.Tick(BenchRun.Frame);
             scene.Destroy(copy);
-            engine.Tick(1 / 60f);
+            engine.Tick(BenchRun.Frame);
         }
 
         var model = scene.Instantiate(template);

@@ -91,9 +91,9 @@ internal static class LaunchBench
             LoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
         });
         engine.Start();
-        engine.Tick(1 / 60f);
+        engine.Tick(BenchRun.Frame);
         Console.WriteLine(FloorFirstFrameLine);
-        for (var frame = 1; frame < 180; frame++) engine.Tick(1 / 60f);
+        for (var frame = 1; frame < 180; frame++) engine.Tick(BenchRun.Frame);
         return true;
     }
 

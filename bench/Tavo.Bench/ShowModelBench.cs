@@ -31,7 +31,7 @@ internal static class ShowModelBench
             LoggerFactory = NullLoggerFactory.Instance,
         });
         engine.Start();
-        engine.Tick(1 / 60f);
+        engine.Tick(BenchRun.Frame);
         var viewer = engine.Scene.FindComponent<ModelViewer>() ?? throw new InvalidOperationException("the viewer scene has no ModelViewer");
 
         // Without a path: the largest built-in model, copied next to the bench with the app's assets.
@@ -59,7 +59,7 @@ internal static class ShowModelBench
             clock.Restart();
             if (s == 0)
             {
-                engine.Tick(1 / 60f);
+                engine.Tick(BenchRun.Frame);
             }
             else
             {
@@ -72,7 +72,7 @@ internal static class ShowModelBench
             if (f >= BenchRun.WarmUpFrames) samples[s].Add(clock.Elapsed.TotalMilliseconds);
         }
         // A picture of the viewer's frame, to see that what was timed is what a user sees.
-        engine.Tick(1 / 60f);
+        engine.Tick(BenchRun.Frame);
         var shot = Path.Combine(Path.GetTempPath(), "tavo-showmodel-bench.png");
         AtomicFile.Write(shot, engine.Screenshot().EncodePng());
         var ours = FrameStats.Of(samples[0]);

@@ -71,7 +71,7 @@ internal static class WebcamBench
         var lostAt = new List<double>();
         trackable.RegisterTrackableEventHandler(new LostWatch(engine, lostAt));
         engine.Ar.Initialize();
-        engine.Tick(1 / 60f);
+        engine.Tick(BenchRun.Frame);
         var start = engine.Time.Total;
 
         var frames = new List<double>();

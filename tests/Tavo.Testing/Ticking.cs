@@ -12,7 +12,8 @@ namespace Tavo.Testing;
 /// </summary>
 public static class Ticking
 {
-    public const float Step = 1f / 60f;
+    /// <summary>A frame of the tests: the headless host's step, so app time runs as in a headless run.</summary>
+    public const float Step = AppHost.HeadlessStep;
 
     /// <summary>Frames of <paramref name="step"/> until <paramref name="condition"/> holds, at most <paramref name="frames"/> of them.</summary>
     public static void TickUntil(this Engine engine, Func<bool> condition, RecordedLog log, int frames = 600, float step = Step,

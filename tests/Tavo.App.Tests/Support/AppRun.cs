@@ -10,7 +10,7 @@ namespace Tavo.App.Tests.Support;
 /// <summary>One start of the app's scene, headless, over a given data folder; time is driven by the test.</summary>
 public sealed class AppRun : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Ticking.Step;
 
     private readonly TestEngine test;
 
