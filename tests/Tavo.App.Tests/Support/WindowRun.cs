@@ -22,12 +22,15 @@ public static class WindowRun
     /// <summary>
     /// Plays <paramref name="script"/> in the app offline over <paramref name="dataDirectory"/>, in a window of
     /// <paramref name="window"/> pixels, with <paramref name="options"/> besides; fails unless the run ends cleanly.
-    /// Returns the lines of its log.
+    /// Returns the lines of its log. The app has a screen of its own: a window another test opens on the shared screen
+    /// would take the focus, which pauses the app (and stops a running build) in the middle of the script.
     /// </summary>
     public static async Task<string[]> PlayScript(string dataDirectory, string script, string window = "1024x768", params string[] options)
     {
-        var (code, output) = await RunExecutable([.. options, "--offline", "--data-dir", dataDirectory, "--window", window, "--quit-after", "40", "--script", script]);
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        using var screen = PrivateScreen.Start();
+        using var app = AppProcess.Start(screen.Display, [.. options, "--offline", "--data-dir", dataDirectory, "--window", window, "--quit-after", "40", "--script", script]);
+        var code = await app.WaitForExit(Limit);
+        Assert.True(code == 0, $"exit code {code}:\n{app.Output}");
         return LogFiles.Lines(dataDirectory);
     }
 
