@@ -18,6 +18,10 @@ public partial class UIManager
     /// <summary>Seconds the copy waits before and after it is written, as the photo screen was timed on the phone.</summary>
     public const float PhotoCopyPause = 3f;
 
+    /// <summary>The camera prompt's words: its shutter, its cancel button and the line where no camera image shows.</summary>
+    public static readonly PhotoPromptLabels PhotoPromptE = PhotoPromptLabels.English;
+    public static readonly PhotoPromptLabels PhotoPrompt = new("拍照", "取消", "没有相机画面");
+
     public SceneObject? SocialSharingScreen;
 
     private TaskHandle photoLoad;
@@ -27,7 +31,7 @@ public partial class UIManager
     {
         Log.Info("##### share Button");
         Report("SOCIAL SHARE");
-        Engine.Device.PromptPhoto(PhotoFileName, path => PhotoHandOver.PhotoTaken(Engine, path));
+        Engine.Device.PromptPhoto(PhotoFileName, path => PhotoHandOver.PhotoTaken(Engine, path), LanguageManager.isEnglish ? PhotoPromptE : PhotoPrompt);
         ReleaseMemory();
     }
 

@@ -36,6 +36,9 @@ public sealed partial class Device
     /// <summary>True while the camera prompt is open.</summary>
     public bool IsPromptOpen => prompt is not null;
 
+    /// <summary>The words of the camera prompt while it is open; null otherwise.</summary>
+    public PhotoPromptLabels? PromptLabels => prompt?.Labels;
+
     /// <summary>True while the progress dialog is shown.</summary>
     public bool IsProgressShown => progress.IsShown;
 
@@ -53,9 +56,10 @@ public sealed partial class Device
     /// shows it, without the prompt's bar, as <c>captures/<paramref name="fileName"/></c> in the data folder (a PNG or
     /// a JPEG by the name's extension, written whole) and then calls <paramref name="onSaved"/> with its full path,
     /// once. Cancel closes the prompt and calls nothing. A name that is not a plain .png, .jpg or .jpeg file name,
-    /// or a prompt already open, is refused with a log line.
+    /// or a prompt already open, is refused with a log line. <paramref name="labels"/> are its words in the app's
+    /// language; English without them.
     /// </summary>
-    public void PromptPhoto(string fileName, Action<string> onSaved)
+    public void PromptPhoto(string fileName, Action<string> onSaved, PhotoPromptLabels? labels = null)
     {
         ArgumentNullException.ThrowIfNull(onSaved);
         if (!CaptureName.IsPlain(fileName, out var reason))
@@ -68,7 +72,7 @@ public sealed partial class Device
             Log.Warning($"Refused to take a photo as '{fileName}': the camera prompt is already open for '{prompt.FileName}'");
             return;
         }
-        prompt = new PhotoPrompt(fileName, onSaved);
+        prompt = new PhotoPrompt(fileName, onSaved, labels ?? PhotoPromptLabels.English);
     }
 
     /// <summary>

@@ -8,11 +8,8 @@ namespace Tavo.Platform;
 /// bottom. The shot is the frame as the window shows it without the bar: one frame is drawn with the bar left out,
 /// and read back once it is finished.
 /// </summary>
-internal sealed class PhotoPrompt(string fileName, Action<string> onSaved)
+internal sealed class PhotoPrompt(string fileName, Action<string> onSaved, PhotoPromptLabels labels)
 {
-    public const string NoImageText = "No camera image";
-    public const string ShutterText = "Take photo";
-    public const string CancelText = "Cancel";
 
     private const float BarHeight = 96f;
     private static readonly Vector2 ButtonSize = new(180f, 56f);
@@ -22,6 +19,8 @@ internal sealed class PhotoPrompt(string fileName, Action<string> onSaved)
     public string FileName { get; } = fileName;
 
     public Action<string> OnSaved { get; } = onSaved;
+
+    public PhotoPromptLabels Labels { get; } = labels;
 
     /// <summary>True from the shutter's press until the frame drawn without the bar has been saved.</summary>
     public bool Capturing { get; private set; }
@@ -76,14 +75,14 @@ internal sealed class PhotoPrompt(string fileName, Action<string> onSaved)
         if (!cameraShowing)
         {
             painter.Rect(new ScreenRect(0, 0, width, height), OverlayPainter.Panel);
-            painter.Text(NoImageText, textSize * 1.4f, new ScreenRect(0, 0, width, height - BarHeight), TextAlignment.MiddleCenter, OverlayPainter.Ink);
+            painter.Text(Labels.NoImage, textSize * 1.4f, new ScreenRect(0, 0, width, height - BarHeight), TextAlignment.MiddleCenter, OverlayPainter.Ink);
         }
         if (Capturing) return;
         var (bar, shutter, cancel) = Layout(width, height);
         painter.Rect(bar, OverlayPainter.Dim);
         var held = pressAt is { } from ? from : new Vector2(float.NaN);
-        painter.Button(shutter, ShutterText, Hits(shutter, held), textSize);
-        painter.Button(cancel, CancelText, Hits(cancel, held), textSize);
+        painter.Button(shutter, Labels.Shutter, Hits(shutter, held), textSize);
+        painter.Button(cancel, Labels.Cancel, Hits(cancel, held), textSize);
     }
 
     private static bool Hits(ScreenRect rect, Vector2 point) => rect.Contains(point.X, point.Y);

@@ -63,6 +63,18 @@ public sealed class PhotoShareTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, "Take photo", "Cancel")]
+    [InlineData(false, "拍照", "取消")]
+    public void The_camera_prompt_speaks_the_language_of_the_app(bool english, string shutter, string cancel)
+    {
+        LanguageManager.isEnglish = english;
+
+        run.Ui.HomeSocialShareBtnPressed();
+
+        Assert.Equal((shutter, cancel), (run.Engine.Device.PromptLabels?.Shutter, run.Engine.Device.PromptLabels?.Cancel));
+    }
+
+    [Theory]
     [InlineData(true, "Saved to pictures / Tavo Zarare. The share text is on the clipboard.")]
     [InlineData(false, "已保存到 pictures / Tavo Zarare。分享文字已复制到剪贴板。")]
     public void Every_share_is_kept_and_says_where_in_the_language_of_the_app(bool english, string notice)
