@@ -70,14 +70,24 @@ public partial class MainGUI
     private void DrawPrivacy()
     {
         var gui = Engine.Gui;
-        gui.BeginGroup(ScaleRect.scaledRect(0, 0, GetDeviceResolution.GuiWidth, 10720));
+        // One factor for both sides, the design screen fitted whole into the window: stretched side by side as the
+        // canvas's reference screen is, the pages' text and pictures would be wider than tall on a window wider than 4:3.
+        var group = ScaleRect.fittedRect(0, 0, GetDeviceResolution.GuiWidth, 10720);
+        gui.BeginGroup(group);
         // The height set below counts from the next pass on; the first pass scrolls over none.
-        scrollPosition = gui.BeginScrollView(ScaleRect.scaledRect(-35, 162, 1878, 1300), scrollPosition, ScaleRect.scaledRect(0, 0, 900, scrollHeight), dragToScroll: false);
+        scrollPosition = gui.BeginScrollView(InGroup(-35, 162, 1878, 1300), scrollPosition, InGroup(0, 0, 900, scrollHeight), dragToScroll: false);
         scrollHeight = LanguageManager.isEnglish ? EnglishPagesHeight : ChinesePagesHeight;
-        foreach (var (picture, y) in PrivacyPages()) gui.DrawTexture(ScaleRect.scaledRect(PageX, y, PageWidth, PageHeight), picture);
+        foreach (var (picture, y) in PrivacyPages()) gui.DrawTexture(InGroup(PageX, y, PageWidth, PageHeight), picture);
         // The finger drags the pages (the scroll view itself does not): once a frame, in the pass that draws, not again in the layout pass.
         if (gui.CurrentPass == GuiPass.Repaint && Engine.Input.TouchCount > 0) scrollPosition.Y += Engine.Input.GetTouch(0).DeltaPosition.Y;
         gui.EndScrollView();
         gui.EndGroup();
+
+        // Inside a group a rectangle counts from the group's corner, which stands where the design screen's does.
+        ScreenRect InGroup(float x, float y, float width, float height)
+        {
+            var rect = ScaleRect.fittedRect(x, y, width, height);
+            return rect with { X = rect.X - group.X, Y = rect.Y - group.Y };
+        }
     }
 }

@@ -44,8 +44,7 @@ public partial class MainGUI : Component
     {
         SliderBar.Normal.Background = Picture("UI/Play/grey-base");
         Slider.Normal.Background = Picture("UI/Play/base");
-        // Whole pixels, as the thumb's padding is: 45 on a 1080-pixel-wide screen.
-        Slider.Padding.Left = Engine.ScreenSize.Width * 43 / 1024;
+        Slider.Padding.Left = ThumbPadding(Engine.ScreenSize.Width);
         Play.Normal.Background = Picture("UI/home/playup");
         Play.Active.Background = Picture("UI/home/playpress");
         Freeze.Normal.Background = Picture("UI/home/Freeze_up");
@@ -53,6 +52,12 @@ public partial class MainGUI : Component
         Pause.Normal.Background = Picture("UI/home/pauseup");
         Pause.Active.Background = Picture("UI/home/pausepress");
     }
+
+    /// <summary>
+    /// The slider thumb's left padding, which gives the thumb its width, on a screen <paramref name="screenWidth"/> pixels
+    /// wide: whole pixels, as the padding is, 45 on a 1080-pixel-wide screen.
+    /// </summary>
+    public static int ThumbPadding(int screenWidth) => screenWidth * 43 / 1024;
 
     /// <summary>The picture at <paramref name="path"/>; null, drawing nothing, when the assets have none.</summary>
     private Texture? Picture(string path) => Engine.Assets.TryLoad(typeof(Texture), path, out _) as Texture;

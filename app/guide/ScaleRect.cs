@@ -49,14 +49,31 @@ public static class ScaleRect
     /// <paramref name="anchor"/> point of the screen (0 to 1 along each side, from the top-left): (0.5, 1) holds a
     /// control along the bottom's middle. On a 4:3 window the result is that of <see cref="scaledRect"/>.
     /// </summary>
-    public static ScreenRect anchoredRect(float x, float y, float width, float height, Vector2 anchor)
+    public static ScreenRect anchoredRect(float x, float y, float width, float height, Vector2 anchor) =>
+        Uniform(x, y, width, height, anchor, Canvas.ComputeScaleFactor(ScreenSize, DesignSize, CanvasMatch));
+
+    /// <summary>
+    /// A design rectangle on the whole design screen fitted into the window: one factor for both sides, the larger that
+    /// still shows all of the design screen, which stands in the window's middle. A view laid out on the design screen
+    /// keeps its shape and stays inside a window of any shape. On a 4:3 window the result is that of <see cref="scaledRect"/>.
+    /// </summary>
+    public static ScreenRect fittedRect(float x, float y, float width, float height)
+    {
+        var fit = ScreenSize / DesignSize;
+        return Uniform(x, y, width, height, new Vector2(0.5f), MathF.Min(fit.X, fit.Y));
+    }
+
+    private static ScreenRect Uniform(float x, float y, float width, float height, Vector2 anchor, float scale)
     {
         var (w, h) = Screen;
-        var design = new Vector2(GetDeviceResolution.customWidth, GetDeviceResolution.customHeight);
-        var scale = Canvas.ComputeScaleFactor(new Vector2(w, h), design, CanvasMatch);
+        var design = DesignSize;
         return new ScreenRect(w * anchor.X + (x - design.X * anchor.X) * scale, h * anchor.Y + (y - design.Y * anchor.Y) * scale,
             width * scale, height * scale);
     }
+
+    private static Vector2 DesignSize => new(GetDeviceResolution.customWidth, GetDeviceResolution.customHeight);
+
+    private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
 
     private static (float Width, float Height) Screen =>
         Engine.Current?.ScreenSize ?? throw new InvalidOperationException("no engine runs on this thread");

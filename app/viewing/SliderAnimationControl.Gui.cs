@@ -45,6 +45,8 @@ public partial class SliderAnimationControl
             Is_Play = false;
             return;
         }
+        // The skin was copied in the window the player started in; the thumb follows the window as the track does.
+        if (mg is not null) Slider.Padding.Left = MainGUI.ThumbPadding(Engine.ScreenSize.Width);
         var track = Track(ui);
         hSliderValue = Gui.HorizontalSlider(track, hSliderValue, 0, myAnimation?.Length ?? 0f, SliderBar, Slider);
         DrawProgress(track);

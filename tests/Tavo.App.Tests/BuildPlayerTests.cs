@@ -1,3 +1,4 @@
+using Tavo.App.Guide;
 using Tavo.App.Shell;
 using Tavo.App.Tests.Support;
 using Tavo.App.Viewing;
@@ -211,6 +212,8 @@ public sealed class BuildPlayerTests : IDisposable
                 ["freeze"] = DrawnPicture(frozen ? "FreezeBtnRed" : "FreezeBtnBlue"),
             };
             var at = $"{width} x {height}, {end}, {(frozen ? "frozen" : "live")}";
+            // The player started at 1024 x 768; its thumb is as wide as a start in this window makes it.
+            Assert.Equal(MainGUI.ThumbPadding(width), drawn["thumb"].Width);
             foreach (var (name, rect) in drawn.Concat(buttons))
                 Assert.True(rect is { X: >= 0, Y: >= 0 } && rect.Right <= width && rect.Bottom <= height, $"{at}: the {name} {rect} leaves the window");
             foreach (var (part, rect) in drawn)

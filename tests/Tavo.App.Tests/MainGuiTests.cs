@@ -90,6 +90,41 @@ public sealed class MainGuiTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(768, 1024)]
+    public void The_privacy_pages_keep_their_shape_inside_the_window_clear_of_the_close_button_and_scroll_where_drawn(int width, int height)
+    {
+        var gui = Start(width, height);
+        run!.UntilHomeReady();
+        UIManager.Instance!.Privacy();
+        run.Run(0.1f);
+
+        var first = PagesDrawn(gui).First(d => d.Texture == gui.BG_AboutUS);
+        var view = first.Clip!.Value;
+        Assert.Equal(1800f / 1340f, first.Rect.Width / first.Rect.Height, 3);
+        // The view's box (1300 high on the design screen) is scaled as the pages are, and shows whole, inside the window.
+        Assert.Equal(first.Rect.Width / 1800f * 1300f, view.Height, 0.5f);
+        Assert.InRange(view.X, -0.5f, width);
+        Assert.InRange(view.Y, -0.5f, height);
+        Assert.InRange(view.Right, 0, width + 0.5f);
+        Assert.InRange(view.Bottom, 0, height + 0.5f);
+        // The round close button, drawn by the canvas at the top right, keeps clear of the view's nearest corner.
+        var canvas = run.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
+        var close = canvas.CanvasToWindow(run.Scene.Find("Privacy_Screen/Back")!.RectTransform!.WorldRect);
+        var corner = new Vector2(Math.Clamp(close.X + close.Width / 2, view.X, view.Right), Math.Clamp(close.Y + close.Height / 2, view.Y, view.Bottom));
+        Assert.True(Vector2.Distance(corner, new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2)) > close.Width / 2,
+            $"the view {view} runs under the close button {close}");
+
+        // A drag inside the view moves the pages by as many pixels.
+        var middle = view.Y + view.Height / 2;
+        Drag(fromY: middle, toY: middle - 50, times: 1, () => { });
+        Assert.Equal(50f, gui.scrollPosition.Y);
+        Assert.Equal(first.Rect.Y - 50, PagesDrawn(gui).First(d => d.Texture == gui.BG_AboutUS).Rect.Y, 0.5f);
+    }
+
+    [Theory]
     [InlineData(true, "UI/tutorialscreen/english/")]
     [InlineData(false, "UI/tutorialscreen/")]
     public void The_tutorial_pictures_of_the_language_are_held_only_between_load_and_unload(bool english, string folder)

@@ -63,5 +63,29 @@ public sealed class ScaleRectTests : IDisposable
         Assert.Equal(expected, [result.X, result.Y, result.Width, result.Height], (a, b) => Math.Abs(a - b) < 0.01f);
     }
 
+    public static TheoryData<int, int, float[]> Fitted => new()
+    {
+        // 4:3: the stretching map's rectangle.
+        { 1024, 768, [95f, 556f, 900f, 670f] },
+        // 16:9: the height's factor, 720 / 1536, for both sides; the design screen stands in the middle, 160 pixels in.
+        { 1280, 720, [249.0625f, 521.25f, 843.75f, 628.125f] },
+        // Tall: the width's factor, 768 / 2048, and the design screen 224 pixels down.
+        { 768, 1024, [71.25f, 641f, 675f, 502.5f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fitted))]
+    public void A_rectangle_on_the_design_screen_fitted_into_the_window_keeps_its_shape(int width, int height, float[] expected)
+    {
+        using var engine = BareEngine.Create(temp, new HeadlessWindow(width, height));
+        engine.Scene.CreateObject("GameManager").AddComponent<GetDeviceResolution>();
+        engine.Start();
+        engine.Tick(AppRun.Step);
+
+        var result = ScaleRect.fittedRect(190, 1112, 1800, 1340);
+
+        Assert.Equal(expected, [result.X, result.Y, result.Width, result.Height], (a, b) => Math.Abs(a - b) < 0.01f);
+    }
+
     public void Dispose() => temp.Dispose();
 }
