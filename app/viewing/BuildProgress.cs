@@ -6,11 +6,19 @@ namespace Tavo.App.Viewing;
 public sealed class BuildProgress
 {
     private readonly float[] landings;
+    private readonly AnimationTrack[] piecesInOrder;
 
     public BuildProgress(AnimationClip clip)
     {
-        landings = clip.Tracks.Select(t => t.End).Order().ToArray();
+        piecesInOrder = clip.Tracks.OrderBy(t => t.End).ToArray();
+        landings = piecesInOrder.Select(t => t.End).ToArray();
     }
+
+    /// <summary>The track of the piece that lands <paramref name="index"/>th (0 first); its target is the piece's node.</summary>
+    public AnimationTrack PieceTrack(int index) => piecesInOrder[index];
+
+    /// <summary>The moment the piece that lands <paramref name="index"/>th (0 first) is in place.</summary>
+    public float LandingOf(int index) => landings[index];
 
     /// <summary>The pieces the clip moves into place.</summary>
     public int Pieces => landings.Length;

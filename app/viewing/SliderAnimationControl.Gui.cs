@@ -34,6 +34,13 @@ public partial class SliderAnimationControl
     /// <summary>The pieces count over the thumb as last drawn ("31 / 59"; "" before the first draw).</summary>
     public string PiecesLabel => progressText.Text;
 
+    /// <summary>The pieces in place at the slider's moment (0 before the build is taken).</summary>
+    public int PiecesPlaced => myAnimation is { } state ? Progress(state).LandedBy(hSliderValue) : 0;
+
+    /// <summary>The model's node of the piece that lands <paramref name="index"/>th (0 first), e.g. "002 Brick1x1 Brown".</summary>
+    public SceneObject? PieceObject(int index) =>
+        myAnimation is { } state && index >= 0 && index < Progress(state).Pieces ? Progress(state).PieceTrack(index).Resolve(Owner) : null;
+
     protected override void OnGui()
     {
         var ui = UIManager.Instance;
