@@ -37,6 +37,8 @@ fi
 
 results=$(mktemp -d "${TMPDIR:-/tmp}/tavo-tests.XXXXXX")
 trap 'rm -rf "$results"' EXIT
+# The apps the tests start keep their start-up cache under the cache home: a run's own, so the user's stays untouched.
+export XDG_CACHE_HOME="$results/cache"
 
 status=0
 xvfb-run -a -s "-screen 0 1920x1080x24" \

@@ -116,7 +116,10 @@ public sealed class InstallTests : IDisposable
     /// </summary>
     private Task<(int Code, string Output)> InstallScript(params string[] args) => InstallScriptIn(dataHome: null, args);
 
-    /// <summary>./install.sh with <c>XDG_DATA_HOME</c> set to <paramref name="dataHome"/> (null: unset).</summary>
+    /// <summary>
+    /// ./install.sh with <c>XDG_DATA_HOME</c> set to <paramref name="dataHome"/> (null: unset). The cache and config
+    /// homes are the test's own: inherited from the user's session, the uninstall would remove the user's real cache.
+    /// </summary>
     private Task<(int Code, string Output)> InstallScriptIn(string? dataHome, params string[] args)
     {
         var realHome = Environment.GetEnvironmentVariable("HOME") ?? "/root";
@@ -124,6 +127,8 @@ public sealed class InstallTests : IDisposable
         {
             ["HOME"] = home,
             ["XDG_DATA_HOME"] = dataHome,
+            ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
             ["DOTNET_CLI_HOME"] = Environment.GetEnvironmentVariable("DOTNET_CLI_HOME") ?? realHome,
             ["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(realHome, ".nuget", "packages"),
         };
