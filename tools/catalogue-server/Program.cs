@@ -28,14 +28,30 @@ for (var i = 0; i < args.Length; i++)
             return 2;
     }
 }
+// A relative folder is the caller's: `dotnet run` keeps the caller's working folder (the project sets RunWorkingDirectory).
 folder = Path.GetFullPath(folder ?? Path.Combine(FindProjectFolder(), "catalogue"));
-
-await using var server = await CatalogueServer.StartAsync(new CatalogueServerOptions
+if (!File.Exists(Path.Combine(folder, CatalogueFolderManifest.FileName)))
 {
-    CatalogueFolder = folder,
-    Port = port,
-    Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"),
-});
+    Console.Error.WriteLine($"no catalogue in {folder}: it has no {CatalogueFolderManifest.FileName}");
+    return 2;
+}
+
+CatalogueServer server;
+try
+{
+    server = await CatalogueServer.StartAsync(new CatalogueServerOptions
+    {
+        CatalogueFolder = folder,
+        Port = port,
+        Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"),
+    });
+}
+catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException or IOException)
+{
+    Console.Error.WriteLine($"the catalogue in {folder} cannot be served: {e.Message}");
+    return 2;
+}
+await using var served = server;
 foreach (var rule in faults)
 {
     if (server.Faults.TryAdd(rule)) continue;
