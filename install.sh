@@ -129,7 +129,26 @@ say_data_folder() {
   fi
 }
 
+# Every folder the install writes into must be a folder or not there yet, up to the home folder: a file of the user's
+# on the way stops the install before its first change, not half-way with a raw error.
+check_folders() {
+  local folder size
+  local folders=("$opt" "$bin" "$apps")
+  for size in assets/AppIcon/hicolor/*/; do
+    folders+=("$hicolor/$(basename "$size")/apps")
+  done
+  for folder in "${folders[@]}"; do
+    while [[ $folder != "$HOME" && $folder != / ]]; do
+      if [[ -e $folder || -L $folder ]] && [[ ! -d $folder ]]; then
+        fail "$folder is a file where the install needs a folder; move it away and run ./install.sh again"
+      fi
+      folder=$(dirname "$folder")
+    done
+  done
+}
+
 install_app() {
+  check_folders
   if [[ -e $program || -L $program ]] && ! program_is_ours; then
     fail "$program is there and is not this app; move it away and run ./install.sh again"
   fi

@@ -80,9 +80,13 @@ public sealed class InstallTests : IDisposable
     }
 
     [Theory]
-    [InlineData(".local/bin/tavo-zarare")]
-    [InlineData(".local/opt/tavo-zarare/notes.txt")]
-    public async Task Install_leaves_a_file_of_the_users_where_the_app_would_go_alone_and_installs_nothing(string usersFile)
+    [InlineData(".local/bin/tavo-zarare", "is not this app")]
+    [InlineData(".local/opt/tavo-zarare/notes.txt", "is not this app")]
+    // A file where a folder must go: found before the first change, not after the program and launcher are in.
+    [InlineData(".local/share/icons/hicolor", "is a file where the install needs a folder")]
+    [InlineData(".local/share/applications", "is a file where the install needs a folder")]
+    [InlineData(".local/bin", "is a file where the install needs a folder")]
+    public async Task Install_leaves_a_file_of_the_users_where_the_app_would_go_alone_and_installs_nothing(string usersFile, string said)
     {
         var path = Path.Combine(home, usersFile);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -91,9 +95,10 @@ public sealed class InstallTests : IDisposable
         var (code, output) = await InstallScript();
 
         Assert.True(code == 1, $"exit code {code}:\n{output}");
-        Assert.Contains("is not this app", output);
+        Assert.Contains(said, output);
         Assert.Equal("mine", File.ReadAllText(path));
         Assert.False(File.Exists(Entry) || Directory.Exists(Icons), output);
+        Assert.False(File.Exists(Path.Combine(Program, "Tavo.App")) || new FileInfo(Launcher).LinkTarget is not null, output);
     }
 
     [Theory]
