@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.Memory;
 
 namespace Tavo.Platform;
 
@@ -110,16 +111,31 @@ public static class SettingsLoader
 
     private static IConfigurationRoot Build(string appFile, string? userFile, IReadOnlyDictionary<string, string?> commandLine)
     {
-        var builder = new ConfigurationBuilder().AddJsonFile(appFile, optional: true, reloadOnChange: false);
-        if (userFile is not null) builder.AddJsonFile(userFile, optional: true, reloadOnChange: false);
-        builder.AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(commandLine);
         try
         {
+            var builder = new ConfigurationBuilder();
+            foreach (var file in userFile is null ? [appFile] : new[] { appFile, userFile })
+                if (File.Exists(file) || new FileInfo(file).LinkTarget is not null) builder.Add(JsonFile(file));
+            builder.AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(commandLine);
             return builder.Build();
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
         {
             throw new SettingsException($"cannot read settings: {e.Message}{(e.InnerException is { } inner ? " " + inner.Message : "")}", e);
+        }
+    }
+
+    /// <summary>A settings file read whole first (<see cref="SmallFile"/>), so a pipe, a device or a huge file is refused, not waited on or read without end.</summary>
+    private static MemoryConfigurationSource JsonFile(string path)
+    {
+        var json = SmallFile.Read(path);
+        try
+        {
+            return new MemoryConfigurationSource { InitialData = ReadJson(json).AsEnumerable() };
+        }
+        catch (SettingsException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
         }
     }
 

@@ -147,6 +147,22 @@ public sealed class AppHostTests : IDisposable
         Assert.Contains("absent.txt", error.ToString());
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("endless")]
+    [InlineData("huge")]
+    public async Task A_script_that_is_no_small_regular_file_stops_with_exit_code_2_saying_why(string kind)
+    {
+        var script = temp["script.txt"];
+        var said = SettingsLoaderTests.MakeUnreadable(kind, script);
+        var error = new StringWriter();
+
+        var code = await Task.Run(() => Host(HeadlessSettings(script: script), error).Run()).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(2, code);
+        Assert.Contains(said, error.ToString());
+    }
+
     [Fact]
     public void A_failure_at_quit_is_exit_code_1_and_logged_never_success()
     {

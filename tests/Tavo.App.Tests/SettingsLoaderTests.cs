@@ -145,6 +145,44 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(userFile, File.ReadAllText(file));
     }
 
+    /// <summary>A settings file that is no small regular file, made at <paramref name="path"/>: a pipe, a link to a device, a huge file.</summary>
+    internal static string MakeUnreadable(string kind, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!)
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                return "is not a regular file";
+            case "endless":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return "is larger than 1024 KiB";
+            default:
+                File.WriteAllBytes(path, new byte[SmallFile.Limit + 1]);
+                return "is larger than 1024 KiB";
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("endless")]
+    [InlineData("huge")]
+    public async Task A_user_file_that_is_no_small_regular_file_is_refused_at_once_not_waited_on_or_read_without_end(string kind)
+    {
+        var said = MakeUnreadable(kind, temp["data/settings.json"]);
+        var cli = new Dictionary<string, string?> { ["DataDirectory"] = DataDirectory };
+
+        // A pipe with no writer would block the read for ever: the guard turns that into a failure, not a hung run.
+        var (host, _) = await Task.Run(() => AppCommandLine.LoadSettingsForStart(AppDirectory, cli)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Contains(said, host.UserFileProblem);
+        Assert.Contains(temp["data/settings.json"], host.UserFileProblem);
+    }
+
     [Fact]
     public void A_fault_outside_the_user_file_stops_even_a_run_someone_watches_and_a_good_file_is_read()
     {
