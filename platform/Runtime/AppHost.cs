@@ -117,7 +117,7 @@ public sealed class AppHost : IDisposable
         });
         if (steps is not null)
         {
-            script = new ScriptPlayer(steps, step => SaveScreenshot(step.Path!));
+            script = new ScriptPlayer(steps, step => SaveScriptScreenshot(step.Path!));
             Engine.InputOverride = () => script.Input;
             Engine.Log.Written += (_, line) => script.Hear(line);
         }
@@ -227,6 +227,19 @@ public sealed class AppHost : IDisposable
         var engine = Engine ?? throw new InvalidOperationException("open the host first");
         AtomicFile.Write(path, engine.Screenshot().EncodePng());
         log.LogInformation("Screenshot saved to {Path}", path);
+    }
+
+    // A script's screenshot that cannot be written is one line; the script goes on, as a person taking it would.
+    private void SaveScriptScreenshot(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning("Screenshot not saved to {Path}: {Problem}", path, e.Message);
+        }
     }
 
     /// <summary>Shuts the engine and window down and flushes the log.</summary>

@@ -81,6 +81,21 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
+    public void A_script_screenshot_that_cannot_be_written_is_one_line_and_the_script_goes_on()
+    {
+        var blocked = temp.Write("blocked", "a file where the screenshot's folder would go");
+        var script = temp.Write("run.txt", $"screenshot {blocked}/shot.png\nwait 0.25\nscreenshot after.png\nquit\n");
+
+        var host = Host(HeadlessSettings(quitAfter: 10, script: script));
+        var code = host.Run();
+
+        Assert.Equal(0, code);
+        Assert.Equal("script quit", host.QuitReason);
+        Assert.True(File.Exists(temp["after.png"]));
+        Assert.Single(LogFiles.Lines(temp["data"]), l => l.Contains($"Screenshot not saved to {blocked}/shot.png"));
+    }
+
+    [Fact]
     public void Scripted_input_reaches_the_engine_snapshot()
     {
         var script = temp.Write("run.txt", "down 10 50\nmove 30 50\nup 30 50\nkey Space\n");
