@@ -133,6 +133,13 @@ public sealed class CategoryRefresh(
         yield return Wait.Nested(StoreModels(category.Id, models.Text, progress));
     }
 
+    /// <summary>The file stems of the models stored in the header's other categories: their files are theirs.</summary>
+    private IEnumerable<string> StemsOfOtherCategories(int id)
+    {
+        var store = new CatalogueStore(prefs);
+        return store.ReadHeader().Where(c => c.Id != id).SelectMany(c => store.ReadModels(c.Id)).Select(m => m.Stem);
+    }
+
     /// <summary>Fetches, stores and lists the models of category <paramref name="id"/>; the category's keys are written after the last model.</summary>
     private IEnumerator<Wait> StoreModels(int id, string text, bool progress)
     {
@@ -157,8 +164,9 @@ public sealed class CategoryRefresh(
 
         log.Info(progress ? "ENTERED >>>> DUMMY" : "11 @");
         var step = RefreshProgress.Step(models.Count);
+        var stems = new ModelStems(StemsOfOtherCategories(id));
         var refusals = models.Select(m => ListEncoding.ItemRefusal(m.Name) ?? ListEncoding.ItemRefusal(m.Pieces)
-            ?? ServerFileName.Refusal(CatalogueNames.BundleFile(m.Stem))).ToArray();
+            ?? ServerFileName.Refusal(CatalogueNames.BundleFile(m.Stem)) ?? stems.Refusal(m.Stem)).ToArray();
         using var ahead = new FilesAhead(files, models.Where((_, g) => refusals[g] is null)
             .SelectMany(m => new[]
             {

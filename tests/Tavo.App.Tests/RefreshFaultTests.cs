@@ -107,6 +107,32 @@ public sealed class RefreshFaultTests
     }
 
     [Fact]
+    public async Task A_model_named_like_one_stored_elsewhere_or_earlier_in_its_list_is_left_out_and_the_first_keeps_its_files()
+    {
+        var catalogue = new RefreshCatalogue();
+        var originals = catalogue[20].Models[0].Name;
+        catalogue[27].Modified = "2017-01-15 10:30:00";
+        // The stem is the name without spaces, and a case-blind file system takes "snowman" for "SnowMan".
+        catalogue[27].Models.Add((originals, 7));
+        catalogue[27].Models.Add(("Snow Man", 54));
+        catalogue[27].Models.Add(("snowman", 55));
+        await using var run = await RefreshRun.Create(catalogue);
+        var stem = CatalogueNames.ModelStem(originals);
+
+        run.Start();
+
+        var errors = run.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
+        Assert.Contains(errors, m => m == $"Model 6 of category 27 ('{originals}') is left out: its files {stem}.jpeg and {stem}.unity3d belong to another model of that name");
+        Assert.Contains(errors, m => m.StartsWith("Model 8 of category 27 ('snowman') is left out: its files snowman.jpeg", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Requests, r => r.Contains(stem, StringComparison.Ordinal) || r.Contains("snowman", StringComparison.Ordinal));
+        // The Originals' files are still the seeded ones, not what the server has under that name.
+        Assert.NotEqual(RefreshCatalogue.ServedBundle(stem), run.Engine.Data.ReadAllBytes(stem + ".unity3d"));
+        Assert.NotEqual(RefreshCatalogue.ServedThumbnail(stem), run.Engine.Data.ReadAllBytes(stem + ".jpeg"));
+        Assert.EndsWith("~@#~Model 27 No 6~@#~Snow Man", run.Engine.Prefs.GetString("Sub_Categories_List_27"));
+        Assert.Contains(originals, run.Engine.Prefs.GetString("Sub_Categories_List_20"));
+    }
+
+    [Fact]
     public async Task A_category_name_with_a_folder_part_keeps_its_place_but_not_its_image_file()
     {
         var catalogue = new RefreshCatalogue();
