@@ -55,6 +55,7 @@ internal sealed partial class GltfDocument
         var document = new GltfDocument(glb, binaryStart, binaryLength);
         document.ParseJson(glb.AsSpan(jsonStart, jsonLength));
         document.CheckReferences();
+        document.CheckSize();
         return document;
     }
 

@@ -33,6 +33,26 @@ public class BundleErrorTests : IDisposable
         return copy;
     }
 
+    /// <summary>
+    /// A valid model of <paramref name="nodes"/> nodes under one root, each drawing one mesh of
+    /// <paramref name="trianglesPerNode"/> triangles (positions without data: all zeros) and moved by
+    /// <paramref name="channelsPerNode"/> animation channels.
+    /// </summary>
+    private static byte[] Huge(int nodes, int trianglesPerNode, int channelsPerNode)
+    {
+        var mesh = trianglesPerNode > 0 ? ",\"mesh\":0" : "";
+        var children = string.Join(",", Enumerable.Range(1, nodes - 1));
+        var nodeList = "{\"name\":\"root\",\"children\":[" + children + "]}" + string.Concat(Enumerable.Range(1, nodes - 1).Select(i => ",{\"name\":\"n" + i + "\"" + mesh + "}"));
+        var channels = string.Join(",", Enumerable.Range(0, (nodes - 1) * channelsPerNode).Select(i => "{\"sampler\":0,\"target\":{\"node\":" + (1 + i % (nodes - 1)) + ",\"path\":\"translation\"}}"));
+        var animation = channelsPerNode > 0
+            ? ",\"animations\":[{\"name\":\"Take 001\",\"samplers\":[{\"input\":1,\"output\":0}],\"channels\":[" + channels + "]}]"
+            : "";
+        return Container("{" + Asset + ",\"scene\":0,\"scenes\":[{\"nodes\":[0]}],\"nodes\":[" + nodeList + "]"
+            + ",\"meshes\":[{\"primitives\":[{\"attributes\":{\"POSITION\":0}}]}]"
+            + ",\"accessors\":[{\"componentType\":5126,\"type\":\"VEC3\",\"count\":" + Math.Max(3, trianglesPerNode * 3) + "},{\"componentType\":5126,\"type\":\"SCALAR\",\"count\":1}]"
+            + animation + "}");
+    }
+
     private const string Asset = "\"asset\":{\"version\":\"2.0\"}";
 
     public static TheoryData<string, byte[], string> BadFiles()
@@ -73,6 +93,10 @@ public class BundleErrorTests : IDisposable
             { "a node that is its own child", Container("{" + Asset + ",\"scene\":0,\"scenes\":[{\"nodes\":[0]}],\"nodes\":[{\"name\":\"a\",\"children\":[1]},{\"name\":\"b\",\"children\":[0]}]}"), "node 0 appears twice in the node tree" },
             { "an external buffer", Container("{" + Asset + ",\"buffers\":[{\"uri\":\"elsewhere.bin\",\"byteLength\":4}]}"), "not self-contained: buffer 0 is in the outside file \"elsewhere.bin\"" },
             { "an external picture", Container("{" + Asset + ",\"images\":[{\"uri\":\"paint.png\"}]}"), "not self-contained: image 0 is in the outside file \"paint.png\"" },
+            // Valid, but beyond any real model: the window would stall drawing it.
+            { "more nodes than a model has", Huge(nodes: GltfDocument.MaxNodes + 1, trianglesPerNode: 0, channelsPerNode: 0), $"too large to show: {GltfDocument.MaxNodes + 1} nodes" },
+            { "a mesh drawn by so many nodes that the triangles are too many", Huge(nodes: 2000, trianglesPerNode: 200, channelsPerNode: 0), $"too large to show: over {GltfDocument.MaxTriangles} triangles" },
+            { "more animation channels than a model has", Huge(nodes: 2000, trianglesPerNode: 0, channelsPerNode: 7), "too large to show: 13993 animation channels" },
         };
     }
 
@@ -104,7 +128,7 @@ public class BundleErrorTests : IDisposable
     [Fact]
     public void Deeply_nested_nodes_are_refused_instead_of_overflowing_the_stack()
     {
-        var nodes = string.Join(",", Enumerable.Range(0, 5000).Select(i => i < 4999 ? $"{{\"children\":[{i + 1}]}}" : "{}"));
+        var nodes = string.Join(",", Enumerable.Range(0, 1000).Select(i => i < 999 ? $"{{\"children\":[{i + 1}]}}" : "{}"));
         var bytes = Container("{" + Asset + ",\"scene\":0,\"scenes\":[{\"nodes\":[0]}],\"nodes\":[" + nodes + "]}");
 
         Assert.Null(ModelBundle.Load(test.Scene, bytes, "Deep", out var error));
