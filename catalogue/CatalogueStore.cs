@@ -16,7 +16,8 @@ public sealed class CatalogueStore(PreferenceStore prefs)
     /// The categories of the header, in home-screen order: the first "Categories_Count" items of each list. A
     /// count beyond the lists (or below 0) reads as what the lists hold. An id that is not a decimal integer (a
     /// store edited by hand) drops its category, and so does an id already listed, which would give two home
-    /// buttons one name; the lists stay aligned.
+    /// buttons one name, and a name or stamp no refresh would have stored (<see cref="ListEncoding.MaxItemLength"/>);
+    /// the lists stay aligned.
     /// </summary>
     public IReadOnlyList<StoredCategory> ReadHeader()
     {
@@ -29,7 +30,9 @@ public sealed class CatalogueStore(PreferenceStore prefs)
         for (var i = 0; i < ids.Count; i++)
         {
             if (!TryParseId(ids[i], out var id) || !seen.Add(id)) continue;
-            categories.Add(new StoredCategory(id, i < names.Count ? names[i] : "", i < stamps.Count ? stamps[i] : ""));
+            var category = new StoredCategory(id, i < names.Count ? names[i] : "", i < stamps.Count ? stamps[i] : "");
+            if (!Fits(category.Name) || !Fits(category.Stamp)) continue;
+            categories.Add(category);
         }
         return categories;
     }
@@ -84,13 +87,16 @@ public sealed class CatalogueStore(PreferenceStore prefs)
         });
     }
 
-    /// <summary>The models of category <paramref name="id"/>: the first "Sub_Categories_Count_" + id items of its lists.</summary>
+    /// <summary>
+    /// The models of category <paramref name="id"/>: the first "Sub_Categories_Count_" + id items of its lists, but
+    /// for a name or piece count longer than any refresh stores.
+    /// </summary>
     public IReadOnlyList<StoredModel> ReadModels(int id)
     {
         var count = prefs.GetInt(CatalogueKeys.ModelCount(id));
         var names = ListEncoding.Take(prefs.GetString(CatalogueKeys.ModelNames(id)), count);
         var pieces = ListEncoding.Take(prefs.GetString(CatalogueKeys.PieceCounts(id)), count);
-        return names.Select((name, i) => new StoredModel(name, i < pieces.Count ? pieces[i] : "")).ToArray();
+        return names.Select((name, i) => new StoredModel(name, i < pieces.Count ? pieces[i] : "")).Where(m => Fits(m.Name) && Fits(m.Pieces)).ToArray();
     }
 
     /// <summary>Writes the three keys of category <paramref name="id"/> in one commit: names, count, piece counts.</summary>
@@ -106,6 +112,8 @@ public sealed class CatalogueStore(PreferenceStore prefs)
             prefs.SetString(CatalogueKeys.PieceCounts(id), pieces);
         });
     }
+
+    private static bool Fits(string item) => item.Length <= ListEncoding.MaxItemLength;
 
     /// <summary>A category id as keys and lists hold it: decimal digits with an optional sign, nothing else.</summary>
     public static bool TryParseId(string text, out int id) =>

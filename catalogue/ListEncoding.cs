@@ -10,6 +10,9 @@ public static class ListEncoding
     /// <summary>The four characters between two items.</summary>
     public const string Separator = "~@#~";
 
+    /// <summary>The longest item kept: ten times any real name or stamp, far below what slows every start.</summary>
+    public const int MaxItemLength = 256;
+
     /// <summary>The items as one string; an empty list is the empty string.</summary>
     /// <exception cref="ArgumentException">An item holds the separator, which would split it into two on reading.</exception>
     public static string Join(IEnumerable<string> items)
@@ -27,11 +30,12 @@ public static class ListEncoding
     /// <summary>
     /// Null when <paramref name="item"/> can be stored as a list item, else why not: the separator would split it,
     /// and a control character has no place in a catalogue text (a NUL would cut the stored string short, so
-    /// the list would hold fewer items than its count).
+    /// the list would hold fewer items than its count), nor a text longer than <see cref="MaxItemLength"/>.
     /// </summary>
     public static string? ItemRefusal(string item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        if (item.Length > MaxItemLength) return $"it is {item.Length} characters long, more than {MaxItemLength}";
         if (item.Contains(Separator, StringComparison.Ordinal)) return "it holds the list separator " + Separator;
         if (item.Any(char.IsControl)) return "it holds a control character";
         return null;

@@ -22,7 +22,10 @@ public sealed class StoredCatalogue(PreferenceStore prefs, DataFolder data, Engi
     }
 
     /// <summary>Logs the stored lists of the built-in categories and the category names, as one line.</summary>
-    public void LogHandOver() => log.Info("OREY : : " + string.Concat(HandOverKeys.Select(key => prefs.GetString(key))));
+    public void LogHandOver() => log.Info("OREY : : " + string.Concat(HandOverKeys.Select(key => LogText.Printable(prefs.GetString(key), HandOverLimit))));
+
+    // A whole list of the longest names fits; a value no refresh wrote (megabytes) is cut, not logged at every start.
+    private const int HandOverLimit = 256 * ListEncoding.MaxItemLength;
 
     /// <summary>The picture a refresh stored for the category named <paramref name="categoryName"/>; null when there is none that decodes.</summary>
     public ImageData? CategoryImage(string categoryName)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tavo.App.Tests.Support;
 using Tavo.Catalogue;
+using Tavo.Platform;
 
 namespace Tavo.App.Tests;
 
@@ -48,6 +49,7 @@ public sealed class RefreshFaultTests
     [InlineData("tab in a name", "category 42: its name or stamp it holds a control character")]
     [InlineData("separator in a name", "category 43: its name or stamp it holds the list separator")]
     [InlineData("separator in a stamp", "category 44: its name or stamp it holds the list separator")]
+    [InlineData("name too long", "category 45: its name or stamp it is 300 characters long, more than 256")]
     public async Task An_unreadable_category_answer_is_a_failed_answer_and_the_stored_catalogue_is_shown(string fault, string problem)
     {
         var catalogue = new RefreshCatalogue();
@@ -56,6 +58,7 @@ public sealed class RefreshFaultTests
             case "NUL in a name": catalogue.Categories.Add(new RefreshCatalogue.Category(41, "Tavo\0Extras", "2018-01-01 00:00:00", [])); break;
             case "tab in a name": catalogue.Categories.Add(new RefreshCatalogue.Category(42, "Tavo\tExtras", "2018-01-01 00:00:00", [])); break;
             case "separator in a name": catalogue.Categories.Add(new RefreshCatalogue.Category(43, "Tavo~@#~Extras", "2018-01-01 00:00:00", [])); break;
+            case "name too long": catalogue.Categories.Add(new RefreshCatalogue.Category(45, new string('T', 300), "2018-01-01 00:00:00", [])); break;
         }
         await using var run = await RefreshRun.Create(catalogue);
         switch (fault)
@@ -87,6 +90,8 @@ public sealed class RefreshFaultTests
         catalogue[27].Models.Add(("Owl...Wow", 9));
         // A line break would let server text forge a log line of its own.
         catalogue[27].Models.Add(("Forged\nModel list stored", 10));
+        // Spaces leave the stem: a name of thousands of characters whose files are named "Long".
+        catalogue[27].Models.Add((new string(' ', 4996) + "Long", 11));
         await using var run = await RefreshRun.Create(catalogue);
 
         run.Start();
@@ -95,6 +100,8 @@ public sealed class RefreshFaultTests
         Assert.Contains(errors, m => m.StartsWith("Model 6 of category 27 ('../Escaped') is left out", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("Model 7 of category 27 ('Split~@#~Name') is left out: it holds the list separator", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("Model 11 of category 27 ('Forged\\u000AModel list stored') is left out: it holds a control character", StringComparison.Ordinal));
+        // Cut in the line, which says how long it was: a name of megabytes would fill the log at every start.
+        Assert.Contains(errors, m => m == $"Model 12 of category 27 ('{new string(' ', LogText.Limit)}... (5000 characters)') is left out: it is 5000 characters long, more than 256");
         Assert.DoesNotContain(run.Requests, r => r.Contains("Escaped") || r.Contains("Split") || r.Contains("Forged"));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(run.Data)!, "Escaped.unity3d")));
         Assert.Equal(9, run.Engine.Prefs.GetInt("Sub_Categories_Count_27"));

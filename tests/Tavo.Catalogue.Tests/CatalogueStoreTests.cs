@@ -56,6 +56,30 @@ public sealed class CatalogueStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("name")]
+    [InlineData("stamp")]
+    public void A_category_name_or_stamp_longer_than_any_refresh_stores_drops_its_category_and_keeps_the_rest_aligned(string field)
+    {
+        var huge = new string('x', 3_500_000);
+        prefs.SetInt("Categories_Count", 2);
+        prefs.SetString("Categories_List_Names", field == "name" ? huge + "~@#~Good" : "Bad~@#~Good");
+        prefs.SetString("Category_Ids", "20~@#~26");
+        prefs.SetString("Category_TimeStramps", field == "stamp" ? huge + "~@#~s2" : "s1~@#~s2");
+
+        Assert.Equal([new StoredCategory(26, "Good", "s2")], store.ReadHeader());
+    }
+
+    [Fact]
+    public void A_model_name_or_piece_count_longer_than_any_refresh_stores_drops_that_model_alone()
+    {
+        prefs.SetInt("Sub_Categories_Count_5", 4);
+        prefs.SetString("Sub_Categories_List_5", $"Red Car~@#~{new string('n', ListEncoding.MaxItemLength + 1)}~@#~Owl~@#~{new string('o', ListEncoding.MaxItemLength)}");
+        prefs.SetString("Sub_Categories_pieceList_5", $"59~@#~8~@#~{new string('9', ListEncoding.MaxItemLength + 1)}~@#~12");
+
+        Assert.Equal([new StoredModel("Red Car", "59"), new StoredModel(new string('o', ListEncoding.MaxItemLength), "12")], store.ReadModels(5));
+    }
+
+    [Theory]
     [InlineData(3, 3)]
     [InlineData(int.MaxValue, 3)]
     [InlineData(-5, 0)]
