@@ -30,6 +30,7 @@ public sealed partial class Device
         string copy;
         try
         {
+            SweepLeftovers(folder);
             copy = ShareCopyName.In(folder, path, engine.Clock.GetLocalNow());
             AtomicFile.Write(copy, File.ReadAllBytes(path));
         }
@@ -44,6 +45,31 @@ public sealed partial class Device
         HandToSystem(folder, "the pictures folder");
         toast.Show(notice?.Invoke(shared) ?? $"Saved to {shared.Where}" + (string.IsNullOrEmpty(text) ? "" : "; the text is on the clipboard"), engine.Time.UnscaledTotal);
         return shared;
+    }
+
+    // How old a half-made copy must be to count as a killed share's, not one another run of the app is writing now.
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Removes the half-made copies a share killed while copying left in the app's own pictures folder: hidden, full-size,
+    /// and under names only this app's whole-file writes make, so nothing of the user's is touched.
+    /// </summary>
+    private void SweepLeftovers(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            if (!AtomicFile.IsTemporaryName(Path.GetFileName(file)) || DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < LeftoverAge) continue;
+            try
+            {
+                File.Delete(file);
+                Log.Info($"Removed {file}, left by a share that did not finish");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove {file}, left by a share that did not finish: {e.Message}");
+            }
+        }
     }
 
     /// <summary>

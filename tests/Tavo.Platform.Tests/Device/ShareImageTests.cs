@@ -66,6 +66,32 @@ public class ShareImageTests : IDisposable
         Assert.Equal($"Kept in {Path.GetFileName(pictures)} / Shared By Tests", test.Engine.Device.NoticeMessage);
     }
 
+    [Fact]
+    public void A_copy_a_killed_share_left_half_made_is_swept_at_the_next_share_and_nothing_else_is()
+    {
+        using var test = new TestEngine(picturesDirectory: pictures, clock: clock);
+        var folder = Directory.CreateDirectory(Path.Combine(pictures, "Shared By Tests")).FullName;
+        string Put(string name, TimeSpan age)
+        {
+            var file = Path.Combine(folder, name);
+            File.WriteAllBytes(file, new byte[1000]);
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow - age);
+            return file;
+        }
+        var killed = Put(".photo 2027-01-02 18.00.00.jpg.tmp-0123456789ab", TimeSpan.FromHours(20));
+        var writing = Put(".photo 2027-01-03 09.05.06.jpg.tmp-ba9876543210", TimeSpan.Zero);
+        var users = Put(".mine.tmp", TimeSpan.FromDays(3));
+        var source = Path.Combine(test.Root, "photo.jpg");
+        File.WriteAllBytes(source, ImageData.Filled(2, 2, Color.Red).EncodeJpeg());
+
+        test.Engine.Device.ShareImage(source, "");
+
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(writing), "a copy another run is writing now");
+        Assert.True(File.Exists(users), "a file that is no copy of the app's");
+        Assert.True(File.Exists(Path.Combine(folder, "photo 2027-01-03 09.05.07.jpg")));
+    }
+
     [Theory]
     [InlineData("missing.png")]
     [InlineData("")]
