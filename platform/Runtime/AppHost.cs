@@ -268,8 +268,22 @@ public sealed class AppHost : IDisposable
         }
         finally
         {
-            ownedLoggerFactory?.Dispose();
+            CloseLog();
             instance?.Dispose();
+        }
+    }
+
+    // The log file's last lines are flushed as it closes; a disk with no room left for them is one line on the error
+    // output, never a crash on the way out after a run that did its work.
+    private void CloseLog()
+    {
+        try
+        {
+            ownedLoggerFactory?.Dispose();
+        }
+        catch (IOException e)
+        {
+            options.Error.WriteLine($"The log's last lines could not be written: {e.Message}");
         }
     }
 

@@ -37,7 +37,7 @@ public sealed partial class PreferenceStore
             catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
             {
                 log.Error($"The preference store {file} is damaged ({unreadable.Message}) and could not be moved aside ({moveFailed.Message}); keeping preferences in memory for this run.");
-                return OpenInMemory();
+                return OpenInMemory(log, $"the preference store {file} is damaged");
             }
             log.Error($"The preference store {file} is damaged ({unreadable.Message}); moved it to {aside} and started an empty store.");
         }
@@ -48,7 +48,7 @@ public sealed partial class PreferenceStore
         catch (SqliteException failed)
         {
             log.Error($"Could not open the preference store {file} ({failed.Message}); keeping preferences in memory for this run.");
-            return OpenInMemory();
+            return OpenInMemory(log, $"the preference store {file} could not be opened");
         }
 
         try
@@ -58,7 +58,7 @@ public sealed partial class PreferenceStore
         catch (SqliteException failed)
         {
             log.Error($"Could not create a new preference store {file} ({failed.Message}); keeping preferences in memory for this run.");
-            return OpenInMemory();
+            return OpenInMemory(log, $"the preference store {file} could not be made");
         }
     }
 
@@ -100,7 +100,7 @@ public sealed partial class PreferenceStore
             Scalar(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
                 "int_value INTEGER, text_value TEXT) WITHOUT ROWID");
-            return new PreferenceStore(connection, file);
+            return new PreferenceStore(connection, file, log);
         }
         catch
         {
@@ -111,14 +111,14 @@ public sealed partial class PreferenceStore
 
     private static PreferenceStore CopyIntoMemory(string file, EngineLog log)
     {
-        var store = OpenInMemory();
+        var store = OpenInMemory(log, $"the preference store {file} is read-only");
         try
         {
             using var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             source.Open();
-            source.BackupDatabase(store.connection);
+            source.BackupDatabase(store.statements.Connection);
             // The copy brings the file's table; one of another shape would fail every read.
-            Scalar(store.connection, "SELECT key, kind, int_value, text_value FROM prefs LIMIT 0");
+            Scalar(store.statements.Connection, "SELECT key, kind, int_value, text_value FROM prefs LIMIT 0");
             log.Error($"The preference store {file} is read-only; using a copy in memory for this run, and nothing this run changes is saved.");
             return store;
         }
@@ -126,16 +126,19 @@ public sealed partial class PreferenceStore
         {
             store.Dispose();
             log.Error($"The preference store {file} is read-only and could not be read ({failed.Message}); keeping preferences in memory for this run.");
-            return OpenInMemory();
+            return OpenInMemory(log, $"the preference store {file} is read-only");
         }
     }
 
-    private static PreferenceStore OpenInMemory()
+    private static PreferenceStore OpenInMemory(EngineLog log, string because) =>
+        new(EmptyInMemory(), ":memory:", log) { InMemoryBecause = because };
+
+    private static SqliteConnection EmptyInMemory()
     {
         var connection = Connect(":memory:");
         Scalar(connection,
             "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID");
-        return new PreferenceStore(connection, ":memory:");
+        return connection;
     }
 
     private static SqliteConnection Connect(string dataSource)

@@ -13,16 +13,7 @@ public sealed partial class PreferenceStore : IDisposable
     private const long IntKind = 1;
     private const long TextKind = 2;
 
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand getValue;
-    private readonly SqliteCommand hasKey;
-    private readonly SqliteCommand setValue;
-    private readonly SqliteCommand deleteKey;
-    private readonly SqliteCommand deleteAll;
-    private readonly SqliteCommand checkpoint;
-    private readonly SqliteCommand begin;
-    private readonly SqliteCommand commit;
-    private readonly SqliteCommand rollback;
+    private Statements statements;
     // The store is meant for the main thread; the lock only keeps a stray call from another thread from
     // corrupting the shared prepared commands (it costs nothing when uncontended).
     private readonly Lock gate = new();
@@ -30,28 +21,17 @@ public sealed partial class PreferenceStore : IDisposable
     private int groupDepth;
     private bool saveAfterGroup;
 
-    private PreferenceStore(SqliteConnection connection, string location)
+    private readonly EngineLog log;
+
+    private PreferenceStore(SqliteConnection connection, string location, EngineLog log)
     {
-        this.connection = connection;
+        statements = new Statements(connection);
         Location = location;
-        // Prepared once and reused: parsing the SQL again costs more than running it.
-        getValue = Prepare("SELECT kind, int_value, text_value FROM prefs WHERE key = $key", ("$key", SqliteType.Text));
-        hasKey = Prepare("SELECT 1 FROM prefs WHERE key = $key", ("$key", SqliteType.Text));
-        setValue = Prepare(
-            "INSERT INTO prefs (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value",
-            ("$key", SqliteType.Text), ("$kind", SqliteType.Integer), ("$int", SqliteType.Integer), ("$text", SqliteType.Text));
-        deleteKey = Prepare("DELETE FROM prefs WHERE key = $key", ("$key", SqliteType.Text));
-        deleteAll = Prepare("DELETE FROM prefs");
-        checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
-        // IMMEDIATE takes the write lock at once, so a group never fails half way for want of it.
-        begin = Prepare("BEGIN IMMEDIATE");
-        commit = Prepare("COMMIT");
-        rollback = Prepare("ROLLBACK");
+        this.log = log;
     }
 
     /// <summary>The database file, or ":memory:" when the file could not be opened (see the error log).</summary>
-    public string Location { get; }
+    public string Location { get; private set; }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or a string.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -85,8 +65,8 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            hasKey.Parameters[0].Value = key;
-            return hasKey.ExecuteScalar() is not null;
+            statements.HasKey.Parameters[0].Value = key;
+            return statements.HasKey.ExecuteScalar() is not null;
         }
     }
 
@@ -97,8 +77,11 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            deleteKey.Parameters[0].Value = key;
-            deleteKey.ExecuteNonQuery();
+            Change(now =>
+            {
+                now.DeleteKey.Parameters[0].Value = key;
+                now.DeleteKey.ExecuteNonQuery();
+            });
         }
     }
 
@@ -108,43 +91,72 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            deleteAll.ExecuteNonQuery();
+            Change(now => now.DeleteAll.ExecuteNonQuery());
         }
     }
 
     /// <summary>
     /// Runs <paramref name="writes"/> as one commit: a reader, a later start after a kill or a power cut, sees
     /// either every set and delete made inside it or none of them. When <paramref name="writes"/> throws, none
-    /// is kept and the exception goes on. A group inside a group joins the outer one.
+    /// is kept and the exception goes on. A group inside a group joins the outer one. A group the disk has no room
+    /// for is undone there and made again on the store's copy in memory (see <see cref="InMemoryBecause"/>).
     /// </summary>
     public void WriteTogether(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
+        bool outermost;
         lock (gate)
         {
             ThrowIfDisposed();
-            if (groupDepth == 0) begin.ExecuteNonQuery();
+            outermost = groupDepth == 0;
+            if (outermost) statements.Begin.ExecuteNonQuery();
             groupDepth++;
         }
         var done = false;
+        SqliteException? full = null;
         try
         {
             writes();
             done = true;
+        }
+        catch (SqliteException e) when (outermost && IsDiskFull(e))
+        {
+            full = e;
         }
         finally
         {
             lock (gate)
             {
                 groupDepth--;
-                if (groupDepth == 0 && !disposed)
-                {
-                    (done ? commit : rollback).ExecuteNonQuery();
-                    if (saveAfterGroup) checkpoint.ExecuteNonQuery();
-                    saveAfterGroup = false;
-                }
+                if (groupDepth == 0 && !disposed) full = EndGroup(done, full);
             }
         }
+        if (full is not null) WriteTogether(writes);
+    }
+
+    // Commits or undoes the outermost group; a disk with no room for it moves the store into memory, to do it again there.
+    private SqliteException? EndGroup(bool done, SqliteException? full)
+    {
+        try
+        {
+            if (full is null)
+            {
+                (done ? statements.Commit : statements.Rollback).ExecuteNonQuery();
+                if (saveAfterGroup) statements.Checkpoint.ExecuteNonQuery();
+            }
+        }
+        catch (SqliteException e) when (IsDiskFull(e))
+        {
+            full = e;
+        }
+        finally
+        {
+            saveAfterGroup = false;
+        }
+        if (full is null) return null;
+        UndoOpenGroup();
+        MoveIntoMemory(full);
+        return full;
     }
 
     /// <summary>
@@ -158,7 +170,7 @@ public sealed partial class PreferenceStore : IDisposable
             ThrowIfDisposed();
             // A checkpoint cannot move writes that are not committed yet: it waits for the group's end.
             if (groupDepth > 0) saveAfterGroup = true;
-            else checkpoint.ExecuteNonQuery();
+            else Change(now => now.Checkpoint.ExecuteNonQuery());
         }
     }
 
@@ -169,8 +181,7 @@ public sealed partial class PreferenceStore : IDisposable
         {
             if (disposed) return;
             disposed = true;
-            foreach (var command in new[] { getValue, hasKey, setValue, deleteKey, deleteAll, checkpoint, begin, commit, rollback }) command.Dispose();
-            connection.Dispose();
+            statements.Dispose();
         }
     }
 
@@ -180,8 +191,8 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            getValue.Parameters[0].Value = key;
-            using var reader = getValue.ExecuteReader();
+            statements.GetValue.Parameters[0].Value = key;
+            using var reader = statements.GetValue.ExecuteReader();
             if (!reader.Read()) return (0, 0, null);
             var kind = reader.GetInt64(0);
             return (kind, reader.IsDBNull(1) ? 0 : reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetString(2));
@@ -194,23 +205,17 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            var parameters = setValue.Parameters;
-            parameters[0].Value = key;
-            parameters[1].Value = kind;
-            parameters[2].Value = number.HasValue ? number.Value : DBNull.Value;
-            parameters[3].Value = (object?)text ?? DBNull.Value;
-            // Outside a group each statement commits on its own before ExecuteNonQuery returns.
-            setValue.ExecuteNonQuery();
+            Change(now =>
+            {
+                var parameters = now.SetValue.Parameters;
+                parameters[0].Value = key;
+                parameters[1].Value = kind;
+                parameters[2].Value = number.HasValue ? number.Value : DBNull.Value;
+                parameters[3].Value = (object?)text ?? DBNull.Value;
+                // Outside a group each statement commits on its own before ExecuteNonQuery returns.
+                now.SetValue.ExecuteNonQuery();
+            });
         }
-    }
-
-    private SqliteCommand Prepare(string sql, params (string Name, SqliteType Type)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, type) in parameters) command.Parameters.Add(name, type);
-        command.Prepare();
-        return command;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

@@ -67,6 +67,20 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
+    public void A_log_the_disk_has_no_room_for_is_one_line_at_the_end_not_a_crash_of_a_run_that_did_its_work()
+    {
+        // Every write to /dev/full fails as on a full disk: the day's log file is made a link to it.
+        var logs = Directory.CreateDirectory(HostLogging.LogDirectory(temp["data"])).FullName;
+        File.CreateSymbolicLink(Path.Combine(logs, $"tavo-{DateTime.Now:yyyyMMdd}.log"), "/dev/full");
+        var error = new StringWriter();
+
+        var code = Host(HeadlessSettings(quitAfter: 0.5), error).Run();
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("The log's last lines could not be written: No space left on device", Assert.Single(error.ToString().TrimEnd().Split('\n')));
+    }
+
+    [Fact]
     public void A_script_quits_the_run_and_takes_its_own_screenshots()
     {
         var script = temp.Write("run.txt", "wait 0.25\nscreenshot mid.png\nquit\n");

@@ -302,6 +302,51 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Directory.Exists(fixture.StorePath));
     }
 
+    /// <summary>A store whose file holds "kept" and may grow no further: its disk is as good as full.</summary>
+    private PreferenceStore StoreOnAFullDisk()
+    {
+        using (var first = fixture.OpenStore()) first.SetString("kept", "stored before the disk was full");
+        var store = fixture.OpenStore();
+        store.LimitPages((int)(new FileInfo(fixture.StorePath).Length / 4096) + 1);
+        return store;
+    }
+
+    private static readonly string Large = new('x', 64 * 1024);
+
+    [Theory]
+    [InlineData("a set")]
+    [InlineData("a group")]
+    [InlineData("a group inside a group")]
+    public void A_full_disk_moves_the_store_into_memory_with_one_line_and_what_the_file_holds_stays(string write)
+    {
+        using (var store = StoreOnAFullDisk())
+        {
+            switch (write)
+            {
+                case "a set": store.SetString("large", Large); break;
+                case "a group": store.WriteTogether(() => { store.SetInt("n", 1); store.SetString("large", Large); }); break;
+                default: store.WriteTogether(() => { store.SetInt("n", 1); store.WriteTogether(() => store.SetString("large", Large)); }); break;
+            }
+
+            // The run sees every write, the group whole, and goes on writing.
+            Assert.Equal(Large, store.GetString("large"));
+            Assert.Equal(write == "a set" ? 0 : 1, store.GetInt("n"));
+            Assert.Equal("stored before the disk was full", store.GetString("kept"));
+            store.SetString("after", "still works");
+            store.Save();
+            Assert.Equal("still works", store.GetString("after"));
+            Assert.Equal(":memory:", store.Location);
+            Assert.Contains("is full", store.InMemoryBecause);
+            Assert.Contains("using a copy in memory", Assert.Single(fixture.Errors));
+        }
+
+        // Nothing of the file was lost, and nothing half-written reached it.
+        using var reopened = fixture.OpenStore();
+        Assert.Equal("stored before the disk was full", reopened.GetString("kept"));
+        Assert.False(reopened.HasKey("large") || reopened.HasKey("n") || reopened.HasKey("after"));
+        Assert.Null(reopened.InMemoryBecause);
+    }
+
     private void MakeDamagedStore(string damage)
     {
         switch (damage)
