@@ -29,6 +29,8 @@ public sealed class AppHost : IDisposable
     private readonly ILogger log;
     // Why the data folder cannot hold the store, downloads and log; the run ends before it starts.
     private readonly string? dataFolderProblem;
+    // Why the data folder can be read but not written; null when it can be written.
+    private readonly string? readOnlyBecause;
     // Held from before the log opens until after it is flushed: one process writes the folder at a time.
     private readonly InstanceLock? instance;
     private Timer? raisePoll;
@@ -44,7 +46,14 @@ public sealed class AppHost : IDisposable
     {
         this.options = options;
         dataFolderProblem = DataFolder.Unusable(options.Settings.DataDirectory);
-        if (dataFolderProblem is null)
+        if (dataFolderProblem is not null && DataFolder.CanBeRead(options.Settings.DataDirectory))
+        {
+            // A folder that can be read but not written (a read-only disk, no write access): the run reads what it holds
+            // and writes nothing. No lock is needed where nothing is written.
+            readOnlyBecause = dataFolderProblem;
+            dataFolderProblem = null;
+        }
+        else if (dataFolderProblem is null)
         {
             try
             {
@@ -60,7 +69,7 @@ public sealed class AppHost : IDisposable
         // With no folder to write the log to, the one line the run ends with goes to the error output; the log of a
         // folder another run holds is that run's.
         else if (dataFolderProblem is not null || AlreadyRunning) loggerFactory = ownedLoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
-        else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog);
+        else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog, toFile: readOnlyBecause is null);
         log = loggerFactory.CreateLogger("Tavo.Host");
     }
 
@@ -88,6 +97,9 @@ public sealed class AppHost : IDisposable
         log.LogInformation("Starting {Mode} {Width}x{Height}, data folder {DataDirectory}{Reachability}{Offline}",
             settings.Headless ? "headless" : "windowed", settings.WindowWidth, settings.WindowHeight, settings.DataDirectory,
             options.ReachabilityHost is { } host ? $", {options.ReachabilityHostName} {host}" : "", settings.Offline ? " (offline)" : "");
+        if (readOnlyBecause is not null)
+            log.LogWarning("The data folder {DataDirectory} cannot be written ({Problem}): this run reads what it holds, keeps its changes in memory and writes nothing",
+                settings.DataDirectory, readOnlyBecause);
         if (settings.UserFileProblem is { } unusable)
             log.LogWarning("{File} cannot be used, so this run starts without it and leaves it as it is: {Problem}",
                 Path.Combine(settings.DataDirectory, SettingsLoader.UserSettingsFileName), unusable);

@@ -19,15 +19,20 @@ public static class HostLogging
     /// <summary>The folder of the log files under <paramref name="dataDirectory"/>.</summary>
     public static string LogDirectory(string dataDirectory) => Path.Combine(dataDirectory, "logs");
 
-    /// <summary>A logger factory writing to the console (unless <paramref name="console"/> is false) and the rolling file.</summary>
-    public static ILoggerFactory Create(string dataDirectory, bool console = true)
+    /// <summary>
+    /// A logger factory writing to the console (unless <paramref name="console"/> is false) and the rolling file (unless
+    /// <paramref name="toFile"/> is false: a data folder that cannot be written).
+    /// </summary>
+    public static ILoggerFactory Create(string dataDirectory, bool console = true, bool toFile = true)
     {
-        var folder = LogDirectory(dataDirectory);
-        Directory.CreateDirectory(folder);
-        var configuration = new LoggerConfiguration()
-            .MinimumLevel.Information()
-            .WriteTo.File(Path.Combine(folder, "tavo-.log"), outputTemplate: Template, rollingInterval: RollingInterval.Day,
+        var configuration = new LoggerConfiguration().MinimumLevel.Information();
+        if (toFile)
+        {
+            var folder = LogDirectory(dataDirectory);
+            Directory.CreateDirectory(folder);
+            configuration.WriteTo.File(Path.Combine(folder, "tavo-.log"), outputTemplate: Template, rollingInterval: RollingInterval.Day,
                 retainedFileCountLimit: RetainedFiles, encoding: new System.Text.UTF8Encoding(false));
+        }
         if (console) configuration.WriteTo.Console(outputTemplate: Template, standardErrorFromLevel: LogEventLevel.Error);
         return new SerilogLoggerFactory(configuration.CreateLogger(), dispose: true);
     }

@@ -69,6 +69,21 @@ public sealed class DataFolder
         }
     }
 
+    /// <summary>True when <paramref name="root"/> is a folder whose files can be listed, written to or not.</summary>
+    public static bool CanBeRead(string root)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(root).GetEnumerator();
+            entries.MoveNext();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// The absolute path of <paramref name="path"/> inside the folder ("" or "." is the folder itself).
     /// Both '/' and '\' separate folders, so a name means the same file on every system.

@@ -114,8 +114,7 @@ public sealed partial class PreferenceStore
         var store = OpenInMemory(log, $"the preference store {file} is read-only");
         try
         {
-            using var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-            source.Open();
+            using var source = OpenReadOnly(file);
             source.BackupDatabase(store.statements.Connection);
             // The copy brings the file's table; one of another shape would fail every read.
             Scalar(store.statements.Connection, "SELECT key, kind, int_value, text_value FROM prefs LIMIT 0");
@@ -128,6 +127,31 @@ public sealed partial class PreferenceStore
             log.Error($"The preference store {file} is read-only and could not be read ({failed.Message}); keeping preferences in memory for this run.");
             return OpenInMemory(log, $"the preference store {file} is read-only");
         }
+    }
+
+    /// <summary>
+    /// The file opened for reading only. A store in write-ahead mode needs its index file beside it even to be read; on a
+    /// read-only disk that file cannot be made, so the file is then opened as one that nothing changes while it is read.
+    /// </summary>
+    private static SqliteConnection OpenReadOnly(string file)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            Scalar(connection, "SELECT count(*) FROM sqlite_master");
+            return connection;
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+        }
+        var immutable = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(file).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+        }.ToString());
+        immutable.Open();
+        return immutable;
     }
 
     private static PreferenceStore OpenInMemory(EngineLog log, string because) =>

@@ -43,6 +43,30 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
+    public async Task A_data_folder_that_can_be_read_but_not_written_runs_on_what_it_holds_with_one_line_and_writes_nothing()
+    {
+        var data = temp["data"];
+        var (seeded, seedOutput) = await RunApp(privileged: true, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+        Assert.True(seeded == 0, seedOutput);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        var before = Listing(data);
+
+        var (code, output) = await RunApp(privileged: false, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.Single(output.Split('\n'), l => l.Contains("[WRN]") && l.Contains($"The data folder {data} cannot be written") && l.Contains("writes nothing"));
+        Assert.Contains("Home screen ready", output);
+        // The stored catalogue is read, not seeded again, and not a file of the folder changes.
+        Assert.DoesNotContain("Could not write", output);
+        Assert.Equal(before, Listing(data));
+    }
+
+    private static string[] Listing(string folder) =>
+        Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => $"{f} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}").ToArray();
+
+    [Fact]
     public async Task A_data_folder_that_cannot_be_written_ends_the_run_with_1_and_one_line()
     {
         var locked = Directory.CreateDirectory(temp["locked"]).FullName;
