@@ -138,7 +138,7 @@ public sealed partial class Device
             path = engine.Data.PathOf(relative);
             engine.Data.WriteAllBytes(relative, CaptureName.IsJpeg(shot.FileName) ? image.EncodeJpeg() : image.EncodePng());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"The photo '{shot.FileName}' could not be saved: {e.Message}");
             return;

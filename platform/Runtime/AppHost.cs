@@ -29,6 +29,7 @@ public sealed class AppHost : IDisposable
     private readonly ILogger log;
     // Why the data folder cannot hold the store, downloads and log; the run ends before it starts.
     private readonly string? dataFolderProblem;
+    private readonly bool logsLeadOut;
     // Why the data folder can be read but not written; null when it can be written.
     private readonly string? readOnlyBecause;
     // Held from before the log opens until after it is flushed: one process writes the folder at a time.
@@ -65,11 +66,13 @@ public sealed class AppHost : IDisposable
                 dataFolderProblem = e.Message;
             }
         }
+        // A log folder that is a link out of the data folder: the log would go there, and its rotation remove files there.
+        logsLeadOut = dataFolderProblem is null && !DataFolder.LeadsInside(options.Settings.DataDirectory, HostLogging.LogFolderName);
         if (options.LoggerFactory is { } given) loggerFactory = given;
         // With no folder to write the log to, the one line the run ends with goes to the error output; the log of a
         // folder another run holds is that run's.
         else if (dataFolderProblem is not null || AlreadyRunning) loggerFactory = ownedLoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
-        else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog, toFile: readOnlyBecause is null);
+        else loggerFactory = ownedLoggerFactory = HostLogging.Create(options.Settings.DataDirectory, options.ConsoleLog, toFile: readOnlyBecause is null && !logsLeadOut);
         log = loggerFactory.CreateLogger("Tavo.Host");
     }
 
@@ -97,6 +100,9 @@ public sealed class AppHost : IDisposable
         log.LogInformation("Starting {Mode} {Width}x{Height}, data folder {DataDirectory}{Reachability}{Offline}",
             settings.Headless ? "headless" : "windowed", settings.WindowWidth, settings.WindowHeight, settings.DataDirectory,
             options.ReachabilityHost is { } host ? $", {options.ReachabilityHostName} {host}" : "", settings.Offline ? " (offline)" : "");
+        if (logsLeadOut)
+            log.LogError("The log folder {Folder} is a link that leads out of the data folder; this run logs to the console only",
+                HostLogging.LogDirectory(settings.DataDirectory));
         if (readOnlyBecause is not null)
             log.LogWarning("The data folder {DataDirectory} cannot be written ({Problem}): this run reads what it holds, keeps its changes in memory and writes nothing",
                 settings.DataDirectory, readOnlyBecause);

@@ -73,7 +73,23 @@ public sealed partial class Engine : IDisposable
     public DataFolder Data { get; }
 
     /// <summary>The preference store, opened on first use in the data folder.</summary>
-    public PreferenceStore Prefs => prefs ??= PreferenceStore.Open(Path.Combine(Data.Root, "prefs.db"), Log);
+    public PreferenceStore Prefs => prefs ??= OpenPrefs();
+
+    // A store that is a link out of the data folder would write the app's table into some other database.
+    private PreferenceStore OpenPrefs()
+    {
+        try
+        {
+            return PreferenceStore.Open(Data.PathOf(PrefsFile), Log);
+        }
+        catch (ArgumentException refused)
+        {
+            Log.Error($"{refused.Message} Keeping preferences in memory for this run.");
+            return PreferenceStore.InMemory(Log, $"the preference store {Path.Combine(Data.Root, PrefsFile)} leads out of the data folder");
+        }
+    }
+
+    private const string PrefsFile = "prefs.db";
 
     public AssetLibrary Assets { get; }
 

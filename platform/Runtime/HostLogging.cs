@@ -16,8 +16,11 @@ public static class HostLogging
 
     private const string Template = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}";
 
+    /// <summary>The name of the log files' folder in the data folder.</summary>
+    public const string LogFolderName = "logs";
+
     /// <summary>The folder of the log files under <paramref name="dataDirectory"/>.</summary>
-    public static string LogDirectory(string dataDirectory) => Path.Combine(dataDirectory, "logs");
+    public static string LogDirectory(string dataDirectory) => Path.Combine(dataDirectory, LogFolderName);
 
     /// <summary>
     /// A logger factory writing to the console (unless <paramref name="console"/> is false) and the rolling file (unless

@@ -23,12 +23,17 @@ public sealed class DataFolder
 
     private readonly string rootPrefix;
 
+    // The folder where its links lead: what every path must stay inside once its own links are followed.
+    private readonly string realRoot;
+
     /// <summary>Opens (creating if needed) the folder at <paramref name="root"/> and removes temporary files left by killed writes.</summary>
     public DataFolder(string root)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         rootPrefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(Root);
+        // A data folder that is itself a link is the user's choice; links inside it are not followed out of it.
+        realRoot = RealPaths.Of(Root) ?? Root;
         SweepLeftovers();
     }
 
@@ -154,7 +159,7 @@ public sealed class DataFolder
     /// <summary>
     /// Absolute paths of the files in <paramref name="folder"/> and all its sub-folders whose names match
     /// <paramref name="pattern"/> ('*' and '?' wildcards), in ordinal order. An absent folder has none.
-    /// Temporary files of unfinished writes are never listed.
+    /// Temporary files of unfinished writes and links are never listed.
     /// </summary>
     public IEnumerable<string> ListFiles(string folder, string pattern)
     {
@@ -167,8 +172,9 @@ public sealed class DataFolder
             {
                 RecurseSubdirectories = true,
                 IgnoreInaccessible = true,
-                // The default skips hidden files, which on Linux means every name starting with a dot.
-                AttributesToSkip = FileAttributes.None,
+                // The default skips hidden files, which on Linux means every name starting with a dot. Links are
+                // skipped: a file or folder they lead to may lie outside, and is not the folder's to list or remove.
+                AttributesToSkip = FileAttributes.ReparsePoint,
                 MatchType = MatchType.Simple,
             })
             .Where(file => !AtomicFile.IsTemporaryName(Path.GetFileName(file)))
@@ -203,18 +209,32 @@ public sealed class DataFolder
         var isRoot = string.Equals(Path.TrimEndingDirectorySeparator(full), Root, PathComparison);
         if (!isRoot && !full.StartsWith(rootPrefix, PathComparison)) throw Refused(path, "it lies outside the data folder");
         if (isRoot && !allowRoot) throw Refused(path, "it names the data folder itself, not a file in it");
+        if (!isRoot && !LeadsInside(full)) throw Refused(path, "a link on its way leads out of the data folder");
         return isRoot ? Root : full;
     }
 
-    private static ArgumentException Refused(string path, string reason) =>
-        new($"Refused the path '{Printable(path)}': {reason}.", nameof(path));
+    /// <summary>Whether <paramref name="full"/>, a path below the folder, is still below it with every link on its way followed.</summary>
+    private bool LeadsInside(string full) =>
+        RealPaths.Of(full) is { } real && real.StartsWith(Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar, PathComparison);
+
+    /// <summary>Whether <paramref name="relative"/> under the folder <paramref name="root"/> stays inside it with its links followed.</summary>
+    public static bool LeadsInside(string root, string relative)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        var real = RealPaths.Of(full) ?? full;
+        return RealPaths.Of(Path.Combine(full, relative)) is { } target && target.StartsWith(real + Path.DirectorySeparatorChar, PathComparison);
+    }
+
+    // No parameter name: the message goes into log lines as it is, and says all there is to say.
+    private static ArgumentException Refused(string path, string reason) => new($"Refused the path '{Printable(path)}': {reason}.");
 
     private static string Printable(string text) => LogText.Printable(text);
 
     private void SweepLeftovers()
     {
         var cutoff = DateTime.UtcNow - LeftoverAge;
-        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.None };
+        // Links are passed over: what they lead to is not the folder's to remove.
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
         foreach (var file in Directory.EnumerateFiles(Root, ".*.tmp-*", options))
         {
             if (!AtomicFile.IsTemporaryName(Path.GetFileName(file))) continue;

@@ -154,7 +154,10 @@ public sealed partial class PreferenceStore
         return immutable;
     }
 
-    private static PreferenceStore OpenInMemory(EngineLog log, string because) =>
+    private static PreferenceStore OpenInMemory(EngineLog log, string because) => InMemory(log, because);
+
+    /// <summary>An empty store in memory for a run that cannot use its file, <paramref name="because"/> saying why.</summary>
+    public static PreferenceStore InMemory(EngineLog log, string because) =>
         new(EmptyInMemory(), ":memory:", log) { InMemoryBecause = because };
 
     private static SqliteConnection EmptyInMemory()

@@ -81,6 +81,30 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
+    public void A_store_and_a_log_folder_that_are_links_out_of_the_data_folder_are_not_written_through()
+    {
+        var outside = Directory.CreateDirectory(temp["outside"]).FullName;
+        Directory.CreateDirectory(Path.Combine(outside, "logs"));
+        foreach (var day in new[] { 1, 2, 3, 4, 5, 6, 7, 8 }) File.WriteAllText(Path.Combine(outside, "logs", $"tavo-2020010{day}.log"), "theirs");
+        File.WriteAllText(Path.Combine(outside, "theirs.db"), "not ours to write");
+        var data = Directory.CreateDirectory(temp["data"]).FullName;
+        Directory.CreateSymbolicLink(Path.Combine(data, "logs"), Path.Combine(outside, "logs"));
+        File.CreateSymbolicLink(Path.Combine(data, "prefs.db"), Path.Combine(outside, "theirs.db"));
+        string[] Outside() => Directory.GetFiles(outside, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(f => f + "=" + File.ReadAllText(f)).ToArray();
+        var before = Outside();
+
+        var host = Host(HeadlessSettings(quitAfter: 0.5));
+        host.Open();
+        host.Engine!.Prefs.SetString("key", "value");
+        var inMemory = host.Engine.Prefs.InMemoryBecause;
+        while (host.RunFrame()) { }
+        host.Dispose();
+
+        Assert.Equal(before, Outside());
+        Assert.Contains("leads out of the data folder", inMemory);
+    }
+
+    [Fact]
     public void A_script_quits_the_run_and_takes_its_own_screenshots()
     {
         var script = temp.Write("run.txt", "wait 0.25\nscreenshot mid.png\nquit\n");

@@ -47,6 +47,69 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal([data.Root], Directory.GetFileSystemEntries(fixture.Folder));
     }
 
+    /// <summary>
+    /// A folder beside the data folder with the user's own files, and links in the data folder that lead there: to the
+    /// folder, to a file, to a file not there yet, and a link that leads to itself.
+    /// </summary>
+    private string LinksOut()
+    {
+        var outside = Directory.CreateDirectory(Path.Combine(fixture.Folder, "outside")).FullName;
+        File.WriteAllText(Path.Combine(outside, "x"), "theirs");
+        File.WriteAllText(Path.Combine(outside, "file"), "theirs");
+        File.WriteAllText(Path.Combine(outside, "y.unity3d"), "theirs");
+        File.WriteAllText(Path.Combine(outside, ".y.unity3d.tmp-0123456789ab"), "theirs");
+        File.SetLastWriteTimeUtc(Path.Combine(outside, ".y.unity3d.tmp-0123456789ab"), DateTime.UtcNow.AddHours(-2));
+        Directory.CreateSymbolicLink(Path.Combine(data.Root, "out-folder"), outside);
+        File.CreateSymbolicLink(Path.Combine(data.Root, "out-file"), Path.Combine(outside, "file"));
+        File.CreateSymbolicLink(Path.Combine(data.Root, "dangling"), Path.Combine(outside, "missing"));
+        File.CreateSymbolicLink(Path.Combine(data.Root, "loop"), Path.Combine(data.Root, "loop"));
+        return outside;
+    }
+
+    private static string[] Contents(string folder) =>
+        Directory.GetFiles(folder, "*", new EnumerationOptions { AttributesToSkip = FileAttributes.None }).Order(StringComparer.Ordinal)
+            .Select(f => Path.GetFileName(f) + "=" + File.ReadAllText(f)).ToArray();
+
+    [Theory]
+    [InlineData("out-folder/x")]
+    [InlineData("out-folder/new/z")]
+    [InlineData("out-file")]
+    [InlineData("dangling")]
+    [InlineData("loop/x")]
+    public void EveryOperationRefusesAPathALinkLeadsOutOfTheFolder(string name)
+    {
+        var outside = LinksOut();
+        var before = Contents(outside);
+
+        foreach (var (operation, _, run) in FileOperations(name))
+        {
+            var refused = Record.Exception(run);
+            Assert.True(refused is ArgumentException, $"{operation} did not refuse '{name}' ({refused?.GetType().Name ?? "no exception"})");
+            Assert.Contains("a link on its way leads out of the data folder", refused!.Message);
+        }
+        Assert.Equal(before, Contents(outside));
+        Assert.False(Directory.Exists(Path.Combine(outside, "new")));
+    }
+
+    [Fact]
+    public void ListingAndTheSweepPassOverLinksAndLinksThatStayInsideAndALinkedDataFolderWork()
+    {
+        var outside = LinksOut();
+        var before = Contents(outside);
+        data.WriteAllText("models/a.unity3d", "ours");
+        Directory.CreateSymbolicLink(Path.Combine(data.Root, "inside"), Path.Combine(data.Root, "models"));
+        var linkedRoot = Directory.CreateSymbolicLink(Path.Combine(fixture.Folder, "linked-data"), data.Root).FullName;
+
+        _ = new DataFolder(data.Root);
+        var linked = new DataFolder(linkedRoot);
+
+        Assert.Equal([Path.Combine(data.Root, "models", "a.unity3d")], data.ListFiles("", "*.unity3d"));
+        Assert.Equal(before, Contents(outside));
+        Assert.Equal("ours", data.ReadAllText("inside/a.unity3d"));
+        linked.WriteAllText("models/b.unity3d", "ours too");
+        Assert.Equal("ours too", data.ReadAllText("models/b.unity3d"));
+    }
+
     private (string Name, bool NeedsFile, Action Run)[] FileOperations(string path) =>
     [
         ("PathOf", false, () => data.PathOf(path)),
