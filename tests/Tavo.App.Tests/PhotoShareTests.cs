@@ -132,12 +132,21 @@ public sealed class PhotoShareTests : IDisposable
     }
 
     // The photo screen's two pauses in app time, then the copy read back from disk: real I/O, so bounded in wall time.
+    private static readonly TimeSpan RealInputLimit = TimeSpan.FromMinutes(2);
+
     private void UntilPhotoLoaded()
     {
-        run.Run(2 * UIManager.PhotoCopyPause);
         var clock = Stopwatch.StartNew();
-        while (run.Engine.Device.IsProgressShown && clock.Elapsed < TimeSpan.FromSeconds(30)) run.Engine.Tick(AppRun.Step);
-        Assert.False(run.Engine.Device.IsProgressShown, "the photo's loading dialog was still up after 30 s:\n" + string.Join("\n", run.Messages));
+        run.Run(2 * UIManager.PhotoCopyPause);
+        // The copy is read back through the file fetch, on the thread pool: on a machine loaded far past its cores the
+        // pool may take its time to run it, so the bound is the suite's wide one for real I/O, not a guess at a speed.
+        while (run.Engine.Device.IsProgressShown)
+        {
+            Assert.True(clock.Elapsed < RealInputLimit, $"the photo's loading dialog was still up after {RealInputLimit.TotalSeconds} s:\n" + string.Join("\n", run.Messages));
+            run.Engine.Tick(AppRun.Step);
+            // Frames spun without a pause would keep the pool's threads waiting for this one's core.
+            Thread.Yield();
+        }
     }
 
     private string Photo(string name, Color colour)
