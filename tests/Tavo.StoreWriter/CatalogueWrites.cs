@@ -42,7 +42,9 @@ public static class CatalogueWrites
         if (prefs.GetInt(CatalogueKeys.CategoriesCount) == 0) store.WriteSeed(Before, filesComplete: true);
 
         var statements = 0;
-        var handle = ((SqliteConnection)typeof(PreferenceStore).GetField("connection", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(prefs)!).Handle!;
+        // The store's connection sits with its prepared statements, which a full disk may swap for ones in memory.
+        var statementsNow = typeof(PreferenceStore).GetField("statements", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(prefs)!;
+        var handle = ((SqliteConnection)statementsNow.GetType().GetProperty("Connection")!.GetValue(statementsNow)!).Handle!;
         raw.sqlite3_trace(handle, (strdelegate_trace)((_, _) =>
         {
             if (++statements == killAt) Process.GetCurrentProcess().Kill();
