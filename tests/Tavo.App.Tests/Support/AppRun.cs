@@ -79,11 +79,14 @@ public sealed class AppRun : IDisposable
         return this;
     }
 
-    /// <summary>Presses the home button of category <paramref name="id"/> and runs until its selection screen is up, at most 10 s of app time.</summary>
+    /// <summary>
+    /// Presses the home button of category <paramref name="id"/> and runs until its selection screen is up. Its cards are
+    /// read from files on other threads, so the bound is wall time: a loaded machine runs many frames meanwhile.
+    /// </summary>
     public AppRun OpenCategory(int id)
     {
         Scene.Find("Content/" + id)!.GetComponent<Button>()!.Click();
-        return Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, waitingFor: $"the selection screen of category {id}");
+        return Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, TimeSpan.FromMinutes(1), waitingFor: $"the selection screen of category {id}");
     }
 
     public void Dispose() => test.Dispose();
