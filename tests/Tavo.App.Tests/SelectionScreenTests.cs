@@ -175,6 +175,43 @@ public sealed class SelectionScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_text_of_the_selection_screen_is_in_the_language_of_the_run_but_the_catalogues_own(bool english)
+    {
+        LanguageManager.isEnglish = english;
+        try
+        {
+            run.OpenCategory(20).Run(0.5f);
+            // A model whose file is gone, offline: the screen says so, with the model's name in it.
+            var stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][1]);
+            File.Delete(Path.Combine(run.Engine.Data.Root, CatalogueNames.BundleFile(stem)));
+            var swipe = Flow.GetComponent<FingerSwipe>()!;
+            swipe.StartTask(swipe.Load(stem));
+            run.Run(0.2f);
+
+            var texts = run.Scene.Find("Canvas/SelectionPart_Parent")!.GetComponentsInChildren<Text>()
+                .Where(t => t.Enabled).Select(t => t.Value)
+                .Concat(run.Scene.Find("ARCamera/FlowRoot")!.GetComponentsInChildren<TextMesh>().Where(t => t.Enabled).Select(t => t.Text))
+                .ToArray();
+            Assert.Contains(texts, t => t.Contains("RED LIGHTHOUSE") && t != "RED LIGHTHOUSE");
+            // Names, the category and the counts are the catalogue's, as it serves them; every other word is the run's.
+            var catalogue = Flow.Views.Select(v => v!.Name).Append(UIManager.SelectedCategory).OrderByDescending(n => n.Length).ToArray();
+            foreach (var text in texts)
+            {
+                var own = catalogue.Aggregate(text, (rest, name) => rest.Replace(name, ""));
+                Assert.False(!english && own.Any(char.IsAsciiLetter), $"English in the Chinese screen: \"{text}\"");
+                Assert.False(english && own.Any(c => c >= 0x3000), $"Chinese in the English screen: \"{text}\"");
+            }
+            Assert.Equal(english ? 0 : 20, texts.Count(t => t == HomeCategoryBtn.PiecesWordChinese));
+        }
+        finally
+        {
+            LanguageManager.isEnglish = true;
+        }
+    }
+
     [Fact]
     public void The_back_button_returns_home_and_another_category_replaces_the_cards_of_the_last_one()
     {
