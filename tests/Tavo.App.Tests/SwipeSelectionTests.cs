@@ -127,6 +127,106 @@ public sealed class SwipeSelectionTests : IDisposable
         return camera.WorldToScreenPoint(root.Position + root.Right * Flow.Offset).X - camera.WorldToScreenPoint(root.Position).X;
     }
 
+    /// <summary>The card the name under the row names, by its place in the row.</summary>
+    private int Named => Array.FindIndex(Flow.Views, v => v!.Name == Label);
+
+    /// <summary>The name is the nearest card's, or, within the hysteresis, the card it named a moment ago.</summary>
+    private void AssertNameKeepsUp()
+    {
+        float Distance(int i) => Flow.Views[i]!.Transform.LocalPosition.Length();
+        Assert.True(Distance(Named) <= Distance(Flow.GetClosestIndex()) + FlowView.NameHysteresis * Flow.Offset + 1e-4f,
+            $"the name says {Label} while {Flow.Views[Flow.GetClosestIndex()]!.Name} is in the middle");
+        Assert.Equal(Label, Flow.CentredObject);
+    }
+
+    [Theory]
+    // How the row travels: a slow drag over two and a half cards (still held), a flick's glide, the End key's glide.
+    [InlineData("drag")]
+    [InlineData("flick")]
+    [InlineData("end")]
+    public void The_name_under_the_row_follows_the_card_in_the_middle_as_the_row_moves(string motion)
+    {
+        var named = new List<string> { Label };
+        void Watch()
+        {
+            AssertNameKeepsUp();
+            if (named[^1] != Label) named.Add(Label);
+        }
+        var middle = OnScreen(1);
+        switch (motion)
+        {
+            case "drag":
+                Frame(middle, true);
+                for (var i = 1; i <= 50; i++)
+                {
+                    Frame(middle - new Vector2(2.5f * SlotOnScreen() * i / 50, 0), true);
+                    Watch();
+                }
+                Assert.Equal([Names[1], Names[2], Names[3]], named);
+                return;
+            case "flick":
+                Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+                break;
+            case "end":
+                Key(Platform.Key.End);
+                break;
+        }
+        while (Flow.IsGliding)
+        {
+            Frame(pointer, false);
+            Watch();
+        }
+        Settle();
+        // Every card the row passed on its way had its name up in turn.
+        var landed = Flow._current;
+        Assert.True(landed >= 3, $"landed on {landed}");
+        Assert.Equal(Enumerable.Range(1, landed).Select(i => Flow.Views[i]!.Name), named);
+    }
+
+    [Fact]
+    public void A_hand_resting_halfway_between_two_cards_does_not_flick_between_their_names()
+    {
+        var middle = OnScreen(1);
+        var halfway = middle - new Vector2(SlotOnScreen() / 2, 0);
+        Frame(middle, true);
+        for (var i = 1; i <= 10; i++) Frame(Vector2.Lerp(middle, halfway, i / 10f), true);
+        var names = new HashSet<string>();
+        var changes = 0;
+        // A trembling hand: two pixels either side of the halfway point.
+        for (var i = 0; i < 30; i++)
+        {
+            var before = Label;
+            Frame(halfway + new Vector2(i % 2 == 0 ? 2 : -2, 0), true);
+            if (Label != before) changes++;
+            names.Add(Label);
+        }
+
+        Assert.InRange(changes, 0, 1);
+        Assert.Subset(new HashSet<string> { Names[1], Names[2] }, names);
+    }
+
+    [Theory]
+    // Keys from the row as it opens (card 1); the card that ends in the middle.
+    [InlineData(new[] { Platform.Key.End }, 19)]
+    [InlineData(new[] { Platform.Key.End, Platform.Key.Home }, 0)]
+    [InlineData(new[] { Platform.Key.Home }, 0)]
+    [InlineData(new[] { Platform.Key.Home, Platform.Key.Home }, 0)]
+    [InlineData(new[] { Platform.Key.Left, Platform.Key.End, Platform.Key.Right }, 18)]
+    public void Home_and_End_glide_to_the_first_and_the_last_card(Platform.Key[] pressed, int centred)
+    {
+        foreach (var key in pressed)
+        {
+            Key(key);
+            // The longest glide, then the snap into the slots.
+            Settle(FlowView.LongestGlideSeconds + Flow.Time + 0.2f);
+        }
+
+        Assert.Equal(centred, Flow._current);
+        Assert.Equal(Flow.Views[centred]!.Name, Label);
+        Assert.Equal(Vector3.Zero, Flow.Views[centred]!.Transform.LocalPosition);
+        Assert.Equal(centred, Flow.GetClosestIndex());
+    }
+
     [Fact]
     public void A_slow_drag_over_two_cards_ends_on_the_card_two_along()
     {
