@@ -333,19 +333,40 @@ public sealed class SwipeSelectionTests : IDisposable
         Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
     }
 
-    [Fact]
-    public void A_press_during_a_glide_holds_the_row_where_it_is()
+    [Theory]
+    // The glide (a flick's or the End key's), and where the finger comes down: on the card in the middle, or on the row
+    // below the cards.
+    [InlineData("flick", "card")]
+    [InlineData("flick", "row")]
+    [InlineData("end", "row")]
+    public void A_press_during_a_glide_holds_the_row_where_it_is(string glide, string where)
     {
         var middle = OnScreen(1);
-        Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
-        // The flick's own one-card step is over after its 0.333 s; the glide, 0.5 s long, still runs.
-        for (var i = 0; i < 24; i++) Frame(pointer, false);
-        Assert.Contains("Moved", run.Messages);
-        Frame(OnScreen(Flow.GetClosestIndex()), true);
+        if (glide == "flick")
+        {
+            Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+            // The flick's own one-card step is over after its 0.333 s; the glide, 0.5 s long, still runs.
+            for (var i = 0; i < 24; i++) Frame(pointer, false);
+            Assert.Contains("Moved", run.Messages);
+        }
+        else
+        {
+            Key(Platform.Key.End);
+            for (var i = 0; i < 20; i++) Frame(pointer, false);
+        }
+        Assert.True(Flow.IsGliding);
+        Frame(where == "card" ? OnScreen(Flow.GetClosestIndex()) : new Vector2(middle.X, 700), true);
         var held = Flow.Views.Select(v => v!.Transform.LocalPosition.X).ToArray();
         for (var i = 0; i < 40; i++) Frame(pointer, true);
 
         Assert.Equal(held, Flow.Views.Select(v => v!.Transform.LocalPosition.X));
+        // Let go without a drag, the row settles on the card nearest to the middle.
+        var nearest = Flow.GetClosestIndex();
+        Frame(pointer, false);
+        Settle();
+        Assert.Equal(nearest, Flow._current);
+        Assert.Equal(Flow.Views[nearest]!.Name, Label);
+        Assert.Equal(Vector3.Zero, Flow.Views[nearest]!.Transform.LocalPosition);
     }
 
     [Fact]
