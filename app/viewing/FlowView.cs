@@ -213,13 +213,12 @@ public class FlowView : Singleton<FlowView>
         if (target < 0 || target >= Views.Length || Views[target] is not { } view) return;
         StopMotion();
         var distance = -view.Transform.LocalPosition.X;
-        var slots = Math.Abs(distance) / Offset;
-        if (slots < NameHysteresis)
+        if (distance == 0)
         {
             Flow(target);
             return;
         }
-        var seconds = Math.Clamp(GlideSeconds * MathF.Sqrt(slots), Time, LongestGlideSeconds);
+        var seconds = Math.Min(Math.Max(GlideSeconds * MathF.Sqrt(Math.Abs(distance) / Offset), Time), LongestGlideSeconds);
         Glide(distance, seconds, () => Flow(target));
     }
 

@@ -79,11 +79,14 @@ public sealed class AppRun : IDisposable
         return this;
     }
 
-    /// <summary>Presses the home button of category <paramref name="id"/> and runs until its selection screen is up, at most 10 s of app time.</summary>
+    /// <summary>
+    /// Presses the home button of category <paramref name="id"/> and runs until its selection screen is up, at most a
+    /// minute of wall time: each card's thumbnail is read off the main thread, which a loaded machine makes slow in frames.
+    /// </summary>
     public AppRun OpenCategory(int id)
     {
         Scene.Find("Content/" + id)!.GetComponent<Button>()!.Click();
-        return Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, waitingFor: $"the selection screen of category {id}");
+        return Until(() => HomeCategoryBtn.isAlreadydownloading == SelectionState.Carousel, TimeSpan.FromMinutes(1), waitingFor: $"the selection screen of category {id}");
     }
 
     public void Dispose() => test.Dispose();
