@@ -15,6 +15,9 @@ public partial class HomeCategoryBtn
     // 512-pixel thumbnail would cost four times the texture memory and shimmer when drawn smaller.
     private const int CardPictureSide = 256;
 
+    /// <summary>The word under a card's piece count in Chinese; the card's template says it in English.</summary>
+    public const string PiecesWordChinese = "颗粒";
+
     /// <summary>Pause after the last card before the selection screen replaces the home screen.</summary>
     private const float HandOverDelay = 0.1f;
 
@@ -105,6 +108,7 @@ public partial class HomeCategoryBtn
         var count = cube.Children[0];
         if (count.GetComponent<TextMesh>() is { } text) text.Text = pieceCount;
         count.Name = PieceCountName.For(stem);
+        if (!LanguageManager.isEnglish && cube.FindChild("PiecesLabel")?.GetComponent<TextMesh>() is { } word) word.Text = PiecesWordChinese;
         if (CategoryTexture() is { } colour && cube.GetComponent<MeshRenderer>() is { } card) card.UniqueMaterial.MainTexture = colour;
         view.Name = storedName.ToUpperInvariant();
         return view;

@@ -6,7 +6,8 @@ namespace Tavo.App.Viewing;
 /// <summary>
 /// Drags the carousel with the pan gesture of its object and decides, alone, what the row does when the finger
 /// lifts: a fast flick glides on, a swipe that has not yet brought another card to the middle steps one card, and
-/// anything else settles on the card nearest to the middle. A new drag takes the row over from any motion at once.
+/// anything else settles on the card nearest to the middle. A new drag takes the row over from any motion at once, and a
+/// finger that comes down anywhere on the row catches its glide there; lifted without a drag, the row settles.
 /// </summary>
 public class DetectSimplePan : Component
 {
@@ -20,6 +21,7 @@ public class DetectSimplePan : Component
     public float Threshold = 0.1f;
 
     private PanGesture? pan;
+    private PressGesture? press;
     private int centredAtStart;
     private Vector2 start;
     private float unitsPerPixel;
@@ -30,12 +32,21 @@ public class DetectSimplePan : Component
     {
         pan = GetComponent<PanGesture>();
         if (pan is not null) pan.StateChanged += HandleSimplePanStateChanged;
+        press = GetComponent<PressGesture>();
+        if (press is not null) press.StateChanged += HandlePress;
     }
 
     protected override void OnDisable()
     {
         if (pan is not null) pan.StateChanged -= HandleSimplePanStateChanged;
+        if (press is not null) press.StateChanged -= HandlePress;
         pan = null;
+        press = null;
+    }
+
+    private void HandlePress(object? sender, GestureStateChangedEventArgs e)
+    {
+        if (e.State == GestureState.Ended) FlowView.Instance?.StopInertia();
     }
 
     private void HandleSimplePanStateChanged(object? sender, GestureStateChangedEventArgs e)
@@ -54,6 +65,10 @@ public class DetectSimplePan : Component
                 break;
             case GestureState.Ended:
                 Release(flow, gesture);
+                break;
+            // Lifted before it dragged: a glide the finger caught would otherwise leave the row between two cards.
+            case GestureState.Failed when !flow.IsMoving && !flow.IsSettled:
+                flow.Flow();
                 break;
         }
     }

@@ -5,8 +5,9 @@ using Tavo.Platform;
 namespace Tavo.App.Viewing;
 
 /// <summary>
-/// On the carousel root while the selection screen is up: a flick or an arrow key steps the row by one model, and a tap
-/// on the centred card picks that model.
+/// On the carousel root while the selection screen is up: a flick or an arrow key steps the row by one model, each
+/// notch of the wheel by one more, Home and End glide to the first and the last, and a tap on the centred card picks
+/// that model.
 /// </summary>
 public partial class FingerSwipe : Component
 {
@@ -16,6 +17,9 @@ public partial class FingerSwipe : Component
     public FlickControl objFlick = null!;
     public FlowView FW = null!;
     public SceneObject FlowRoot = null!;
+
+    // Wheel movement not yet turned into a step: a touchpad scrolls in fractions of a notch.
+    private float wheel;
 
     protected override void Start()
     {
@@ -29,10 +33,27 @@ public partial class FingerSwipe : Component
         CancelDownloadOfAnotherCard();
         if (HomeCategoryBtn.isAlreadydownloading != SelectionState.Carousel) return;
         Flick();
-        if (Engine.Input.GetKeyDown(Key.Left)) FW.MoveLeft();
-        if (Engine.Input.GetKeyDown(Key.Right)) FW.MoveRight();
+        // A hand on the row moves it alone: a key or the wheel meanwhile would fight the drag for the cards.
+        if (PanHoldsTouch) wheel = 0;
+        else MoveByKeysAndWheel();
         // Enter opens the centred card's model, as a tap on it does.
         if (Engine.Input.GetKeyDown(Key.Enter) && FW.CentredObject.Length > 0) OpenCentred();
+    }
+
+    private void MoveByKeysAndWheel()
+    {
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Left)) FW.MoveLeft();
+        if (input.GetKeyDown(Key.Right)) FW.MoveRight();
+        if (input.GetKeyDown(Key.Home)) FW.GlideTo(0);
+        if (input.GetKeyDown(Key.End)) FW.GlideTo(FW.Views.Length - 1);
+        if (input.Wheel == 0) return;
+        if (Math.Sign(input.Wheel) != Math.Sign(wheel)) wheel = 0;
+        wheel += input.Wheel;
+        var notches = (int)wheel;
+        wheel -= notches;
+        // Turned away from the user the row goes back, towards the user on, as a list scrolls.
+        if (notches != 0) FW.Step(-notches);
     }
 
     // Its messages are about its own loads: none outlives the screen it was shown on.

@@ -8,7 +8,8 @@ namespace Tavo.App.Viewing;
 /// their distance from the middle. It centres a view with move tweens, follows drags at once, glides after a flick and
 /// snaps to the nearest view. Every position is local to the views' shared parent ("FlowRoot/Views").
 /// The row has one motion at a time: centring, a glide and a drag each stop whatever moved the row before them, from
-/// where it is, and hiding the row stops its glide.
+/// where it is, and hiding the row stops its glide. While a drag or a glide carries the row, the card nearest to the
+/// middle is the centred one, so the name under the row keeps up with the cards.
 /// </summary>
 public class FlowView : Singleton<FlowView>
 {
@@ -16,6 +17,15 @@ public class FlowView : Singleton<FlowView>
 
     /// <summary>How long a glide lasts before the row snaps.</summary>
     public const float GlideSeconds = 0.5f;
+
+    /// <summary>The longest glide to a far card (Home, End): a long row is crossed briskly, not card by card.</summary>
+    public const float LongestGlideSeconds = 1f;
+
+    /// <summary>
+    /// How much nearer to the middle (in slots) a card must be than the centred one before it takes over the name, so a
+    /// row held at the halfway point between two cards does not flick between their names.
+    /// </summary>
+    public const float NameHysteresis = 0.1f;
 
     /// <summary>Seconds a view takes to reach its slot when a view is centred (the name hides the frame clock, which this component does not use).</summary>
     public new float Time = 0.333f;
@@ -48,6 +58,12 @@ public class FlowView : Singleton<FlowView>
     /// <summary>True while a glide carries the row on.</summary>
     public bool IsGliding => Engine.Tweens.IsRunning(_tweenInertia);
 
+    /// <summary>True while anything moves the row: a glide or the moves of a centring.</summary>
+    public bool IsMoving => IsGliding || moves.Any(m => Engine.Tweens.IsRunning(m.Tween));
+
+    /// <summary>True when the card nearest to the middle stands in it.</summary>
+    public bool IsSettled => GetClosestIndex() is var nearest and >= 0 && Views[nearest]!.Transform.LocalPosition.X == 0;
+
     // A glide left running would go on dragging whatever row is shown next; the row settles where it was heading.
     protected override void OnDisable()
     {
@@ -74,8 +90,28 @@ public class FlowView : Singleton<FlowView>
         }
         _current = target;
         if (n > 0) CentredObject = Views[target]!.Name;
+        ShowName();
+    }
+
+    private void ShowName()
+    {
         if (Scene.Find(LabelPath)?.GetComponent<Text>() is { } label) label.Value = CentredObject;
     }
+
+    // The card in the middle takes over from the centred one once it is clearly nearer, by NameHysteresis of a slot.
+    private void FollowNearest()
+    {
+        var nearest = GetClosestIndex();
+        if (nearest < 0 || nearest == _current) return;
+        if (_current >= 0 && _current < Views.Length && Views[_current] is { } centred
+            && Distance(Views[nearest]!) > Distance(centred) - NameHysteresis * Offset)
+            return;
+        _current = nearest;
+        CentredObject = Views[nearest]!.Name;
+        ShowName();
+    }
+
+    private static float Distance(SceneObject view) => view.Transform.LocalPosition.Length();
 
     /// <summary>Centres <paramref name="view"/> when it is one of the views (its last place when it is there twice).</summary>
     public void Flow(SceneObject view)
@@ -106,6 +142,7 @@ public class FlowView : Singleton<FlowView>
                 view.Transform.LocalPosition = new Vector3(x, p.Y, Math.Abs(x));
             }
         }
+        FollowNearest();
     }
 
     /// <summary>Centres the view nearest to the middle.</summary>
@@ -164,14 +201,46 @@ public class FlowView : Singleton<FlowView>
             Flow();
             return;
         }
-        // The speed falls linearly with time, so the way covered between two speeds a and b is (a² - b²) / (2 × deceleration).
-        var deceleration = Math.Abs(velocity) / GlideSeconds;
-        var last = velocity;
-        _tweenInertia = Engine.Tweens.Value(Owner, velocity, 0, GlideSeconds, speed =>
+        Glide(GlideDistance(velocity), GlideSeconds, Flow);
+    }
+
+    /// <summary>
+    /// Glides the row until view <paramref name="target"/> is in the middle, slowing to rest there, the name following
+    /// the cards it passes; the farther the card, the longer the glide, up to <see cref="LongestGlideSeconds"/>.
+    /// </summary>
+    public void GlideTo(int target)
+    {
+        if (target < 0 || target >= Views.Length || Views[target] is not { } view) return;
+        StopMotion();
+        var distance = -view.Transform.LocalPosition.X;
+        if (distance == 0)
         {
-            Flow(Math.Sign(velocity) * (last * last - speed * speed) / (2 * deceleration));
-            last = speed;
-        }, Flow);
+            Flow(target);
+            return;
+        }
+        var seconds = Math.Min(Math.Max(GlideSeconds * MathF.Sqrt(Math.Abs(distance) / Offset), Time), LongestGlideSeconds);
+        Glide(distance, seconds, () => Flow(target));
+    }
+
+    // Moves the row by `distance` over `seconds`, its speed falling linearly to rest, then calls `done`; a stop leaves it
+    // where it is and `done` does not run. The way covered while the speed falls from a share a to b of the start is
+    // distance × (a² − b²), whatever the frame rate.
+    private void Glide(float distance, float seconds, Action done)
+    {
+        var last = 1f;
+        _tweenInertia = Engine.Tweens.Value(Owner, 1, 0, seconds, share =>
+        {
+            Flow(distance * (last * last - share * share));
+            last = share;
+        }, done);
+    }
+
+    /// <summary>Centres the view <paramref name="cards"/> along (negative: back), stopping at either end of the row.</summary>
+    public void Step(int cards)
+    {
+        if (Views.Length == 0) return;
+        var target = Math.Clamp(_current + cards, 0, Views.Length - 1);
+        if (target != _current) Flow(target);
     }
 
     /// <summary>Stops the glide where it is; no snap follows.</summary>

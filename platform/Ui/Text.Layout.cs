@@ -35,7 +35,8 @@ public sealed partial class Text
 
     /// <summary>
     /// Splits <paramref name="text"/> at "\n", then greedily at spaces so that each line fits
-    /// <paramref name="maxWidth"/>; a word wider than a line is broken between characters.
+    /// <paramref name="maxWidth"/>; a word wider than a line is broken between characters. Chinese and Japanese write
+    /// no spaces: next to an ideograph a line may break anywhere, save before closing or after opening punctuation.
     /// </summary>
     internal static List<string> BreakLines(string text, float maxWidth, Func<string, float> measure)
     {
@@ -50,20 +51,60 @@ public sealed partial class Text
             var line = new StringBuilder();
             foreach (var word in paragraph.Split(' '))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (measure(candidate) <= maxWidth + FitTolerancePixels)
+                var rest = word;
+                while (true)
                 {
-                    line.Clear().Append(candidate);
-                    continue;
+                    var joined = line.Length == 0 ? "" : line + " ";
+                    if (measure(joined + rest) <= maxWidth + FitTolerancePixels)
+                    {
+                        line.Clear().Append(joined + rest);
+                        break;
+                    }
+                    // As much of the word as fits at one of its ideographs' breaks stays on this line.
+                    var head = FittingHead(joined, rest, maxWidth, measure);
+                    if (head > 0)
+                    {
+                        lines.Add(joined + rest[..head]);
+                        line.Clear();
+                        rest = rest[head..];
+                        continue;
+                    }
+                    if (line.Length > 0)
+                    {
+                        lines.Add(line.ToString());
+                        line.Clear();
+                        continue;
+                    }
+                    BreakWord(rest, maxWidth, measure, lines, line);
+                    break;
                 }
-                if (line.Length > 0) lines.Add(line.ToString());
-                line.Clear();
-                BreakWord(word, maxWidth, measure, lines, line);
             }
             lines.Add(line.ToString());
         }
         return lines;
     }
+
+    // The length of the longest start of `word` that ends at a break between ideographs and fits after `joined`; 0 if none.
+    private static int FittingHead(string joined, string word, float maxWidth, Func<string, float> measure)
+    {
+        for (var end = word.Length - 1; end > 0; end--)
+        {
+            if (CanBreakBefore(word, end) && measure(joined + word[..end]) <= maxWidth + FitTolerancePixels) return end;
+        }
+        return 0;
+    }
+
+    private static bool CanBreakBefore(string word, int index) =>
+        (IsIdeograph(word[index - 1]) || IsIdeograph(word[index]))
+        && !ClosingPunctuation.Contains(word[index]) && !OpeningPunctuation.Contains(word[index - 1])
+        && !char.IsLowSurrogate(word[index]);
+
+    // CJK scripts, their punctuation and full-width forms.
+    private static bool IsIdeograph(char c) =>
+        c is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private const string ClosingPunctuation = "。，、．：；！？）」』】〉》〕”’…·";
+    private const string OpeningPunctuation = "（「『【〈《〔“‘";
 
     // Leaves the word's last, partial line in `line` so that following words can join it.
     private static void BreakWord(string word, float maxWidth, Func<string, float> measure, List<string> lines, StringBuilder line)

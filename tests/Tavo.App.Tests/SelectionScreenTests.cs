@@ -175,6 +175,97 @@ public sealed class SelectionScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_text_of_the_selection_screen_is_in_the_language_of_the_run_but_the_catalogues_own(bool english)
+    {
+        LanguageManager.isEnglish = english;
+        try
+        {
+            run.OpenCategory(20).Run(0.5f);
+            // A model whose file is gone, offline: the screen says so, with the model's name in it.
+            var stem = CatalogueNames.ModelStem(HomeAssets.ModelNames[20][1]);
+            File.Delete(Path.Combine(run.Engine.Data.Root, CatalogueNames.BundleFile(stem)));
+            var swipe = Flow.GetComponent<FingerSwipe>()!;
+            swipe.StartTask(swipe.Load(stem));
+            run.Run(0.2f);
+
+            var texts = run.Scene.Find("Canvas/SelectionPart_Parent")!.GetComponentsInChildren<Text>()
+                .Where(t => t.Enabled).Select(t => t.Value)
+                .Concat(run.Scene.Find("ARCamera/FlowRoot")!.GetComponentsInChildren<TextMesh>().Where(t => t.Enabled).Select(t => t.Text))
+                .ToArray();
+            Assert.Contains(texts, t => t.Contains("RED LIGHTHOUSE") && t != "RED LIGHTHOUSE");
+            // Names, the category and the counts are the catalogue's, as it serves them; every other word is the run's.
+            var catalogue = Flow.Views.Select(v => v!.Name).Append(UIManager.SelectedCategory).OrderByDescending(n => n.Length).ToArray();
+            foreach (var text in texts)
+            {
+                var own = catalogue.Aggregate(text, (rest, name) => rest.Replace(name, ""));
+                Assert.False(!english && own.Any(char.IsAsciiLetter), $"English in the Chinese screen: \"{text}\"");
+                Assert.False(english && own.Any(c => c >= 0x3000), $"Chinese in the English screen: \"{text}\"");
+            }
+            Assert.Equal(english ? 0 : 20, texts.Count(t => t == HomeCategoryBtn.PiecesWordChinese));
+        }
+        finally
+        {
+            LanguageManager.isEnglish = true;
+        }
+    }
+
+    [Theory]
+    // The window the row opens in, and the one it is then resized to (the same: no resize).
+    [InlineData(1024, 768, 1024, 768)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(2560, 1440, 2560, 1440)]
+    [InlineData(1080, 1920, 1080, 1920)]
+    [InlineData(1280, 720, 1080, 1920)]
+    [InlineData(1080, 1920, 2560, 1440)]
+    public void At_any_window_shape_the_middle_card_shows_whole_its_neighbours_evenly_and_a_long_name_uncut(int width, int height, int resizedWidth, int resizedHeight)
+    {
+        using var shaped = new AppRun(temp["shaped"], HomeAssets.Shipped, width, height).UntilHomeReady().OpenCategory(20).Run(0.5f);
+        var flow = shaped.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
+        // A name as long as a catalogue may send, on the card in the middle.
+        flow.Views[1]!.Name = "RED LIGHTHOUSE ON THE STORMY NORTHERN SEA";
+        flow.Flow(1);
+        shaped.Window.Size = (resizedWidth, resizedHeight);
+        shaped.Run(0.5f);
+        var window = new ScreenRect(0, 0, resizedWidth, resizedHeight);
+        var camera = shaped.Scene.MainCamera!;
+
+        // The card's face on the window, from its box's corners.
+        ScreenRect OnWindow(SceneObject card)
+        {
+            var corners = (from x in new[] { -0.9f, 0.9f } from y in new[] { -1.2f, 1.2f } from z in new[] { -0.06f, 0.06f }
+                           select camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, z), card.FindChild("Cube")!.Transform.WorldMatrix))).ToArray();
+            var (left, right) = (corners.Min(c => c.X), corners.Max(c => c.X));
+            var (top, bottom) = (resizedHeight - corners.Max(c => c.Y), resizedHeight - corners.Min(c => c.Y));
+            return new ScreenRect(left, top, right - left, bottom - top);
+        }
+        var middle = OnWindow(flow.Views[1]!);
+        var at = $"{width} x {height} to {resizedWidth} x {resizedHeight}";
+        Assert.True(middle.X >= 0 && middle.Y >= 0 && middle.Right <= resizedWidth && middle.Bottom <= resizedHeight, $"{at}: the middle card at {middle}");
+        // Not stretched: as wide for its height as the card is (its thin edge adds a hair).
+        Assert.InRange(middle.Width / middle.Height, 0.75f * 0.98f, 0.75f * 1.04f);
+        // The neighbours stand as far to either side.
+        var (left, right) = (OnWindow(flow.Views[0]!), OnWindow(flow.Views[2]!));
+        Assert.InRange((middle.X + middle.Width / 2 - left.X - left.Width / 2) - (right.X + right.Width / 2 - middle.X - middle.Width / 2), -1.5f, 1.5f);
+
+        // The name: its box in the window below the card, each of its lines as wide as the box at most, all of them in the window.
+        var canvas = shaped.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
+        var label = shaped.Scene.Find(FlowView.LabelPath)!;
+        var text = label.GetComponent<Text>()!;
+        var box = canvas.CanvasToWindow(label.RectTransform!.WorldRect);
+        Assert.Equal(flow.Views[1]!.Name, text.Value);
+        Assert.True(box.X >= 0 && box.Right <= resizedWidth, $"{at}: the name's box at {box}");
+        var pixelSize = text.FontSize * canvas.ScaleFactor;
+        var lines = TextDrawing.Break(text.Value, text.Font!, pixelSize, text.Wrap ? box.Width : float.PositiveInfinity);
+        Assert.All(lines, l => Assert.True(l.Width <= box.Width + 0.5f, $"{at}: \"{l.Line}\" is {l.Width} wide in a box of {box.Width}"));
+        var block = lines.Count * text.Font!.LineHeight(pixelSize);
+        var blockTop = box.Y + (box.Height - block) / 2;
+        Assert.True(blockTop >= middle.Bottom && blockTop + block <= resizedHeight, $"{at}: {lines.Count} lines from {blockTop} to {blockTop + block}, the card down to {middle.Bottom}");
+    }
+
     [Fact]
     public void The_back_button_returns_home_and_another_category_replaces_the_cards_of_the_last_one()
     {

@@ -127,6 +127,106 @@ public sealed class SwipeSelectionTests : IDisposable
         return camera.WorldToScreenPoint(root.Position + root.Right * Flow.Offset).X - camera.WorldToScreenPoint(root.Position).X;
     }
 
+    /// <summary>The card the name under the row names, by its place in the row.</summary>
+    private int Named => Array.FindIndex(Flow.Views, v => v!.Name == Label);
+
+    /// <summary>The name is the nearest card's, or, within the hysteresis, the card it named a moment ago.</summary>
+    private void AssertNameKeepsUp()
+    {
+        float Distance(int i) => Flow.Views[i]!.Transform.LocalPosition.Length();
+        Assert.True(Distance(Named) <= Distance(Flow.GetClosestIndex()) + FlowView.NameHysteresis * Flow.Offset + 1e-4f,
+            $"the name says {Label} while {Flow.Views[Flow.GetClosestIndex()]!.Name} is in the middle");
+        Assert.Equal(Label, Flow.CentredObject);
+    }
+
+    [Theory]
+    // How the row travels: a slow drag over two and a half cards (still held), a flick's glide, the End key's glide.
+    [InlineData("drag")]
+    [InlineData("flick")]
+    [InlineData("end")]
+    public void The_name_under_the_row_follows_the_card_in_the_middle_as_the_row_moves(string motion)
+    {
+        var named = new List<string> { Label };
+        void Watch()
+        {
+            AssertNameKeepsUp();
+            if (named[^1] != Label) named.Add(Label);
+        }
+        var middle = OnScreen(1);
+        switch (motion)
+        {
+            case "drag":
+                Frame(middle, true);
+                for (var i = 1; i <= 50; i++)
+                {
+                    Frame(middle - new Vector2(2.5f * SlotOnScreen() * i / 50, 0), true);
+                    Watch();
+                }
+                Assert.Equal([Names[1], Names[2], Names[3]], named);
+                return;
+            case "flick":
+                Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+                break;
+            case "end":
+                Key(Platform.Key.End);
+                break;
+        }
+        while (Flow.IsGliding)
+        {
+            Frame(pointer, false);
+            Watch();
+        }
+        Settle();
+        // Every card the row passed on its way had its name up in turn.
+        var landed = Flow._current;
+        Assert.True(landed >= 3, $"landed on {landed}");
+        Assert.Equal(Enumerable.Range(1, landed).Select(i => Flow.Views[i]!.Name), named);
+    }
+
+    [Fact]
+    public void A_hand_resting_halfway_between_two_cards_does_not_flick_between_their_names()
+    {
+        var middle = OnScreen(1);
+        var halfway = middle - new Vector2(SlotOnScreen() / 2, 0);
+        Frame(middle, true);
+        for (var i = 1; i <= 10; i++) Frame(Vector2.Lerp(middle, halfway, i / 10f), true);
+        var names = new HashSet<string>();
+        var changes = 0;
+        // A trembling hand: two pixels either side of the halfway point.
+        for (var i = 0; i < 30; i++)
+        {
+            var before = Label;
+            Frame(halfway + new Vector2(i % 2 == 0 ? 2 : -2, 0), true);
+            if (Label != before) changes++;
+            names.Add(Label);
+        }
+
+        Assert.InRange(changes, 0, 1);
+        Assert.Subset(new HashSet<string> { Names[1], Names[2] }, names);
+    }
+
+    [Theory]
+    // Keys from the row as it opens (card 1); the card that ends in the middle.
+    [InlineData(new[] { Platform.Key.End }, 19)]
+    [InlineData(new[] { Platform.Key.End, Platform.Key.Home }, 0)]
+    [InlineData(new[] { Platform.Key.Home }, 0)]
+    [InlineData(new[] { Platform.Key.Home, Platform.Key.Home }, 0)]
+    [InlineData(new[] { Platform.Key.Left, Platform.Key.End, Platform.Key.Right }, 18)]
+    public void Home_and_End_glide_to_the_first_and_the_last_card(Platform.Key[] pressed, int centred)
+    {
+        foreach (var key in pressed)
+        {
+            Key(key);
+            // The longest glide, then the snap into the slots.
+            Settle(FlowView.LongestGlideSeconds + Flow.Time + 0.2f);
+        }
+
+        Assert.Equal(centred, Flow._current);
+        Assert.Equal(Flow.Views[centred]!.Name, Label);
+        Assert.Equal(Vector3.Zero, Flow.Views[centred]!.Transform.LocalPosition);
+        Assert.Equal(centred, Flow.GetClosestIndex());
+    }
+
     [Fact]
     public void A_slow_drag_over_two_cards_ends_on_the_card_two_along()
     {
@@ -233,19 +333,40 @@ public sealed class SwipeSelectionTests : IDisposable
         Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);
     }
 
-    [Fact]
-    public void A_press_during_a_glide_holds_the_row_where_it_is()
+    [Theory]
+    // The glide (a flick's or the End key's), and where the finger comes down: on the card in the middle, or on the row
+    // below the cards.
+    [InlineData("flick", "card")]
+    [InlineData("flick", "row")]
+    [InlineData("end", "row")]
+    public void A_press_during_a_glide_holds_the_row_where_it_is(string glide, string where)
     {
         var middle = OnScreen(1);
-        Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
-        // The flick's own one-card step is over after its 0.333 s; the glide, 0.5 s long, still runs.
-        for (var i = 0; i < 24; i++) Frame(pointer, false);
-        Assert.Contains("Moved", run.Messages);
-        Frame(OnScreen(Flow.GetClosestIndex()), true);
+        if (glide == "flick")
+        {
+            Drag(middle, middle - new Vector2(160, 0), 4, holdStill: false);
+            // The flick's own one-card step is over after its 0.333 s; the glide, 0.5 s long, still runs.
+            for (var i = 0; i < 24; i++) Frame(pointer, false);
+            Assert.Contains("Moved", run.Messages);
+        }
+        else
+        {
+            Key(Platform.Key.End);
+            for (var i = 0; i < 20; i++) Frame(pointer, false);
+        }
+        Assert.True(Flow.IsGliding);
+        Frame(where == "card" ? OnScreen(Flow.GetClosestIndex()) : new Vector2(middle.X, 700), true);
         var held = Flow.Views.Select(v => v!.Transform.LocalPosition.X).ToArray();
         for (var i = 0; i < 40; i++) Frame(pointer, true);
 
         Assert.Equal(held, Flow.Views.Select(v => v!.Transform.LocalPosition.X));
+        // Let go without a drag, the row settles on the card nearest to the middle.
+        var nearest = Flow.GetClosestIndex();
+        Frame(pointer, false);
+        Settle();
+        Assert.Equal(nearest, Flow._current);
+        Assert.Equal(Flow.Views[nearest]!.Name, Label);
+        Assert.Equal(Vector3.Zero, Flow.Views[nearest]!.Transform.LocalPosition);
     }
 
     [Fact]

@@ -48,23 +48,32 @@ public sealed class WheelPinchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(1, 4)]
-    [InlineData(-1, 4)]
-    public void A_wheel_turned_over_the_carousel_neither_steps_it_nor_picks_the_centred_card(float notch, int notches)
+    // Notches a turn, turns, frames between two turns; the card that ends in the middle (the row opens on card 1).
+    // Away from the user goes back, towards the user on, each notch one card, and the row stops at its ends.
+    [InlineData(1, 1, 3, 0)]
+    [InlineData(1, 4, 3, 0)]
+    [InlineData(-1, 4, 3, 5)]
+    [InlineData(-1, 3, 1, 4)]
+    // A fast spin: three notches in one frame are three cards.
+    [InlineData(-3, 1, 3, 4)]
+    [InlineData(-0.5f, 4, 3, 3)]
+    public void A_wheel_turned_over_the_carousel_steps_it_a_card_a_notch_and_picks_no_card(float notch, int turns, int apart, int centred)
     {
         using var run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
         var flow = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FlowView>()!;
-        var centred = flow.CentredObject;
+        var label = run.Scene.Find(FlowView.LabelPath)!.GetComponent<Text>()!;
 
-        // Over the centred card, a notch every third frame, then long enough for the fingers to lift and the row to settle.
+        // Over the centred card, then long enough for the fingers to lift and the row to settle.
         for (var i = 0; i < 90; i++)
         {
-            run.Window.Input = new RawInput(512, 384, MouseButton.None, i % 3 == 0 && i / 3 < notches ? notch : 0, new HashSet<Key>());
+            run.Window.Input = new RawInput(512, 384, MouseButton.None, i % apart == 0 && i / apart < turns ? notch : 0, new HashSet<Key>());
             run.Engine.Tick(AppRun.Step);
         }
 
-        Assert.Equal(centred, flow.CentredObject);
+        Assert.Equal(centred, flow._current);
+        Assert.Equal(flow.Views[centred]!.Name, flow.CentredObject);
+        Assert.Equal(flow.CentredObject, label.Value);
+        Assert.Equal(System.Numerics.Vector3.Zero, flow.Views[centred]!.Transform.LocalPosition);
         Assert.DoesNotContain(run.Messages, m => m.StartsWith("FW.CentredObject", StringComparison.Ordinal) || m.StartsWith("Clicked", StringComparison.Ordinal));
     }
 

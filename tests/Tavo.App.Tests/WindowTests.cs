@@ -131,9 +131,12 @@ public sealed class WindowTests : IDisposable
         }
         Assert.Equal(5, app.Count("SelectedCategory=TAVO ORIGINALS"));
 
-        // Card 1 is centred; five taps of the left arrow, sent at once, bring card 6 to the middle, and a tap of Enter
-        // picks it (it opens the card the row is bound for, even while the row still moves there).
-        for (var i = 0; i < 5; i++) xdo.Key("Left");
+        // Card 1 is centred; a quick spin of four notches towards the user and three away, each spin within a frame or
+        // two, leave card 2 there; four taps of the left arrow, sent at once, bring card 6 to the middle, and a tap of
+        // Enter picks it (it opens the card the row is bound for, even while the row still moves there).
+        xdo.Wheel(window, 512, 384, -4);
+        xdo.Wheel(window, 512, 384, 3);
+        for (var i = 0; i < 4; i++) xdo.Key("Left");
         xdo.Key("Return");
         await app.WaitForLine("FW.CentredObject    :::  CASTLE TOWER", Limit);
     }

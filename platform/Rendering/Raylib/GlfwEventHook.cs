@@ -7,7 +7,8 @@ namespace Tavo.Platform;
 /// Keeps every mouse-button and key event of the window in order, and every change between in front and put aside
 /// (minimised or without the keyboard focus). Raylib samples buttons and keys once a frame, so a press and a release
 /// within one poll (a quick click, a touchpad tap, a tapped key) cancel out there; the same goes for a minimise and a
-/// restore, or a focus lost and won back. Its window layer (GLFW, built into the raylib library) still hands each
+/// restore, or a focus lost and won back; and of several wheel notches within one poll raylib keeps only the last. Its
+/// window layer (GLFW, built into the raylib library) still hands each
 /// event to a callback: this hook puts a callback of ours in front of raylib's, notes the event and passes it on, so
 /// raylib sees exactly what it saw before. GLFW's callback setters are internal symbols of the library; they are found in its symbol table and
 /// checked against an exported function before anything is called. Where that is not possible (a stripped or
@@ -19,6 +20,7 @@ internal static unsafe class GlfwEventHook
     private const string SetKeyCallback = "glfwSetKeyCallback";
     private const string SetIconifyCallback = "glfwSetWindowIconifyCallback";
     private const string SetFocusCallback = "glfwSetWindowFocusCallback";
+    private const string SetScrollCallback = "glfwSetScrollCallback";
     private const string Anchor = "GetWindowHandle";
 
     private const int ActionRelease = 0;
@@ -32,12 +34,14 @@ internal static unsafe class GlfwEventHook
     private static delegate* unmanaged<IntPtr, int, int, int, int, void> raylibKey;
     private static delegate* unmanaged<IntPtr, int, void> raylibIconify;
     private static delegate* unmanaged<IntPtr, int, void> raylibFocus;
+    private static delegate* unmanaged<IntPtr, double, double, void> raylibScroll;
+    private static double wheelX, wheelY;
     private static bool minimised;
     private static bool focused;
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Hooks the open window's button, key, minimise and focus events; null when done, else why it could not be.</summary>
+    /// <summary>Hooks the open window's button, key, minimise, focus and wheel events; null when done, else why it could not be.</summary>
     public static string? Install()
     {
         if (Installed) return null;
@@ -48,7 +52,7 @@ internal static unsafe class GlfwEventHook
         if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero || Marshal.PtrToStringUTF8(info.FileName) is not { } path)
             return "the raylib library's file could not be told";
 
-        string[] setters = [SetMouseButtonCallback, SetKeyCallback, SetIconifyCallback, SetFocusCallback];
+        string[] setters = [SetMouseButtonCallback, SetKeyCallback, SetIconifyCallback, SetFocusCallback, SetScrollCallback];
         var offsets = ElfSymbols.FindFunctions(path, [.. setters, Anchor]);
         if (!offsets.TryGetValue(Anchor, out var anchorOffset) || !setters.All(offsets.ContainsKey))
             return $"{path} has no symbol table with the window library's callback setters";
@@ -66,6 +70,8 @@ internal static unsafe class GlfwEventHook
             ((ulong)info.BaseAddress + offsets[SetIconifyCallback]);
         var setFocus = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, void>, delegate* unmanaged<IntPtr, int, void>>)
             ((ulong)info.BaseAddress + offsets[SetFocusCallback]);
+        var setScroll = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)
+            ((ulong)info.BaseAddress + offsets[SetScrollCallback]);
         events.Clear();
         backgroundChanges.Clear();
         minimised = Raylib.IsWindowMinimized();
@@ -74,6 +80,8 @@ internal static unsafe class GlfwEventHook
         raylibKey = setKey(window, &OnKey);
         raylibIconify = setIconify(window, &OnIconify);
         raylibFocus = setFocus(window, &OnFocus);
+        (wheelX, wheelY) = (0, 0);
+        raylibScroll = setScroll(window, &OnScroll);
         Installed = true;
         return null;
     }
@@ -86,6 +94,7 @@ internal static unsafe class GlfwEventHook
         raylibKey = null;
         raylibIconify = null;
         raylibFocus = null;
+        raylibScroll = null;
         events.Clear();
         backgroundChanges.Clear();
     }
@@ -96,6 +105,17 @@ internal static unsafe class GlfwEventHook
         var drained = events.ToArray();
         events.Clear();
         return drained;
+    }
+
+    /// <summary>
+    /// The wheel's turn since the last call, in notches (positive away from the user), on the axis that turned more, as
+    /// raylib reads one turn.
+    /// </summary>
+    public static float DrainWheel()
+    {
+        var turned = Math.Abs(wheelX) > Math.Abs(wheelY) ? wheelX : wheelY;
+        (wheelX, wheelY) = (0, 0);
+        return (float)turned;
     }
 
     /// <summary>Each change between in front and put aside since the last call, oldest first, as its new state (true: put aside).</summary>
@@ -146,6 +166,14 @@ internal static unsafe class GlfwEventHook
             events.Add(new InputEvent(ours, Key.None, action == ActionPress, at.X, at.Y));
         }
         if (raylibMouseButton != null) raylibMouseButton(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnScroll(IntPtr window, double x, double y)
+    {
+        wheelX += x;
+        wheelY += y;
+        if (raylibScroll != null) raylibScroll(window, x, y);
     }
 
     [UnmanagedCallersOnly]

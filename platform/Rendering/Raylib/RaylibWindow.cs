@@ -105,7 +105,9 @@ public sealed class RaylibWindow : IWindowBackend
         if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)) buttons |= MouseButton.Right;
         if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)) buttons |= MouseButton.Middle;
         var pointer = Raylib.GetMousePosition();
-        return new RawInput(pointer.X, pointer.Y, buttons, Raylib.GetMouseWheelMove(), keys)
+        // A quick spin puts several notches into one poll; raylib's own reading keeps only the last.
+        var wheel = GlfwEventHook.Installed ? GlfwEventHook.DrainWheel() : Raylib.GetMouseWheelMove();
+        return new RawInput(pointer.X, pointer.Y, buttons, wheel, keys)
         {
             Events = GlfwEventHook.Installed ? GlfwEventHook.Drain() : [],
         };

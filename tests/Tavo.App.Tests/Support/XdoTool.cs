@@ -34,6 +34,14 @@ public sealed class XdoTool(string display)
         Run([.. args]);
     }
 
+    /// <summary>
+    /// Turns the wheel over (<paramref name="x"/>, <paramref name="y"/>) of the window by <paramref name="notches"/> (positive:
+    /// away from the user), a millisecond apart, as a quick spin sends them: several land between two frames.
+    /// </summary>
+    public void Wheel(string window, int x, int y, int notches) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(),
+            "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "1", notches > 0 ? "4" : "5");
+
     /// <summary>Taps <paramref name="key"/> (an X key name such as Left) with no hold.</summary>
     public void Key(string key) => Run("key", key);
 

@@ -37,6 +37,11 @@ public class TextLayoutTests
     [InlineData("one\ntwo three", 1000, new[] { "one", "two three" })]
     [InlineData("a verylongword b", 50, new[] { "a", "veryl", "ongwo", "rd b" })]
     [InlineData("汉字汉字汉字", 40, new[] { "汉字汉字", "汉字" })]            // no spaces: broken between characters
+    // Next to Chinese a line breaks between characters, never before a closing mark nor after an opening one.
+    [InlineData("“RED LIGHTHOUSE”还不在这台电脑上。", 200, new[] { "“RED LIGHTHOUSE”还不在这", "台电脑上。" })]
+    [InlineData("“RED LIGHTHOUSE”还不在这台电脑上。", 240, new[] { "“RED LIGHTHOUSE”还不在这台电脑", "上。" })]
+    [InlineData("无法连接目录服务器，未能获取“Model20No2”。", 140, new[] { "无法连接目录服务器，未能获取", "“Model20No2”。" })]
+    [InlineData("目录服务器，请重试", 50, new[] { "目录服务", "器，请重试" })]
     [InlineData("xy", 5, new[] { "x", "y" })]                              // narrower than a character: one per line
     public void Long_lines_break_between_words_then_characters(string text, float width, string[] expected)
     {
