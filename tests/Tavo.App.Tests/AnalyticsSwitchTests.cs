@@ -150,6 +150,38 @@ public sealed class AnalyticsSwitchTests : IDisposable
         LanguageManager.isEnglish = true;
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("{\"AnalyticsEnabled\": true}", null)]
+    // The key as the user spelled it, a text for a value, comments and other keys: only the value changes.
+    [InlineData("{\n  // for the club's laptops\n  \"analyticsenabled\": \"True\", /* asked */\n  \"CatalogueHost\": \"example.org:81\",\n}\n", null)]
+    [InlineData("{ \"CatalogueHost\": \"example.org:81\" \"AnalyticsEnabled\": true }", "cannot read settings")]
+    public void The_switch_keeps_its_choice_in_the_users_settings_file_unless_the_run_started_without_it(string? userFile, string? problem)
+    {
+        using var temp = new TempFolder();
+        var path = temp["data/settings.json"];
+        if (userFile is not null) temp.Write("data/settings.json", userFile);
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped, userFileProblem: problem).UntilHomeReady();
+        run.Ui.HomeSettingsBtnPressed();
+
+        run.Scene.Find("SettingsPart_Parent/AnalyticsBtn")!.GetComponent<Button>()!.Click();
+
+        Assert.False(AppSettings.Of(run.Engine).AnalyticsEnabled);
+        if (problem is not null)
+        {
+            Assert.Equal(userFile, File.ReadAllText(path));
+            Assert.Contains(run.Messages, m => m.StartsWith("Usage statistics are off for this run only: ", StringComparison.Ordinal));
+            return;
+        }
+        var text = File.ReadAllText(path);
+        Assert.Contains("false", text);
+        if (userFile is not null)
+            foreach (var kept in new[] { "// for the club's laptops", "/* asked */", "\"CatalogueHost\": \"example.org:81\"" })
+                Assert.Equal(userFile.Contains(kept), text.Contains(kept));
+        var (_, loaded) = AppCommandLine.LoadSettings(temp.Path, new Dictionary<string, string?> { ["DataDirectory"] = temp["data"] });
+        Assert.False(loaded.AnalyticsEnabled);
+    }
+
     /// <summary>Every screen and link of the home and settings screens that reports itself, ending on the settings screen.</summary>
     private static void ReportEverything(UIManager ui)
     {
