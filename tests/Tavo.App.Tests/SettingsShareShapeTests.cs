@@ -119,17 +119,22 @@ public sealed class SettingsShareShapeTests : IDisposable
             Assert.True(Inside(r.Rect, window), $"{width} x {height}, {screen}: {r.Kind} {r.TextureName} at {r.Rect} leaves the window");
     }
 
-    /// <summary>No label shown is wider or taller than the rectangle it is drawn in (the button it sits on).</summary>
+    /// <summary>No label shown is wider or taller than the rectangle it is drawn in (the button it sits on), and the buttons' labels are of one size.</summary>
     private void AssertLabelsFit(SceneObject screen, string name)
     {
         var scale = Canvas.ScaleFactor;
+        var buttonLabels = new List<float>();
         foreach (var text in screen.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Font is not null && t.Value != ""))
         {
             var box = Window(text.Owner);
-            var size = text.Font!.Measure(text.Value, text.FontSize * scale * InheritedScale(text.Owner));
+            var pixels = text.FontSize * scale * InheritedScale(text.Owner);
+            var size = text.Font!.Measure(text.Value, pixels);
             Assert.True(size.X <= box.Width + Tolerance && size.Y <= box.Height + Tolerance,
                 $"{name}: \"{text.Value}\" takes {size} in {box}");
+            if (text.Owner.Parent?.GetComponent<Button>() is not null) buttonLabels.Add(pixels);
         }
+        Assert.NotEmpty(buttonLabels);
+        Assert.True(buttonLabels.Max() - buttonLabels.Min() < 0.5f, $"{name}: button labels of {string.Join(", ", buttonLabels.Distinct())} pixels");
     }
 
     private static float InheritedScale(SceneObject o)
