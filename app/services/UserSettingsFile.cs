@@ -17,17 +17,32 @@ public static class UserSettingsFile
     // A new file gets the layout a person would give it.
     private static readonly byte[] NewFile = "{\n}\n"u8.ToArray();
 
-    /// <summary>Sets <paramref name="key"/> to <paramref name="value"/>; null on success, else why the file was not written.</summary>
-    public static string? Set(DataFolder data, string key, string value)
+    /// <summary>
+    /// Why a choice made in this run cannot be kept in the file: the run started without it, because it could not be
+    /// used then, and writing into it would hide what is wrong with it. Null when the file may be written.
+    /// </summary>
+    public static string? LeftAlone(Settings settings) => settings.UserFileProblem is not null
+        ? $"{SettingsLoader.UserSettingsFileName} could not be used at the start and is left as it is"
+        : null;
+
+    /// <summary>Sets <paramref name="key"/> to the text <paramref name="value"/>; null on success, else why the file was not written.</summary>
+    public static string? Set(DataFolder data, string key, string value) => Set(data, key, JsonSerializer.SerializeToUtf8Bytes(value), value);
+
+    /// <summary>Sets <paramref name="key"/> to JSON true or false, as a person writes a switch; null on success, else why not.</summary>
+    public static string? Set(DataFolder data, string key, bool value) =>
+        Set(data, key, value ? "true"u8.ToArray() : "false"u8.ToArray(), value ? bool.TrueString : bool.FalseString);
+
+    /// <summary>Sets <paramref name="key"/> to the JSON value <paramref name="encoded"/>, which the loader reads back as <paramref name="readBack"/>.</summary>
+    private static string? Set(DataFolder data, string key, byte[] encoded, string readBack)
     {
         var path = Path.Combine(data.Root, SettingsLoader.UserSettingsFileName);
         try
         {
             var file = File.Exists(path) ? File.ReadAllBytes(path) : NewFile;
             SettingsLoader.ReadJson(file);
-            var written = WithValue(file, key, value);
+            var written = WithValue(file, key, encoded);
             // What the next start reads back must be this value, or the file is better left as the user made it.
-            if (SettingsLoader.ReadJson(written)[key] != value) return $"{path} is left as it is: {key} would not read back as {value}";
+            if (SettingsLoader.ReadJson(written)[key] != readBack) return $"{path} is left as it is: {key} would not read back as {readBack}";
             AtomicFile.Write(path, written);
             return null;
         }
@@ -41,12 +56,11 @@ public static class UserSettingsFile
         }
     }
 
-    /// <summary>The file with the top-level <paramref name="key"/> (in any case) set to <paramref name="value"/>, or added at its end.</summary>
-    private static byte[] WithValue(byte[] file, string key, string value)
+    /// <summary>The file with the top-level <paramref name="key"/> (in any case) set to the JSON value <paramref name="encoded"/>, or added at its end.</summary>
+    private static byte[] WithValue(byte[] file, string key, byte[] encoded)
     {
         var bom = file.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
         var json = file.AsSpan(bom);
-        var encoded = JsonSerializer.SerializeToUtf8Bytes(value);
         var members = Members.Of(json, key);
         var text = new List<byte>(file.Length + 64);
         text.AddRange(file.AsSpan(0, bom));

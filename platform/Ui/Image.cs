@@ -6,10 +6,24 @@ public sealed class Image : Graphic
     /// <summary>The picture shown; null draws a plain rectangle.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// Draws the sprite as large as it fits in the rectangle in its own proportions, centred, instead of stretched
+    /// over it: a picture of any shape (a photo) in a rectangle of another. The pointer still hits the whole rectangle.
+    /// </summary>
+    public bool PreserveAspect { get; set; }
+
     internal override void Draw(RendererBase renderer, ScreenRect box, float scaleFactor, Color color)
     {
         if (color.A <= 0f) return;
-        if (Sprite is { } sprite) renderer.DrawTexture(sprite.Texture, box, sprite.Uv, color);
+        if (Sprite is { } sprite) renderer.DrawTexture(sprite.Texture, PreserveAspect ? Fitted(box, sprite.PixelSize) : box, sprite.Uv, color);
         else renderer.DrawRect(box, color);
+    }
+
+    private static ScreenRect Fitted(ScreenRect box, (float Width, float Height) picture)
+    {
+        if (!(picture.Width > 0f && picture.Height > 0f && box.Width > 0f && box.Height > 0f)) return box;
+        var scale = MathF.Min(box.Width / picture.Width, box.Height / picture.Height);
+        var (width, height) = (picture.Width * scale, picture.Height * scale);
+        return new ScreenRect(box.X + (box.Width - width) / 2f, box.Y + (box.Height - height) / 2f, width, height);
     }
 }

@@ -120,6 +120,37 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 1080, 1920)]
+    [InlineData(false, 2560, 1440)]
+    public void The_language_button_names_both_languages_and_underlines_the_one_in_use(bool english, int width, int height)
+    {
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped, width, height,
+            app: new AppSettings { Language = english ? AppLanguage.English : AppLanguage.Chinese }).UntilHomeReady();
+        run.Ui.HomeSettingsBtnPressed();
+        run.Run(0.1f);
+
+        var canvas = run.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
+        var button = run.Scene.Find("SettingsPart_Parent/LanguageBtn")!;
+        var face = canvas.CanvasToWindow(button.RectTransform!.WorldRect);
+        var line = canvas.CanvasToWindow(button.FindChild("Underline")!.RectTransform!.WorldRect);
+        var label = button.FindChild("Text")!.GetComponent<Text>()!;
+        Assert.Equal(LanguageToggle.Names, label.Value);
+        // The label's glyphs, left to right: "English", "|", then the two of "中文".
+        var glyphs = run.Window.Renderer.Records
+            .Where(r => r.Kind == DrawKind.Texture && r.Texture != button.GetComponent<Image>()!.Sprite?.Texture && face.Contains(r.Rect.X + r.Rect.Width / 2f, r.Rect.Y + r.Rect.Height / 2f))
+            .Select(r => r.Rect).OrderBy(r => r.X).ToList();
+        Assert.Equal(10, glyphs.Count);
+        var (used, other) = english ? (glyphs[..7], glyphs[^2..]) : (glyphs[^2..], glyphs[..7]);
+        var slack = label.FontSize * canvas.ScaleFactor * 0.15f;
+        Assert.True(MathF.Abs(line.X - used[0].X) < slack && MathF.Abs(line.Right - used[^1].Right) < slack,
+            $"the line at {line} is not under {(english ? "English" : "中文")} from {used[0].X} to {used[^1].Right}");
+        Assert.True(line.Right < other[0].X || line.X > other[^1].Right, $"the line at {line} reaches under the other language");
+        Assert.True(line.Y >= used.Max(g => g.Bottom) - slack && line.Bottom <= face.Bottom, $"the line at {line} is not below the name");
+    }
+
+    [Theory]
     [InlineData(null, false)]
     [InlineData("{ \"CatalogueHost\": \"example.org:81\" }", false)]
     [InlineData(null, true)]
@@ -137,7 +168,7 @@ public sealed class LanguageTests : IDisposable
         if (unwritable) Directory.CreateDirectory(settingsFile);
         run.Ui.HomeSettingsBtnPressed();
         var toggle = run.Scene.Find("SettingsPart_Parent/LanguageBtn")!;
-        Assert.Equal("中文", toggle.FindChild("Text")!.GetComponent<Text>()!.Value);
+        Assert.Equal("English | 中文", toggle.FindChild("Text")!.GetComponent<Text>()!.Value);
         var language = run.Scene.FindComponent<LanguageManager>();
 
         toggle.GetComponent<Button>()!.Click();

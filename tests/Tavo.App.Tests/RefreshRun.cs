@@ -66,8 +66,11 @@ public sealed class RefreshRun : IAsyncDisposable
         return run;
     }
 
-    /// <summary>One start of the scene, online unless <paramref name="offline"/>, until the home screen is ready.</summary>
-    public RefreshRun Start(bool offline = false)
+    /// <summary>
+    /// One start of the scene, online unless <paramref name="offline"/>, until the home screen is ready; with the app's
+    /// settings <paramref name="app"/> (as loaded for a start), its hosts pointed at the server.
+    /// </summary>
+    public RefreshRun Start(bool offline = false, AppSettings? app = null)
     {
         test?.Dispose();
         AppState.Reset();
@@ -80,7 +83,7 @@ public sealed class RefreshRun : IAsyncDisposable
             scenes: Program.Scenes,
             componentAssemblies: [typeof(Program).Assembly],
             settings: new Settings { DataDirectory = Data, Offline = offline },
-            services: AppServices.Compose(new AppSettings { CatalogueHost = host, AnalyticsHost = host }, Limits),
+            services: AppServices.Compose(Pointed(app ?? new AppSettings(), host), Limits),
             reachabilityHost: host);
         // The start-up asks whether the network is reachable after its first second; the probe is real I/O.
         if (!SpinWait.SpinUntil(() => Engine.Net.ReachabilityKnown, Limit) || Engine.Net.IsReachable == offline)
@@ -93,6 +96,12 @@ public sealed class RefreshRun : IAsyncDisposable
             return Messages.Contains(UIManager.HomeReadyLine);
         }, waitingFor: "the home screen");
         return this;
+    }
+
+    private static AppSettings Pointed(AppSettings app, string host)
+    {
+        app.CatalogueHost = app.AnalyticsHost = host;
+        return app;
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; the server's answers are real I/O, so the bound is wall time.</summary>

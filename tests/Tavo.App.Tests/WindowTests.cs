@@ -263,8 +263,8 @@ public sealed class WindowTests : IDisposable
             down 956 63
             up 956 63
             wait 0.4
-            down 512 325
-            up 512 325
+            down 512 379
+            up 512 379
             wait 0.6
             screenshot {privacy}
             down 512 600
@@ -273,8 +273,8 @@ public sealed class WindowTests : IDisposable
             wait 0.6
             screenshot {scrolled}
             {back}
-            down 512 445
-            up 512 445
+            down 512 484
+            up 512 484
             wait 0.4
             {back}
             {back}
@@ -311,7 +311,7 @@ public sealed class WindowTests : IDisposable
         RequireDisplay();
         var home = temp["home.png"];
         // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
-        // screen's: privacy, tracker card, back, then the rest. The opened category's row is given time to settle
+        // screen's: language, usage statistics, privacy, tracker card, then the rest. The opened category's row is given time to settle
         // (see the selection journey above), and the AR view to show the model on the card.
         var script = temp.Write("keys.txt", $"""
             until "{HomeReady}" 60
@@ -335,10 +335,14 @@ public sealed class WindowTests : IDisposable
             key Enter
             wait 0.3
             key Tab
+            key Tab
+            key Tab
             key Enter
             wait 0.3
             key Escape
             wait 0.3
+            key Tab
+            key Tab
             key Tab
             key Tab
             key Enter

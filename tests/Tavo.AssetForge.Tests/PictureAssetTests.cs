@@ -23,6 +23,10 @@ public class PictureAssetTests : IClassFixture<PictureAssetsFixture>
         { "UI/home/Release_up", 192, 192 },
         { "UI/home/closeup", 128, 128 },
         { "UI/home/closedown", 128, 128 },
+        // Faces of the labelled buttons, at the shape of the buttons they are drawn on.
+        { "UI/Buttons/wide", 900, 150 },
+        { "UI/Buttons/medium", 700, 150 },
+        { "UI/Buttons/short", 400, 150 },
         // Tutorial picture set, both languages.
         { "UI/Category/categoryselectionbase", 1024, 768 },
         { "UI/tutorialscreen/base", 1664, 1152 },

@@ -59,6 +59,24 @@ public class CanvasDrawTests
         Assert.Equal(new ScreenRect(992, 752, 64, 32), drawn.Destination);
     }
 
+    [Theory]
+    [InlineData(false, 16, 64, 924, 718, 200, 100)]
+    [InlineData(true, 32, 64, 999, 718, 50, 100)]
+    [InlineData(true, 64, 16, 924, 743, 200, 50)]
+    [InlineData(true, 64, 32, 924, 718, 200, 100)]
+    public void An_image_that_keeps_its_pictures_proportions_draws_it_as_large_as_it_fits_centred(bool preserve, int width, int height,
+        float x, float y, float drawnWidth, float drawnHeight)
+    {
+        using var scene = new CanvasScene();
+        var image = scene.AddImage("Photo", null, Vector2.Zero, new Vector2(200, 100));
+        image.Sprite = new Sprite(new Texture("photo", ImageData.Filled(width, height, Color.White)));
+        image.PreserveAspect = preserve;
+
+        var drawn = scene.Draw().Textures.Single();
+
+        Assert.Equal(new ScreenRect(x, y, drawnWidth, drawnHeight), drawn.Destination);
+    }
+
     [Fact]
     public void Masks_and_scroll_viewports_clip_their_children_only()
     {

@@ -29,6 +29,11 @@ internal static class ButtonPictures
         new("UI/home/settings.png", 256, 256, (r, _) => Round(r, Palette.Purple, false, Icons.Gear)),
         new("UI/home/cart.png", 256, 256, (r, _) => Round(r, Palette.Orange, false, Icons.Cart)),
         new("UI/home/share.png", 256, 256, (r, _) => Round(r, Palette.Green, false, Icons.Share)),
+        // Faces of the canvas buttons with a label, one per shape so that the corners keep their curve. They are white
+        // and greys, so each button's own colour tints them, and the common button's pressed and hover tints show on them.
+        new("UI/Buttons/wide.png", 900, 150, (r, _) => Face(r)),
+        new("UI/Buttons/medium.png", 700, 150, (r, _) => Face(r)),
+        new("UI/Buttons/short.png", 400, 150, (r, _) => Face(r)),
         new("UI/tutorialscreen/next.png", 160, 160, (r, _) => Round(r, Palette.Yellow, false, (x, y, s) => Icons.Chevron(x + s * 0.04f, y, s, false))),
         new("UI/tutorialscreen/previous.png", 160, 160, (r, _) => Round(r, Palette.Yellow, false, (x, y, s) => Icons.Chevron(x - s * 0.04f, y, s, true))),
         new("UI/tutorialscreen/pagersmall.png", 32, 32, (r, _) => Dot(r, Palette.LightGrey)),
@@ -45,6 +50,17 @@ internal static class ButtonPictures
         var c = r.Width / 2f;
         var shift = pressed ? r.Width * 0.01f : 0f;
         Toy.Icon(r, icon(c, c + shift, r.Width * (pressed ? 0.47f : 0.5f)), Palette.White);
+        return r;
+    }
+
+    /// <summary>A rounded bar lit from above, standing on a darker lip, like the round buttons.</summary>
+    private static Raster Face(Raster r)
+    {
+        var (width, height) = (r.Width, r.Height);
+        var lip = height * 0.06f;
+        var radius = height * 0.3f;
+        r.Fill(new Shape().RoundRect(0, lip, width, height - lip, radius), Color.Lerp(Color.White, Color.Black, 0.42f));
+        r.Fill(new Shape().RoundRect(0, 0, width, height - lip, radius), Paints.Vertical(0, height - lip, Color.White, Color.Lerp(Color.White, Color.Black, 0.16f)));
         return r;
     }
 
