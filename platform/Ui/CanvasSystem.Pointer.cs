@@ -80,6 +80,15 @@ public sealed partial class CanvasSystem
         return Raycast(screenPoint) is not null;
     }
 
+    /// <summary>
+    /// True while a mouse pointer stands over <paramref name="target"/> (the nearest press handler above the topmost
+    /// graphic under it) and no press is held: a held press shows its own button pressed and hovers nothing else. An
+    /// immediate-mode control drawn over the canvas there takes the hover, as it would take the press.
+    /// </summary>
+    internal bool IsHovering(SceneObject target) =>
+        !pressActive && engine.Input.PointerHovers && hovered is not null && PressHandlerAbove(hovered) == target
+        && !engine.Gui.IsOverControl(engine.Input.PointerPosition);
+
     /// <summary>True while a press that began on <paramref name="target"/> is held over it and has not become a drag.</summary>
     internal bool IsHeldOver(SceneObject target) => heldOver && pressTarget == target;
 

@@ -12,7 +12,7 @@ public sealed partial class CanvasSystem
     private readonly Engine engine;
     private readonly List<Item> items = new();
     private readonly HashSet<RectTransform> clippers = new();
-    private readonly Dictionary<Graphic, Color> tints = new();
+    private readonly Dictionary<Graphic, (Color Tint, bool Hovered)> looks = new();
     private readonly List<ScrollView> scrollViews = new();
     private readonly List<Button> buttons = new();
 
@@ -31,10 +31,10 @@ public sealed partial class CanvasSystem
     internal void Draw(RendererBase renderer)
     {
         Collect();
-        tints.Clear();
+        looks.Clear();
         foreach (var button in buttons)
         {
-            if (button.TargetGraphic is { } target) tints[target] = button.CurrentTint;
+            if (button.TargetGraphic is { } target) looks[target] = (button.CurrentTint, button.IsHovered);
         }
 
         foreach (var item in items)
@@ -49,8 +49,10 @@ public sealed partial class CanvasSystem
                     break;
                 default:
                     var graphic = item.Graphic!;
-                    var color = tints.TryGetValue(graphic, out var tint) ? graphic.Color * tint : graphic.Color;
-                    graphic.Draw(renderer, item.Canvas.CanvasToWindow(item.World), item.Canvas.ScaleFactor, color);
+                    var look = looks.TryGetValue(graphic, out var found) ? found : (Tint: Color.White, Hovered: false);
+                    var box = item.Canvas.CanvasToWindow(item.World);
+                    if (look.Hovered) graphic.DrawHovered(renderer, box, item.Canvas.ScaleFactor, graphic.Color * look.Tint);
+                    else graphic.Draw(renderer, box, item.Canvas.ScaleFactor, graphic.Color * look.Tint);
                     break;
             }
         }

@@ -12,4 +12,10 @@ public sealed class Image : Graphic
         if (Sprite is { } sprite) renderer.DrawTexture(sprite.Texture, box, sprite.Uv, color);
         else renderer.DrawRect(box, color);
     }
+
+    internal override void DrawHovered(RendererBase renderer, ScreenRect box, float scaleFactor, Color color)
+    {
+        if (Sprite is { Texture: { IsReleased: false } texture } sprite && color.A > 0f) renderer.DrawTexture(HoverLook.Lighten(texture), box, sprite.Uv, color);
+        else if (Sprite is null) base.DrawHovered(renderer, box, scaleFactor, color);
+    }
 }
