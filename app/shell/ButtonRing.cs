@@ -74,7 +74,7 @@ public partial class ButtonRing : Component
         if (stops.Count == 0) return;
         var at = Find(stops) is { } current ? stops.IndexOf(current) : -1;
         var next = at < 0 ? (step > 0 ? 0 : stops.Count - 1) : (at + step + stops.Count) % stops.Count;
-        Take(stops[next]);
+        Log.Info($"The ring is on {Take(stops[next]).Name}");
         Shown = true;
     }
 
