@@ -137,6 +137,10 @@ public sealed partial class Gui
         if (!Repainting) return false;
         var clicked = Press(rect, style.Normal.Background ?? image, out var pressed, out var hovered);
         DrawStyle(rect, style, text, image, on: false, pressed, hovered);
+        // A button that draws nothing of its own lies over a picture the canvas drew (the AR view's freeze button): that
+        // picture shows its look in the next frame, as a canvas button's would.
+        if ((pressed || hovered) && image is null && string.IsNullOrEmpty(text) && !style.Normal.HasBackground && style.HoverState is null)
+            bareLookNow = (ToScreen(rect), pressed);
         return clicked;
     }
 

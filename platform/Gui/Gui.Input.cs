@@ -23,6 +23,7 @@ public sealed partial class Gui
     private ControlKey wheelTarget;
     private ControlKey scrollParent;
     private object? keyboardClick;
+    private (ScreenRect Rect, bool Pressed)? bareLookNow;
     private readonly List<GuiControl> controls = new();
 
     /// <summary>
@@ -59,6 +60,12 @@ public sealed partial class Gui
     /// click when it is drawn in the next repaint pass. A control not drawn then is not pressed.
     /// </summary>
     public void Click(object id) => keyboardClick = id;
+
+    /// <summary>
+    /// The button that draws nothing of its own (an invisible button over a canvas picture) that the last repaint pass
+    /// found under a mouse pointer or held, with where it lies in window pixels; null for none.
+    /// </summary>
+    internal (ScreenRect Rect, bool Pressed)? BareLook { get; private set; }
 
     /// <summary>Reads this frame's pointer and decides whose a new press is.</summary>
     private void BeginInputFrame()
@@ -128,6 +135,8 @@ public sealed partial class Gui
         (drawnLastFrame, drawnNow) = (drawnNow, drawnLastFrame);
         drawnNow.Clear();
         keyboardClick = null;
+        BareLook = bareLookNow;
+        bareLookNow = null;
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public class Button : Component, IPointerClickHandler
     public bool Interactable { get; set; } = true;
 
     /// <summary>Tint of the target graphic while the button is held down under the pointer.</summary>
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor { get; set; } = HoverLook.PressedTint;
 
     /// <summary>Tint of the target graphic while the button is not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);

@@ -37,8 +37,11 @@ public sealed partial class CanvasSystem
             if (button.TargetGraphic is { } target) looks[target] = (button.CurrentTint, button.IsHovered);
         }
 
+        var bare = engine.Gui.BareLook;
         foreach (var item in items)
         {
+            if (bare is { } under && item.Kind == ItemKind.Graphic && item.Graphic is Image && SameRect(item.Canvas.CanvasToWindow(item.World), under.Rect))
+                looks[item.Graphic] = under.Pressed ? (HoverLook.PressedTint, false) : (Color.White, true);
             switch (item.Kind)
             {
                 case ItemKind.PushClip:
@@ -57,6 +60,10 @@ public sealed partial class CanvasSystem
             }
         }
     }
+
+    // Within a pixel and a half on every side: the same place drawn by the canvas and by the immediate-mode pass.
+    private static bool SameRect(ScreenRect a, ScreenRect b) =>
+        Math.Abs(a.X - b.X) < 1.5f && Math.Abs(a.Y - b.Y) < 1.5f && Math.Abs(a.Right - b.Right) < 1.5f && Math.Abs(a.Bottom - b.Bottom) < 1.5f;
 
     private IEnumerable<Canvas> Canvases()
     {

@@ -12,6 +12,9 @@ internal static class HoverLook
     /// <summary>How far towards white a hovered control is drawn (0 unchanged, 1 white).</summary>
     public const float Lightening = 0.22f;
 
+    /// <summary>The tint of a control held down under the pointer.</summary>
+    public static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
+
     private static readonly ConditionalWeakTable<Texture, Texture> Lighter = new();
 
     /// <summary><paramref name="color"/> lightened, its alpha kept.</summary>
