@@ -43,9 +43,11 @@ public partial class ButtonRing : Component
     {
         var input = Engine.Input;
         if (input.PointerDelta != System.Numerics.Vector2.Zero || input.ButtonsPressed != MouseButton.None) Shown = false;
-        if (!HasKeyboard())
+        if (!Shown && !input.GetKeyDown(Key.Tab)) return;
+        // A screen put up over this one, or a device's prompt or progress dialog over the app, has the keyboard.
+        if (!HasKeyboard() || Engine.Device.IsPromptOpen || Engine.Device.IsProgressShown)
         {
-            // A screen put up over this one takes the keyboard; this one's ring starts again when it is back on top.
+            // This screen's ring starts again when it is back on top.
             Forget();
             return;
         }
@@ -53,10 +55,10 @@ public partial class ButtonRing : Component
         if (input.GetKeyDown(Key.Tab)) Move(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         foreach (var key in PressKeys)
         {
-            if (!Shown || !input.GetKeyDown(key) || FocusedStop is not { Press: { } press }) continue;
+            if (!Shown || !input.GetKeyDown(key) || FocusedStop is not { Press: { } press } stop) continue;
             // The key is the ring's: the screen's own use of it (Space plays, Enter opens the middle card) waits.
             input.ClaimKeyDown(key);
-            Log.Info($"The ring presses {FocusedStop.Name}");
+            Log.Info($"The ring presses {stop.Name}");
             press();
         }
     }

@@ -335,15 +335,13 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
         var home = temp["home.png"];
-        // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
-        // screen's: privacy, tracker card, back, then the rest. The opened category's row is given time to settle
-        // (see the selection journey above), and the AR view to show the model on the card.
+        // The home buttons in reading order: help and settings across the top, the three categories, then cart and share.
+        // The settings screen's: back (top right), the language, privacy, tracker card, then the rest. The opened
+        // category's row is given time to settle (see the selection journey above), and the AR view to show the model on
+        // the card.
         var script = temp.Write("keys.txt", $"""
             until "{HomeReady}" 60
             key Tab
-            key Tab
-            key Tab
-            key Tab
             key Enter
             wait 0.3
             key Right
@@ -354,23 +352,26 @@ public sealed class WindowTests : IDisposable
             wait 0.3
             key Tab
             key Tab
+            key Enter
+            wait 0.3
             key Tab
             key Tab
             key Tab
             key Enter
             wait 0.3
+            key Escape
+            wait 0.3
+            key Tab
+            key Tab
+            key Tab
             key Tab
             key Enter
             wait 0.3
             key Escape
+            key Escape
             wait 0.3
             key Tab
             key Tab
-            key Enter
-            wait 0.3
-            key Escape
-            key Escape
-            wait 0.3
             key Tab
             key Tab
             key Enter
