@@ -65,6 +65,9 @@ internal sealed class InputTracker
         var now = new Vector2(x, screen.Height - y);
         var delta = hasPointer ? now - pointer : Vector2.Zero;
         // Raw window positions, so a resize that moves the flipped position does not count as a mouse that moved.
+        // A finger on a touch screen hovers nothing, and the pointer it drags along is no mouse: from there on only
+        // a mouse that moves again hovers.
+        if (raw.Touches.Count > 0) (firstRawPointer, mouseMoved) = (null, false);
         firstRawPointer ??= (raw.PointerX, raw.PointerY);
         mouseMoved |= firstRawPointer != (raw.PointerX, raw.PointerY);
         pointer = now;
