@@ -26,12 +26,35 @@ public partial class ButtonRing
             if (!button.IsActiveAndEnabled || !button.Interactable || button.TargetGraphic is not { IsActiveAndEnabled: true } graphic) continue;
             if (graphic.RectTransform is not { Canvas: { } canvas } rect) continue;
             var drawn = canvas.CanvasToWindow(rect.WorldRect).Upright();
-            // A button covered by another (the selection screen's under the AR view's) or scrolled out of sight is not there to press.
+            // A button covered by another (the selection screen's under the AR view's) is not there to press; one a list
+            // has scrolled out of sight is, once the ring scrolls it into view.
             var (x, y) = (drawn.X + drawn.Width / 2, drawn.Y + drawn.Height / 2);
-            if (Engine.Canvas.PressTargetAt(new Vector2(x, height - y)) != button.Owner) continue;
+            var (list, away, scrolled) = ListOf(rect, x, y);
+            if (!away && Engine.Canvas.PressTargetAt(new Vector2(x, height - y)) != button.Owner) continue;
             var (outline, radius) = Outline(graphic as Image, drawn);
-            stops.Add(new RingStop(button, button.Owner.Name, outline, radius, button.Click));
+            stops.Add(new RingStop(button, button.Owner.Name, outline, radius, button.Click)
+            {
+                Reveal = list is null ? null : () => list.ScrollIntoView(rect),
+                // A list's buttons keep their order however far it is scrolled: they are read where they stand unscrolled.
+                Place = outline with { Y = outline.Y + scrolled },
+            });
         }
+    }
+
+    /// <summary>
+    /// The scroll view whose content holds <paramref name="rect"/>, whether it has moved the button's middle (window pixels)
+    /// out of sight, and how far up it has scrolled its content, in window pixels.
+    /// </summary>
+    private (ScrollView? List, bool Away, float Scrolled) ListOf(RectTransform rect, float x, float y)
+    {
+        for (var above = rect.Owner.Parent; above is not null && above != Owner.Parent; above = above.Parent)
+        {
+            if (above.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Viewport: { Canvas: { } canvas } view, Content: { } content } list) continue;
+            var shown = canvas.CanvasToWindow(view.WorldRect).Upright();
+            var scrolled = (content.WorldRect.Absolute.Max.Y - view.WorldRect.Absolute.Max.Y) * canvas.ScaleFactor;
+            return (list, !shown.Contains(x, y), scrolled);
+        }
+        return (null, false, 0);
     }
 
     private void AddImmediateControls(List<RingStop> stops)

@@ -77,6 +77,7 @@ public partial class ButtonRing : Component
         var at = Find(stops) is { } current ? stops.IndexOf(current) : -1;
         var next = at < 0 ? (step > 0 ? 0 : stops.Count - 1) : (at + step + stops.Count) % stops.Count;
         Log.Info($"The ring is on {Take(stops[next]).Name}");
+        stops[next].Reveal?.Invoke();
         Shown = true;
     }
 

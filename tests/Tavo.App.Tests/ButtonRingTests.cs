@@ -94,6 +94,35 @@ public sealed class ButtonRingTests : IDisposable
         Assert.Equal("Home_settings", ring.FocusedStop!.Name);
     }
 
+    [Fact]
+    public void A_category_the_list_has_scrolled_out_of_sight_is_scrolled_into_view_when_the_ring_comes_to_it()
+    {
+        // A window this short leaves no room for all three categories: the list scrolls.
+        run.Window.Size = (1600, 420);
+        run.Run(0.5f);
+        var ring = Ring();
+        var list = run.Scene.Find("Home_Parent/Scroll View")!;
+        ScreenRect Shown(SceneObject o) => o.RectTransform!.Canvas!.CanvasToWindow(o.RectTransform.WorldRect).Upright();
+        var minis = ring.Owner.GetComponentsInChildren<Button>().Last(b => b.Owner.Parent?.Name == "Content").Owner;
+        Assert.True(Shown(minis).Bottom > Shown(list).Bottom, "the last category is in sight already: the window does not make the list scroll");
+
+        var visited = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            Tap(Key.Tab);
+            visited.Add(ring.FocusedStop!.Name);
+            if (ring.FocusedStop.Id is Button { Owner.Parent.Name: "Content" } category)
+            {
+                // In sight: all of it but a sliver (the list at rest may cut a few pixels off its first one).
+                var (at, inside) = (Shown(category.Owner), Shown(list));
+                Assert.True(at.Intersect(inside).Height > 0.9f * at.Height, $"{category.Owner.Name} is ringed out of the list's sight: {at} in {inside}");
+            }
+        }
+
+        // Each control once: scrolling a category into view does not change the order the others come in.
+        Assert.Equal(7, visited.Distinct().Count());
+    }
+
     // A screen, the stop the ring is put on, the key, and what must have happened.
     public static TheoryData<string, string, Key, string> Presses => new()
     {
