@@ -20,9 +20,10 @@ public sealed partial class Gui
     {
         RequirePass();
         if (!Repainting) return value;
-        var clicked = Press(rect, out var pressed);
+        var look = style ?? skin.Toggle;
+        var clicked = Press(rect, look.Normal.Background, out var pressed, out var hovered);
         var result = clicked ? !value : value;
-        DrawStyle(rect, style ?? skin.Toggle, text, null, result, pressed);
+        DrawStyle(rect, look, text, null, result, pressed, hovered);
         return result;
     }
 
@@ -58,7 +59,7 @@ public sealed partial class Gui
 
         var track = slider ?? skin.HorizontalSlider;
         var knob = thumb ?? skin.HorizontalSliderThumb;
-        var key = Register(rect, ControlKind.Slider, out _);
+        var key = Register(rect, ControlKind.Slider, out _, track.Normal.Background);
         var content = track.Padding.Remove(rect);
         var thumbWidth = knob.FixedWidth > 0 ? knob.FixedWidth : knob.Padding.Horizontal > 0 ? knob.Padding.Horizontal : content.Height;
         var thumbHeight = knob.FixedHeight > 0 ? knob.FixedHeight : content.Height;
@@ -134,18 +135,27 @@ public sealed partial class Gui
     {
         RequirePass();
         if (!Repainting) return false;
-        var clicked = Press(rect, out var pressed);
-        DrawStyle(rect, style, text, image, on: false, pressed);
+        var clicked = Press(rect, style.Normal.Background ?? image, out var pressed, out var hovered);
+        DrawStyle(rect, style, text, image, on: false, pressed, hovered);
+        // A button that draws nothing of its own lies over a picture the canvas drew (the AR view's freeze button): that
+        // picture shows its look in the next frame, as a canvas button's would.
+        if ((pressed || hovered) && image is null && string.IsNullOrEmpty(text) && !style.Normal.HasBackground && style.HoverState is null)
+            bareLookNow = (ToScreen(rect), pressed);
         return clicked;
     }
 
-    /// <summary>The press handling of a button: true when the press it holds is released over it; <paramref name="pressed"/> while it is held over it.</summary>
-    private bool Press(ScreenRect rect, out bool pressed)
+    /// <summary>
+    /// The press handling of a button: true when the press it holds is released over it, or a keyboard press
+    /// (<see cref="Click"/>) waits for it; <paramref name="pressed"/> while it is held over it, <paramref name="hovered"/>
+    /// while a mouse pointer stands over it with nothing held.
+    /// </summary>
+    private bool Press(ScreenRect rect, Texture? picture, out bool pressed, out bool hovered)
     {
-        var key = Register(rect, ControlKind.Button, out var hit);
+        var key = Register(rect, ControlKind.Button, out var hit, picture);
         var over = IsHot(key) && PointerIn(hit);
         pressed = over && Held;
-        return over && Released;
+        hovered = IsHovered(key, hit);
+        return (over && Released) || TakeKeyboardClick(key);
     }
 
     private static float Fraction(float value, float left, float span) => span != 0 ? Math.Clamp((value - left) / span, 0f, 1f) : 0f;

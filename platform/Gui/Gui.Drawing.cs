@@ -49,11 +49,17 @@ public sealed partial class Gui
 
     private static float SizeOf(GuiStyle style) => style.FontSize > 0 ? style.FontSize : GuiStyle.DefaultFontSize;
 
-    /// <summary>The style in a state: background over the rectangle, then the text or the image in the content rectangle.</summary>
-    private void DrawStyle(ScreenRect rect, GuiStyle style, string? text, Texture? image, bool on, bool pressed)
+    /// <summary>
+    /// The style in a state: background over the rectangle, then the text or the image in the content rectangle. A
+    /// hovered control takes the style's hover state, or without one its own state's background and image lighter.
+    /// </summary>
+    private void DrawStyle(ScreenRect rect, GuiStyle style, string? text, Texture? image, bool on, bool pressed, bool hovered = false)
     {
-        var state = style.StateFor(on, pressed);
-        DrawBackground(rect, state);
+        var own = hovered && !pressed ? style.HoverState : null;
+        var lighter = hovered && !pressed && own is null;
+        var state = own ?? style.StateFor(on, pressed);
+        DrawBackground(rect, state, lighter);
+        if (lighter && image is { IsReleased: false }) image = HoverLook.Lighten(image);
         var hasText = !string.IsNullOrEmpty(text);
         if (image is null && !hasText) return;
         var content = style.Padding.Remove(rect);
@@ -62,13 +68,13 @@ public sealed partial class Gui
         else DrawText(content, text!, style, state.TextColor * Color);
     }
 
-    private void DrawBackground(ScreenRect rect, GuiStyleState state)
+    private void DrawBackground(ScreenRect rect, GuiStyleState state, bool lighter = false)
     {
         if (!state.HasBackground || Color.A <= 0f) return;
         var screen = ToScreen(rect);
         if (!Visible(screen)) return;
-        if (state.BackgroundColor.A > 0f) Renderer.DrawRect(screen, state.BackgroundColor * Color);
-        if (state.Background is { IsReleased: false } texture) Renderer.DrawTexture(texture, screen, ScreenRect.Unit, Color);
+        if (state.BackgroundColor.A > 0f) Renderer.DrawRect(screen, (lighter ? HoverLook.Lighten(state.BackgroundColor) : state.BackgroundColor) * Color);
+        if (state.Background is { IsReleased: false } texture) Renderer.DrawTexture(lighter ? HoverLook.Lighten(texture) : texture, screen, ScreenRect.Unit, Color);
     }
 
     /// <summary>A texture from the current coordinates, clipped out when it cannot show.</summary>

@@ -22,6 +22,9 @@ public sealed partial class Gui
     private float wheel;
     private ControlKey wheelTarget;
     private ControlKey scrollParent;
+    private object? keyboardClick;
+    private (ScreenRect Rect, bool Pressed)? bareLookNow;
+    private readonly List<GuiControl> controls = new();
 
     /// <summary>
     /// True when <paramref name="screenPoint"/> (screen pixels, origin bottom-left, y up, as in <see cref="InputSnapshot"/>)
@@ -37,6 +40,32 @@ public sealed partial class Gui
     /// gestures) checks it, as it checks <see cref="CanvasSystem.IsPointerOverCanvas"/>, to leave such presses alone.
     /// </summary>
     public bool IsPointerOverGui => hot.Owner is not null || IsOverControl(input().PointerPosition);
+
+    /// <summary>The buttons, toggles and sliders drawn in the last repaint pass, in drawing order.</summary>
+    public IReadOnlyList<GuiControl> Controls
+    {
+        get
+        {
+            controls.Clear();
+            foreach (var record in drawnLastFrame)
+            {
+                if (record.Kind != ControlKind.ScrollView) controls.Add(new GuiControl(record.Key, record.Hit, record.Kind == ControlKind.Slider, record.Picture));
+            }
+            return controls;
+        }
+    }
+
+    /// <summary>
+    /// Presses the button or toggle <paramref name="id"/> (from <see cref="Controls"/>) as a click would: it reports the
+    /// click when it is drawn in the next repaint pass. A control not drawn then is not pressed.
+    /// </summary>
+    public void Click(object id) => keyboardClick = id;
+
+    /// <summary>
+    /// The button that draws nothing of its own (an invisible button over a canvas picture) that the last repaint pass
+    /// found under a mouse pointer or held, with where it lies in window pixels; null for none.
+    /// </summary>
+    internal (ScreenRect Rect, bool Pressed)? BareLook { get; private set; }
 
     /// <summary>Reads this frame's pointer and decides whose a new press is.</summary>
     private void BeginInputFrame()
@@ -105,18 +134,21 @@ public sealed partial class Gui
         }
         (drawnLastFrame, drawnNow) = (drawnNow, drawnLastFrame);
         drawnNow.Clear();
+        keyboardClick = null;
+        BareLook = bareLookNow;
+        bareLookNow = null;
     }
 
     /// <summary>
     /// Notes a control drawn in this repaint pass at <paramref name="rect"/> (current coordinates) and returns its key
     /// and where it can be hit (window pixels, within the clip). The control a new press was waiting for becomes hot here.
     /// </summary>
-    private ControlKey Register(ScreenRect rect, ControlKind kind, out ScreenRect hit)
+    private ControlKey Register(ScreenRect rect, ControlKind kind, out ScreenRect hit, Texture? picture = null)
     {
         var key = new ControlKey(current!, ++controlCounter);
         var screen = ToScreen(rect);
         hit = clip is { } c ? screen.Intersect(c) : screen;
-        var record = new ControlRecord(key, hit, kind, scrollParent);
+        var record = new ControlRecord(key, hit, kind, scrollParent, picture);
         drawnNow.Add(record);
         if (pressPending && key == pressCandidate && hit.Contains(pressPoint.X, pressPoint.Y))
         {
@@ -137,6 +169,26 @@ public sealed partial class Gui
 
     /// <summary>True while the press is held (or ends this frame) and belongs to <paramref name="key"/>.</summary>
     private bool IsHot(ControlKey key) => hot.Owner is not null && hot == key;
+
+    /// <summary>
+    /// True while a mouse pointer stands over the control <paramref name="key"/> with nothing held: it lies in its hit
+    /// rectangle and no control drawn over it last pass lies under it.
+    /// </summary>
+    private bool IsHovered(ControlKey key, ScreenRect hit)
+    {
+        if (hot.Owner is not null || phase is not null || !input().PointerHovers || !PointerIn(hit)) return false;
+        // A control drawn over this one in the last pass takes the hover; one drawn for the first time has none over it yet.
+        var above = TopmostAt(drawnLastFrame, pointer, scrollViewsOnly: false);
+        return above is null || above.Value.Key == key;
+    }
+
+    /// <summary>True when a keyboard press of <paramref name="key"/> is waiting for this pass.</summary>
+    private bool TakeKeyboardClick(ControlKey key)
+    {
+        if (keyboardClick is not ControlKey waiting || waiting != key) return false;
+        keyboardClick = null;
+        return true;
+    }
 
     /// <summary>True when the pointer (window pixels) lies in <paramref name="hit"/>.</summary>
     private bool PointerIn(ScreenRect hit) => hit.Contains(pointer.X, pointer.Y);
@@ -162,5 +214,5 @@ public sealed partial class Gui
     /// <summary>A control: the component that drew it and its number among the controls that component drew in the pass.</summary>
     private readonly record struct ControlKey(Component? Owner, int Id);
 
-    private readonly record struct ControlRecord(ControlKey Key, ScreenRect Hit, ControlKind Kind, ControlKey ScrollParent);
+    private readonly record struct ControlRecord(ControlKey Key, ScreenRect Hit, ControlKind Kind, ControlKey ScrollParent, Texture? Picture);
 }

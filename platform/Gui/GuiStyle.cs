@@ -4,9 +4,10 @@ namespace Tavo.Platform;
 
 /// <summary>
 /// How an immediate-mode control looks and how big automatic layout makes it. The control's rectangle gets the
-/// background of the state in force (<see cref="Active"/> while it is held down, <see cref="OnNormal"/> for a toggle
-/// that is on, else <see cref="Normal"/>; a state with no background and the default look stands in with
-/// <see cref="Normal"/>); <see cref="Padding"/> shrinks it to the content rectangle, where the text (or image) is
+/// background of the state in force (<see cref="Active"/> while it is held down, <see cref="Hover"/> while a mouse
+/// pointer is over a button or toggle and nothing is held, <see cref="OnNormal"/> for a toggle that is on, else
+/// <see cref="Normal"/>; a state with no background and the default look stands in with <see cref="Normal"/>, and
+/// for the hover state with the state it stands for drawn lighter, as canvas buttons are); <see cref="Padding"/> shrinks it to the content rectangle, where the text (or image) is
 /// placed by <see cref="Alignment"/> and moved by <see cref="ContentOffset"/>.
 /// A new style draws nothing but black text: no background, no padding, no margin; an invisible button is
 /// <c>Button(rect, "", new GuiStyle())</c>.
@@ -18,6 +19,7 @@ public sealed class GuiStyle
 
     private GuiStyleState normal = new();
     private GuiStyleState active = new();
+    private GuiStyleState hover = new();
     private GuiStyleState onNormal = new();
     private GuiOffset padding = new();
     private GuiOffset margin = new();
@@ -30,6 +32,7 @@ public sealed class GuiStyle
         Name = other.Name;
         normal = new GuiStyleState(other.normal);
         active = new GuiStyleState(other.active);
+        hover = new GuiStyleState(other.hover);
         onNormal = new GuiStyleState(other.onNormal);
         padding = new GuiOffset(other.padding);
         margin = new GuiOffset(other.margin);
@@ -60,6 +63,13 @@ public sealed class GuiStyle
     {
         get => active;
         set => active = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The look of a button or toggle under a mouse pointer while nothing is held; left at its defaults, the control is drawn lighter.</summary>
+    public GuiStyleState Hover
+    {
+        get => hover;
+        set => hover = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The look of a toggle that is on.</summary>
@@ -121,8 +131,13 @@ public sealed class GuiStyle
     {
         var state = pressed ? active : on ? onNormal : normal;
         // A state left at its defaults would make the control vanish while pressed: the normal look stands in.
-        return state == normal || state.HasBackground || state.TextColor != Color.Black ? state : normal;
+        return state == normal || HasLook(state) ? state : normal;
     }
+
+    /// <summary>The hover state when the style gives it a look of its own; null when the control is to be drawn lighter instead.</summary>
+    internal GuiStyleState? HoverState => HasLook(hover) ? hover : null;
+
+    private static bool HasLook(GuiStyleState state) => state.HasBackground || state.TextColor != Color.Black;
 
     public override string ToString() => string.IsNullOrEmpty(Name) ? "GuiStyle" : $"GuiStyle {Name}";
 }

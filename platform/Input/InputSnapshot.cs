@@ -10,7 +10,7 @@ namespace Tavo.Platform;
 public sealed partial class InputSnapshot
 {
     private readonly IReadOnlySet<Key> held;
-    private readonly IReadOnlySet<Key> pressed;
+    private IReadOnlySet<Key> pressed;
     private readonly IReadOnlySet<Key> released;
 
     internal InputSnapshot(
@@ -39,6 +39,12 @@ public sealed partial class InputSnapshot
 
     public Vector2 PointerDelta { get; }
 
+    /// <summary>
+    /// True once a mouse has moved over the window: only then does a control under the pointer show its hover look.
+    /// A touch screen, and a run that never moves the mouse (a script of taps, a test), hover nothing.
+    /// </summary>
+    public bool PointerHovers { get; init; }
+
     public MouseButton ButtonsHeld { get; }
 
     public MouseButton ButtonsPressed { get; }
@@ -64,6 +70,19 @@ public sealed partial class InputSnapshot
 
     /// <summary>Went down this frame.</summary>
     public bool GetKeyDown(Key key) => pressed.Contains(key);
+
+    /// <summary>
+    /// Takes a key pressed this frame for the caller: whoever reads this frame's input after it no longer sees the key
+    /// go down (it still reads as held). A control that has the keyboard's focus claims the key that presses it, so
+    /// the screen's own use of that key does not happen as well.
+    /// </summary>
+    public void ClaimKeyDown(Key key)
+    {
+        if (!pressed.Contains(key)) return;
+        var left = new HashSet<Key>(pressed);
+        left.Remove(key);
+        pressed = left;
+    }
 
     /// <summary>Went up this frame.</summary>
     public bool GetKeyUp(Key key) => released.Contains(key);

@@ -20,6 +20,8 @@ internal sealed class InputTracker
     private MouseButton buttons;
     private Vector2 pointer;
     private bool hasPointer;
+    private (float X, float Y)? firstRawPointer;
+    private bool mouseMoved;
 
     /// <summary>The snapshot of the next frame, <paramref name="seconds"/> of frame time after the last.</summary>
     public InputSnapshot Next(RawInput raw, (int Width, int Height) screen, float seconds = 1f / 60f)
@@ -62,6 +64,12 @@ internal sealed class InputTracker
         // Raw positions are top-left, y down; everything above the backend works bottom-left, y up.
         var now = new Vector2(x, screen.Height - y);
         var delta = hasPointer ? now - pointer : Vector2.Zero;
+        // Raw window positions, so a resize that moves the flipped position does not count as a mouse that moved.
+        // A finger on a touch screen hovers nothing, and the pointer it drags along is no mouse: from there on only
+        // a mouse that moves again hovers.
+        if (raw.Touches.Count > 0) (firstRawPointer, mouseMoved) = (null, false);
+        firstRawPointer ??= (raw.PointerX, raw.PointerY);
+        mouseMoved |= firstRawPointer != (raw.PointerX, raw.PointerY);
         pointer = now;
         hasPointer = true;
 
@@ -74,7 +82,10 @@ internal sealed class InputTracker
         AddDeviceTouches(raw.Touches, screen.Height, touches);
 
         return new InputSnapshot(now, delta, buttons, pressedButtons, releasedButtons, raw.Wheel,
-            new HashSet<Key>(keys), pressedKeys, releasedKeys, touches, screen);
+            new HashSet<Key>(keys), pressedKeys, releasedKeys, touches, screen)
+        {
+            PointerHovers = mouseMoved,
+        };
     }
 
     /// <summary>

@@ -4,9 +4,10 @@ namespace Tavo.Platform;
 /// A clickable canvas element. A click is a press and a release over the same button (the pointer may move
 /// within it meanwhile) that did not turn into a drag; it calls the <see cref="OnClick"/> bindings in order,
 /// then the run-time listeners. The pointer hits the button through a <see cref="Graphic"/> on its object
-/// (or on a child that takes no press itself). While held over it, the target graphic is drawn tinted by
-/// <see cref="PressedColor"/>; a button that is not <see cref="Interactable"/> is tinted by
-/// <see cref="DisabledColor"/> and ignores clicks.
+/// (or on a child that takes no press itself). While a mouse pointer is over it and nothing is held, the target
+/// graphic is drawn lighter (as immediate-mode buttons are); while held over it, tinted by <see cref="PressedColor"/>;
+/// a button that is not <see cref="Interactable"/> is tinted by <see cref="DisabledColor"/>, shows no hover and
+/// ignores clicks.
 /// </summary>
 public class Button : Component, IPointerClickHandler
 {
@@ -20,7 +21,7 @@ public class Button : Component, IPointerClickHandler
     public bool Interactable { get; set; } = true;
 
     /// <summary>Tint of the target graphic while the button is held down under the pointer.</summary>
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor { get; set; } = HoverLook.PressedTint;
 
     /// <summary>Tint of the target graphic while the button is not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
@@ -34,6 +35,9 @@ public class Button : Component, IPointerClickHandler
 
     /// <summary>True while a press that began on this button is held over it.</summary>
     public bool IsPressed => Interactable && IsActiveAndEnabled && Engine.Canvas.IsHeldOver(Owner);
+
+    /// <summary>True while a mouse pointer stands over the button with nothing held (see <see cref="InputSnapshot.PointerHovers"/>).</summary>
+    public bool IsHovered => Interactable && IsActiveAndEnabled && Engine.Canvas.IsHovering(Owner);
 
     /// <summary>Adds a handler called on each click, after the bindings.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);

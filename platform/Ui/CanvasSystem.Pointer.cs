@@ -80,6 +80,26 @@ public sealed partial class CanvasSystem
         return Raycast(screenPoint) is not null;
     }
 
+    /// <summary>
+    /// True while a mouse pointer stands over <paramref name="target"/> (the nearest press handler above the topmost
+    /// graphic under it) and no press is held: a held press shows its own button pressed and hovers nothing else. An
+    /// immediate-mode control drawn over the canvas there takes the hover, as it would take the press.
+    /// </summary>
+    internal bool IsHovering(SceneObject target) =>
+        !pressActive && engine.Input.PointerHovers && hovered is not null && PressHandlerAbove(hovered) == target
+        && !engine.Gui.IsOverControl(engine.Input.PointerPosition);
+
+    /// <summary>
+    /// The object a press at <paramref name="screenPoint"/> (screen pixels, origin bottom-left, y up) would go to, as the
+    /// canvas stands now: the nearest press or click handler above the topmost graphic there; null when none. A button
+    /// covered there by another one, or clipped away, is not it.
+    /// </summary>
+    public SceneObject? PressTargetAt(Vector2 screenPoint)
+    {
+        Collect();
+        return PressHandlerAbove(Raycast(screenPoint)?.Graphic.Owner);
+    }
+
     /// <summary>True while a press that began on <paramref name="target"/> is held over it and has not become a drag.</summary>
     internal bool IsHeldOver(SceneObject target) => heldOver && pressTarget == target;
 

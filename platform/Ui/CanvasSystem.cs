@@ -12,7 +12,7 @@ public sealed partial class CanvasSystem
     private readonly Engine engine;
     private readonly List<Item> items = new();
     private readonly HashSet<RectTransform> clippers = new();
-    private readonly Dictionary<Graphic, Color> tints = new();
+    private readonly Dictionary<Graphic, (Color Tint, bool Hovered)> looks = new();
     private readonly List<ScrollView> scrollViews = new();
     private readonly List<Button> buttons = new();
 
@@ -31,14 +31,17 @@ public sealed partial class CanvasSystem
     internal void Draw(RendererBase renderer)
     {
         Collect();
-        tints.Clear();
+        looks.Clear();
         foreach (var button in buttons)
         {
-            if (button.TargetGraphic is { } target) tints[target] = button.CurrentTint;
+            if (button.TargetGraphic is { } target) looks[target] = (button.CurrentTint, button.IsHovered);
         }
 
+        var bare = engine.Gui.BareLook;
         foreach (var item in items)
         {
+            if (bare is { } under && item.Kind == ItemKind.Graphic && item.Graphic is Image && SameRect(item.Canvas.CanvasToWindow(item.World), under.Rect))
+                looks[item.Graphic] = under.Pressed ? (HoverLook.PressedTint, false) : (Color.White, true);
             switch (item.Kind)
             {
                 case ItemKind.PushClip:
@@ -49,12 +52,18 @@ public sealed partial class CanvasSystem
                     break;
                 default:
                     var graphic = item.Graphic!;
-                    var color = tints.TryGetValue(graphic, out var tint) ? graphic.Color * tint : graphic.Color;
-                    graphic.Draw(renderer, item.Canvas.CanvasToWindow(item.World), item.Canvas.ScaleFactor, color);
+                    var look = looks.TryGetValue(graphic, out var found) ? found : (Tint: Color.White, Hovered: false);
+                    var box = item.Canvas.CanvasToWindow(item.World);
+                    if (look.Hovered) graphic.DrawHovered(renderer, box, item.Canvas.ScaleFactor, graphic.Color * look.Tint);
+                    else graphic.Draw(renderer, box, item.Canvas.ScaleFactor, graphic.Color * look.Tint);
                     break;
             }
         }
     }
+
+    // Within a pixel and a half on every side: the same place drawn by the canvas and by the immediate-mode pass.
+    private static bool SameRect(ScreenRect a, ScreenRect b) =>
+        Math.Abs(a.X - b.X) < 1.5f && Math.Abs(a.Y - b.Y) < 1.5f && Math.Abs(a.Right - b.Right) < 1.5f && Math.Abs(a.Bottom - b.Bottom) < 1.5f;
 
     private IEnumerable<Canvas> Canvases()
     {

@@ -22,4 +22,8 @@ public abstract class Graphic : Component
     /// <param name="scaleFactor">Window pixels per canvas unit.</param>
     /// <param name="color">The graphic's colour with any button tint applied.</param>
     internal abstract void Draw(RendererBase renderer, ScreenRect box, float scaleFactor, Color color);
+
+    /// <summary>Draws the graphic of a button under the pointer: lighter (see <see cref="Button"/>).</summary>
+    internal virtual void DrawHovered(RendererBase renderer, ScreenRect box, float scaleFactor, Color color) =>
+        Draw(renderer, box, scaleFactor, HoverLook.Lighten(color));
 }

@@ -15,9 +15,17 @@ public sealed class Image : Graphic
     internal override void Draw(RendererBase renderer, ScreenRect box, float scaleFactor, Color color)
     {
         if (color.A <= 0f) return;
-        if (Sprite is { } sprite) renderer.DrawTexture(sprite.Texture, PreserveAspect ? Fitted(box, sprite.PixelSize) : box, sprite.Uv, color);
+        if (Sprite is { } sprite) renderer.DrawTexture(sprite.Texture, PictureBox(box, sprite), sprite.Uv, color);
         else renderer.DrawRect(box, color);
     }
+
+    internal override void DrawHovered(RendererBase renderer, ScreenRect box, float scaleFactor, Color color)
+    {
+        if (Sprite is { Texture: { IsReleased: false } texture } sprite && color.A > 0f) renderer.DrawTexture(HoverLook.Lighten(texture), PictureBox(box, sprite), sprite.Uv, color);
+        else if (Sprite is null) base.DrawHovered(renderer, box, scaleFactor, color);
+    }
+
+    private ScreenRect PictureBox(ScreenRect box, Sprite sprite) => PreserveAspect ? Fitted(box, sprite.PixelSize) : box;
 
     private static ScreenRect Fitted(ScreenRect box, (float Width, float Height) picture)
     {

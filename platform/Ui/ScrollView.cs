@@ -66,6 +66,20 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>
+    /// Moves the content the least that brings <paramref name="target"/> (a rectangle inside it) wholly into the viewport,
+    /// its top first when it is taller than the viewport; a target already in view leaves the content where it is.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Bounds() is not var (view, _)) return;
+        var rect = target.WorldRect.Absolute;
+        var move = rect.Max.Y > view.Max.Y || rect.Size.Y > view.Size.Y ? view.Max.Y - rect.Max.Y
+            : rect.Min.Y < view.Min.Y ? view.Min.Y - rect.Min.Y : 0f;
+        MoveContent(move);
+        Velocity = 0f;
+    }
+
     /// <inheritdoc />
     public void OnBeginDrag(PointerEvent pointer)
     {

@@ -61,7 +61,9 @@ public sealed class ArRoadWindowTests : IDisposable
         using var own = await OwnScreenApp.Offline(temp["data"], width, height, quitAfter: 120);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
         xdo.Focus(window);
-        // The home buttons take the keyboard in ring order, the first category first.
+        // The home buttons take the keyboard in reading order: help and settings across the top, then the first category.
+        xdo.Key("Tab");
+        xdo.Key("Tab");
         xdo.Key("Tab");
         xdo.Key("Return");
         await app.WaitForLine(RowReady, Limit);

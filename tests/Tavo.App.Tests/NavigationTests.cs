@@ -301,7 +301,10 @@ public sealed class NavigationTests : IDisposable
 
         Tap(Key.LeftShift, Key.Tab);
         Assert.Equal("Home_Share", focus.Focused!.Owner.Name);
-        // Round from the last button to the first category, then on to the second.
+        // Round from the last button to the first in reading order (help, settings across the top), then down the categories to the second.
+        Tap(Key.Tab);
+        Assert.Equal("Home_help", focus.Focused!.Owner.Name);
+        Tap(Key.Tab);
         Tap(Key.Tab);
         Tap(Key.Tab);
         Tap(Key.Enter);

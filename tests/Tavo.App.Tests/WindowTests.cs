@@ -141,6 +141,34 @@ public sealed class WindowTests : IDisposable
         await app.WaitForLine("FW.CentredObject    :::  CASTLE TOWER", Limit);
     }
 
+    // Where the mouse goes at 1280 x 720 (the settings button's middle, or the empty cream under the title) and whether it holds the left button there.
+    [Theory]
+    [InlineData("normal", 640, 160, false)]
+    [InlineData("hover", 1207, 68, false)]
+    [InlineData("pressed", 1207, 68, true)]
+    public async Task A_real_mouse_over_a_button_lights_it_up_and_a_held_press_darkens_it(string look, int x, int y, bool press)
+    {
+        RequireDisplay();
+        var shot = temp[$"{look}.png"];
+        using var own = await OwnScreenApp.Start(["--offline", "--data-dir", temp["data"], "--window", "1280x720", "--quit-after", "120", "--screenshot", shot]);
+        var (app, xdo, window) = (own.App, own.Xdo, own.Window);
+
+        xdo.Move(window, x - 40, y + 40);
+        xdo.Move(window, x, y, press);
+        // X delivers the key after the pointer's moves: once the ring has taken it, the frame that drew the mouse's place is done.
+        xdo.Key("Tab");
+        await app.WaitForLine("The ring is on Home_help", Limit);
+        app.Interrupt();
+        Assert.Equal(0, await app.WaitForExit(Limit));
+
+        var image = ImageData.TryDecode(File.ReadAllBytes(shot), out var problem);
+        Assert.True(image is not null, problem);
+        // The purple of the settings button, a little off its middle (the gear is white): lighter under the mouse, darker held.
+        var purple = image.GetPixel(1207 - 22, 68 + 18);
+        var expected = look switch { "hover" => (0.56f, 0.65f), "pressed" => (0.33f, 0.42f), _ => (0.43f, 0.53f) };
+        Assert.True(purple.R > expected.Item1 && purple.R < expected.Item2, $"{look}: the settings button is drawn {purple}");
+    }
+
     [Fact]
     public async Task Taking_the_focus_away_pauses_the_app_and_giving_it_back_resumes_it()
     {
@@ -310,15 +338,13 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
         var home = temp["home.png"];
-        // The home buttons in ring order: the three categories, then help, settings, cart and share. The settings
-        // screen's: language, usage statistics, privacy, tracker card, then the rest. The opened category's row is given time to settle
-        // (see the selection journey above), and the AR view to show the model on the card.
+        // The home buttons in reading order: help and settings across the top, the three categories, then cart and share.
+        // The settings screen's: back (top right), the language, usage statistics, privacy, tracker card, then the rest. The opened
+        // category's row is given time to settle (see the selection journey above), and the AR view to show the model on
+        // the card.
         var script = temp.Write("keys.txt", $"""
             until "{HomeReady}" 60
             key Tab
-            key Tab
-            key Tab
-            key Tab
             key Enter
             wait 0.3
             key Right
@@ -329,11 +355,9 @@ public sealed class WindowTests : IDisposable
             wait 0.3
             key Tab
             key Tab
-            key Tab
-            key Tab
-            key Tab
             key Enter
             wait 0.3
+            key Tab
             key Tab
             key Tab
             key Tab
@@ -345,11 +369,14 @@ public sealed class WindowTests : IDisposable
             key Tab
             key Tab
             key Tab
+            key Tab
             key Enter
             wait 0.3
             key Escape
             key Escape
             wait 0.3
+            key Tab
+            key Tab
             key Tab
             key Tab
             key Enter

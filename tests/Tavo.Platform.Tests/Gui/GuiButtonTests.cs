@@ -93,4 +93,57 @@ public class GuiButtonTests
         Assert.Single(scene.RectsOf(Color.Green));
         Assert.Equal(1, results.Zip(results.Skip(1)).Count(p => p.First != p.Second));
     }
+
+    // What the mouse does after the window opened with it at (0, 0), and the rectangles drawn in the hover look.
+    [Theory]
+    [InlineData("no mouse moved", "", 0)]
+    [InlineData("over the button", "hover 150 120", 1)]
+    [InlineData("held over it: the pressed look instead", "hover 150 120; down 150 120", 0)]
+    [InlineData("over it, then away", "hover 150 120; hover 500 500", 0)]
+    [InlineData("a press held elsewhere, dragged over it", "hover 500 500; down 500 500; move 150 120", 0)]
+    public void A_button_under_a_mouse_takes_the_hover_look_and_without_one_its_own_drawn_lighter(string name, string script, int hovered)
+    {
+        _ = name;
+        using var scene = new GuiScene();
+        var own = GuiScene.Solid(Color.Blue, pressed: Color.Red);
+        own.Hover.BackgroundColor = Color.Green;
+        var plain = GuiScene.Solid(Color.Blue, pressed: Color.Red);
+        scene.Add(gui =>
+        {
+            gui.Button(Rect, "own", own);
+            gui.Button(Rect with { Y = Rect.Y + 200 }, "plain", plain);
+        });
+        scene.Step(2);
+
+        // The same pointer moves over both: first over the one with a hover look of its own, then over the plain one.
+        scene.Play(script);
+        var ownHovered = scene.RectsOf(Color.Green).Count;
+        scene.Play(script.Replace(" 120", " 320"));
+        var plainHovered = scene.RectsOf(HoverLook.Lighten(Color.Blue)).Count;
+
+        Assert.Equal((hovered, hovered), (ownHovered, plainHovered));
+    }
+
+    [Fact]
+    public void A_keyboard_press_clicks_the_listed_control_once_in_the_next_repaint_pass()
+    {
+        using var scene = new GuiScene();
+        var clicks = new List<string>();
+        var value = 0f;
+        scene.Add(gui =>
+        {
+            if (gui.Button(Rect, "A")) clicks.Add("A");
+            value = gui.HorizontalSlider(Rect with { Y = 300 }, value, 0, 1);
+            if (gui.Button(Rect with { Y = 500 }, "B")) clicks.Add("B");
+        });
+        scene.Step(2);
+
+        var controls = scene.Engine.Gui.Controls.ToList();
+        Assert.Equal([false, true, false], controls.Select(c => c.IsSlider));
+        Assert.Equal(Rect with { Y = 500 }, controls[2].Rect);
+        scene.Engine.Gui.Click(controls[2].Id);
+        scene.Step(3);
+
+        Assert.Equal(["B"], clicks);
+    }
 }

@@ -77,4 +77,29 @@ public class GuiCanvasTests
         scene.Play("up 500 500");
         Assert.False(scene.Engine.Gui.IsPointerOverGui);
     }
+
+    // The mouse's steps (after it moved in from a corner), and the colour the canvas picture under an invisible GUI button is drawn in.
+    [Theory]
+    [InlineData("hover 1024 768", "lighter")]
+    [InlineData("hover 1024 768; down 1024 768", "pressed")]
+    [InlineData("hover 1024 768; hover 100 100", "normal")]
+    public void The_picture_under_a_gui_button_that_draws_nothing_shows_that_buttons_hover_and_pressed_look(string script, string look)
+    {
+        using var canvas = new CanvasScene();
+        var colour = new Color(0.2f, 0.4f, 0.8f);
+        canvas.AddImage("Freeze", null, Vector2.Zero, new Vector2(200, 100), colour);
+        using var scene = new GuiScene(test: canvas.Test);
+        scene.Add(gui => gui.Button(Over, "", new GuiStyle()));
+        scene.Step(2);
+
+        scene.Play("hover 10 10; " + script);
+
+        var expected = look switch
+        {
+            "lighter" => HoverLook.Lighten(colour),
+            "pressed" => colour * HoverLook.PressedTint,
+            _ => colour,
+        };
+        Assert.Equal(expected, canvas.Draw().Rects.Single().Color);
+    }
 }

@@ -33,6 +33,28 @@ public class InputTrackerTests
         Assert.Equal(new Vector2(130, 510), snapshots[5].PointerPosition);
     }
 
+    // Pointer positions one frame each (a negative x: a finger on the touch screen there, the pointer dragged along),
+    // and whether the last frame's pointer hovers.
+    [Theory]
+    [InlineData("the mouse never moved from where the window opened", new[] { 300f, 300f, 300f }, false)]
+    [InlineData("the mouse moved", new[] { 300f, 310f }, true)]
+    [InlineData("the mouse moved, then a finger touched", new[] { 300f, 310f, -400f, 400f }, false)]
+    [InlineData("a finger touched, then the mouse moved", new[] { 300f, -400f, 400f, 420f }, true)]
+    public void Only_a_mouse_that_moved_hovers(string why, float[] xs, bool hovers)
+    {
+        var tracker = new InputTracker();
+        InputSnapshot? last = null;
+        foreach (var x in xs)
+        {
+            var raw = At(Math.Abs(x), 200);
+            if (x < 0) raw = raw with { Touches = [new RawTouch(1, -x, 200)] };
+            last = tracker.Next(raw, Screen);
+        }
+        Assert.True(hovers == last!.PointerHovers, why);
+        // A window made taller moves the pointer's bottom-up position, not the mouse.
+        Assert.Equal(hovers, tracker.Next(At(Math.Abs(xs[^1]), 200), (800, 900)).PointerHovers);
+    }
+
     [Fact]
     public void Keys_and_buttons_are_down_held_and_up_on_the_right_frames()
     {

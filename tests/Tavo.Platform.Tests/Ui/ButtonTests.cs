@@ -128,12 +128,75 @@ public class ButtonTests
         scene.Pointer(new Vector2(10, 10), down: true);
         Assert.Equal((true, pressed), (button.IsPressed, Drawn()));
         scene.Pointer(new Vector2(10, 10), down: false);
+        // Released with the mouse still over it: no longer pressed, hovered.
+        Assert.Equal((false, HoverLook.Lighten(colour)), (button.IsPressed, Drawn()));
+        scene.Pointer(new Vector2(300, 0), down: false);
         Assert.Equal((false, colour), (button.IsPressed, Drawn()));
         Assert.Equal(1, clicks["Ok"]);
 
         button.Interactable = false;
         scene.Pointer(Vector2.Zero, down: true);
         Assert.Equal((false, colour * button.DisabledColor), (button.IsPressed, Drawn()));
+    }
+
+    // Where the mouse goes (canvas units from the centre; null: never moved), whether the left button is held, and the look.
+    public static TheoryData<string, Vector2?, bool, bool, string> HoverCases => new()
+    {
+        { "a mouse that never moved hovers nothing", null, false, true, "normal" },
+        { "over the button, nothing held", new Vector2(10, 10), false, true, "hover" },
+        { "held over it: pressed, not hovered", new Vector2(10, 10), true, true, "pressed" },
+        { "beside it", new Vector2(300, 0), false, true, "normal" },
+        { "over a button that is not interactable", new Vector2(10, 10), false, false, "disabled" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HoverCases))]
+    public void A_mouse_over_a_button_draws_it_lighter_until_it_leaves_or_presses(string why, Vector2? pointer, bool held, bool interactable, string look)
+    {
+        using var scene = new CanvasScene();
+        var button = scene.AddButton("Ok", null, Vector2.Zero, ButtonSize, new Dictionary<string, int>());
+        var colour = new Color(0.5f, 0.25f, 1f);
+        button.TargetGraphic!.Color = colour;
+        button.Interactable = interactable;
+        // The window opens with the mouse somewhere; only a mouse that moves from there hovers.
+        scene.Step();
+        if (pointer is { } at)
+        {
+            // The press, when held, begins beside the button's edge inside it, so it is this button's.
+            scene.Pointer(held ? Vector2.Zero : at, down: held);
+            scene.Pointer(at, down: held);
+        }
+        else scene.Step(2);
+
+        var expected = look switch
+        {
+            "hover" => HoverLook.Lighten(colour),
+            "pressed" => colour * button.PressedColor,
+            "disabled" => colour * button.DisabledColor,
+            _ => colour,
+        };
+        Assert.True(expected == scene.Draw().Rects.Single().Color, why);
+        Assert.Equal(look == "hover", button.IsHovered);
+    }
+
+    [Fact]
+    public void A_hovered_picture_button_draws_a_lighter_copy_of_its_picture_with_its_transparency()
+    {
+        using var scene = new CanvasScene();
+        var button = scene.AddButton("Ok", null, Vector2.Zero, ButtonSize, new Dictionary<string, int>());
+        var pixels = new ImageData(2, 1, [100, 0, 200, 255, 10, 20, 30, 0]);
+        ((Image)button.TargetGraphic!).Sprite = new Sprite(new Texture("round", pixels));
+        scene.Step();
+
+        scene.Pointer(new Vector2(10, 10), down: false);
+        var hovered = scene.Draw().Textures.Single().Texture;
+        scene.Pointer(new Vector2(300, 0), down: false);
+        var left = scene.Draw().Textures.Single().Texture;
+
+        Assert.Equal("round", left.Name);
+        Assert.NotSame(left, hovered);
+        // Each channel a part of the way to white; the transparent pixel stays transparent.
+        Assert.Equal(new byte[] { 134, 56, 212, 255, 64, 72, 80, 0 }, hovered.Pixels.Rgba);
     }
 
     [Fact]
