@@ -11,10 +11,14 @@ public static class WindowRun
     public static void RequireDisplay() =>
         Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "no DISPLAY: run the tests with ./test.sh, which provides a virtual screen");
 
-    /// <summary>Runs the app with <paramref name="args"/> on this process's display to its end; its exit code and console output.</summary>
+    /// <summary>
+    /// Runs the app with <paramref name="args"/> to its end on a screen of its own; its exit code and console output. On
+    /// the shared screen other tests move the pointer (a button under it takes the hover look) and take the focus.
+    /// </summary>
     public static async Task<(int Code, string Output)> RunExecutable(params string[] args)
     {
-        using var app = AppProcess.Start(display: null, args);
+        using var screen = PrivateScreen.Start();
+        using var app = AppProcess.Start(screen.Display, args);
         var code = await app.WaitForExit(Limit);
         return (code, app.Output);
     }
