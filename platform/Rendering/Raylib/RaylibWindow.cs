@@ -8,7 +8,7 @@ namespace Tavo.Platform;
 /// <see cref="ReadScreen"/> after a frame reads exactly that frame: after a buffer swap the back buffer's
 /// contents are undefined. In a running loop the next frame starts at once, so nothing shows later.
 /// </summary>
-public sealed class RaylibWindow : IWindowBackend
+public sealed partial class RaylibWindow : IWindowBackend
 {
     /// <summary>
     /// Frames a second while minimised: the app runs on with nothing to show, so it draws fewer frames, each still well
@@ -22,6 +22,11 @@ public sealed class RaylibWindow : IWindowBackend
     private bool open;
     private bool frameOpen;
     private bool inputPolled;
+    // The normal place and size, as last seen while neither maximised, minimised nor full screen.
+    private WindowPlacement normal;
+    private bool maximised;
+    // Where full screen goes back to; null while windowed.
+    private WindowPlacement? fullScreenReturn;
 
     public bool IsHeadless => false;
 
@@ -35,6 +40,15 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <summary>The window's own minimise, restore and focus events since the last call, as the event hook saw them.</summary>
     public IReadOnlyList<bool> DrainBackgroundChanges() => GlfwEventHook.Installed ? GlfwEventHook.DrainBackgroundChanges() : [];
+
+    /// <inheritdoc/>
+    public float ContentScale { get; private set; } = 1f;
+
+    /// <inheritdoc/>
+    public WindowPlacement? Placement => open ? fullScreenReturn ?? normal with { Maximised = maximised } : null;
+
+    /// <inheritdoc/>
+    public bool IsFullScreen => fullScreenReturn is not null;
 
     public RendererBase Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
@@ -57,7 +71,8 @@ public sealed class RaylibWindow : IWindowBackend
         if (reason is not null) throw new InvalidOperationException($"could not open a window: {reason}");
         // Raylib would otherwise stop in its event poll for as long as the window is minimised: no frame would see the
         // minimise, and the pause and the resume would both be told at the restore, moments apart, whatever the time away.
-        var flags = ConfigFlags.AlwaysRunWindow;
+        // Hidden until it has its size and place, so it does not show first at the default ones.
+        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,6 +83,8 @@ public sealed class RaylibWindow : IWindowBackend
         open = true;
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        ContentScale = ReadContentScale(display);
+        Arrange(options);
         targetFps = options.TargetFps;
         Raylib.SetTargetFPS(targetFps);
         if (options.IconPath is { } iconPath) SetIcon(iconPath);
@@ -107,6 +124,9 @@ public sealed class RaylibWindow : IWindowBackend
         var pointer = Raylib.GetMousePosition();
         // A quick spin puts several notches into one poll; raylib's own reading keeps only the last.
         var wheel = GlfwEventHook.Installed ? GlfwEventHook.DrainWheel() : Raylib.GetMouseWheelMove();
+        if (FullScreenAsked() % 2 == 1) ToggleFullScreen();
+        // Alt+Enter is the window's own: its Enter is no key of the app's.
+        if (GlfwEventHook.Installed ? GlfwEventHook.SwallowedEnter : AltDown()) keys.Remove(Key.Enter);
         return new RawInput(pointer.X, pointer.Y, buttons, wheel, keys)
         {
             Events = GlfwEventHook.Installed ? GlfwEventHook.Drain() : [],
@@ -149,7 +169,8 @@ public sealed class RaylibWindow : IWindowBackend
         GlfwEventHook.Uninstall();
         Raylib.CloseWindow();
         open = false;
-        frameOpen = inputPolled = throttled = false;
+        frameOpen = inputPolled = throttled = maximised = false;
+        fullScreenReturn = null;
     }
 
     /// <summary>
@@ -178,6 +199,7 @@ public sealed class RaylibWindow : IWindowBackend
             var slower = targetFps <= 0 || targetFps > MinimisedFps;
             Raylib.SetTargetFPS(minimised && slower ? MinimisedFps : targetFps);
         }
+        TrackPlacement();
     }
 
     private void BeforeFrame()
