@@ -140,18 +140,20 @@ public sealed partial class RaylibWindow : IWindowBackend
     public unsafe ImageData ReadScreen()
     {
         if (!open) throw new InvalidOperationException("the window is not open");
-        var image = Raylib.LoadImageFromScreen();
+        // Exactly the drawing surface: raylib's own screen image is the window's size times the desktop's scale, which
+        // on a scaled desktop reads past the surface.
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var data = Rlgl.ReadScreenPixels(width, height);
+        if (data == null) throw new InvalidOperationException("the screen could not be read back");
         try
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
-                throw new InvalidOperationException($"the screen read back as {image.Format}, not 8-bit RGBA");
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return new ImageData(image.Width, image.Height, pixels);
+            var pixels = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(data, pixels.Length).CopyTo(pixels);
+            return new ImageData(width, height, pixels);
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(data);
         }
     }
 
