@@ -8,6 +8,9 @@ public sealed partial class AppHost
     /// <summary>The first words of the line a saved placement logs.</summary>
     public const string PlacementSavedLine = "Window placement saved: ";
 
+    /// <summary>The first words of the line that tells the window's drawing size once a change of it has settled.</summary>
+    public const string WindowSizeLine = "Window size now ";
+
     // A placement is saved once it has held this long, so a drag or a resize is not written on every frame of it; a run
     // killed in between loses that last change only.
     private static readonly TimeSpan PlacementSettle = TimeSpan.FromMilliseconds(500);
@@ -17,6 +20,9 @@ public sealed partial class AppHost
     private WindowPlacement? seenPlacement;
     private TimeSpan seenSince;
     private bool wasFullScreen;
+    private (int Width, int Height) toldSize;
+    private (int Width, int Height) seenSize;
+    private TimeSpan seenSizeSince;
 
     // A file that cannot be used is one warning and the default place: never a reason not to start.
     private WindowPlacement? RememberedPlacement()
@@ -32,6 +38,7 @@ public sealed partial class AppHost
 
     private void NoteWindowOpened()
     {
+        toldSize = seenSize = window!.Size;
         if (window?.Placement is { } place)
             log.LogInformation("Window opened: {Placement}, desktop scale {Scale:0.##}", place, window.ContentScale);
     }
@@ -46,14 +53,29 @@ public sealed partial class AppHost
             if (wasFullScreen) log.LogInformation("Full screen on");
             else log.LogInformation("Full screen off: back to {Placement}", window.Placement);
         }
-        if (placementPath is null || window.Placement is not { } now) return;
         var at = clock.Elapsed;
+        if (!window.IsHeadless) FollowSize(at);
+        if (placementPath is null || window.Placement is not { } now) return;
         if (now != seenPlacement)
         {
             (seenPlacement, seenSince) = (now, at);
             return;
         }
         if (now != savedPlacement && at - seenSince >= PlacementSettle) SavePlacement(now);
+    }
+
+    // A resize by hand passes through many sizes; the one it comes to rest at is told.
+    private void FollowSize(TimeSpan at)
+    {
+        var size = window!.Size;
+        if (size != seenSize)
+        {
+            (seenSize, seenSizeSince) = (size, at);
+            return;
+        }
+        if (size == toldSize || at - seenSizeSince < PlacementSettle) return;
+        toldSize = size;
+        log.LogInformation(WindowSizeLine + "{Width}x{Height}{FullScreen}", size.Width, size.Height, window.IsFullScreen ? " (full screen)" : "");
     }
 
     private void SavePlacementAtEnd()
