@@ -104,4 +104,29 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.NotNull(WindowPlacementFile.Read(PlacementFile, out var problem));
         Assert.Null(problem);
     }
+
+    [Theory]
+    [InlineData("3840x2160", "Xft.dpi:\t192\n", 2048, 1536, 2)]
+    [InlineData("1920x1080", "Xft.dpi:\t192\n", 1920, 1080, 2)]   // twice the default is more than this screen
+    [InlineData("1920x1080", "Xft.dpi:\t96\n", 1024, 768, 1)]
+    public async Task On_a_scaled_desktop_the_window_and_its_screenshot_keep_the_apparent_size(string screen, string resources, int width, int height,
+        int scale)
+    {
+        var shot = temp["home.png"];
+        using var own = await OwnScreenApp.Start(["--offline", "--data-dir", temp["data"], "--quit-after", "600", "--screenshot", shot],
+            size: screen, resources: resources);
+
+        var opened = own.App.Output.Split('\n').Single(l => l.Contains(OpenedLine));
+        Assert.Contains($"{OpenedLine}{width}x{height} at ", opened);
+        Assert.EndsWith($", desktop scale {scale}", opened);
+        own.App.Interrupt();
+        Assert.Equal(0, await own.App.WaitForExit(Limit));
+        var image = Screen(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // The home screen's own background in every corner: the frame read back is the whole drawing surface, no more.
+        var background = image.GetPixel(2, 2);
+        Assert.NotEqual(Color.Black, background);
+        foreach (var (x, y) in new[] { (width - 3, 2), (2, height - 3), (width - 3, height - 3) })
+            AssertNear(background, image.GetPixel(x, y), $"({x}, {y}): ");
+    }
 }
