@@ -182,6 +182,7 @@ public sealed partial class RaylibWindow : IWindowBackend
     /// </summary>
     internal void ShowPendingFrame()
     {
+        var polled = frameOpen || !inputPolled;
         if (frameOpen)
         {
             Raylib.EndDrawing();
@@ -201,7 +202,8 @@ public sealed partial class RaylibWindow : IWindowBackend
             var slower = targetFps <= 0 || targetFps > MinimisedFps;
             Raylib.SetTargetFPS(minimised && slower ? MinimisedFps : targetFps);
         }
-        TrackPlacement();
+        // Each look at the place asks the X server; once a poll of its events is enough.
+        if (polled) TrackPlacement();
     }
 
     private void BeforeFrame()
