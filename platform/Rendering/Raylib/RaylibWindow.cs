@@ -71,7 +71,7 @@ public sealed partial class RaylibWindow : IWindowBackend
         if (reason is not null) throw new InvalidOperationException($"could not open a window: {reason}");
         // Raylib would otherwise stop in its event poll for as long as the window is minimised: no frame would see the
         // minimise, and the pause and the resume would both be told at the restore, moments apart, whatever the time away.
-        // Hidden until it has its size and place, so it does not show first at the default ones.
+        // It stays hidden until it has its size and place, so it never shows at the default ones first.
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
