@@ -87,6 +87,8 @@ public sealed partial class AppHost
     {
         // Not tried again until the window moves once more: a folder that refuses the file would refuse it every frame.
         savedPlacement = place;
+        // A run on a folder it may only read keeps the place it was given and writes nothing.
+        if (readOnlyBecause is not null) return;
         try
         {
             WindowPlacementFile.Write(placementPath!, place);
