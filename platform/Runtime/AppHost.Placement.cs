@@ -39,7 +39,7 @@ public sealed partial class AppHost
     private void NoteWindowOpened()
     {
         toldSize = seenSize = window!.Size;
-        if (window?.Placement is { } place)
+        if (window.Placement is { } place)
             log.LogInformation("Window opened: {Placement}, desktop scale {Scale:0.##}", place, window.ContentScale);
     }
 
