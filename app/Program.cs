@@ -10,6 +10,12 @@ internal static class Program
     /// <summary>The scenes by build index, under the assets folder.</summary>
     internal static readonly IReadOnlyList<string> Scenes = ["scenes/Main.json"];
 
+    /// <summary>The smallest window (at a desktop scale of 100 %) whose every screen still reads: its texts, buttons and pages.</summary>
+    internal static readonly (int Width, int Height) MinimumWindowSize = (800, 600);
+
+    /// <summary>The file in the data folder that keeps the window's size, place and maximised state for the next start.</summary>
+    internal const string WindowPlacementFileName = "window.json";
+
     private static int Main(string[] args)
     {
         StartupProfile.Start(AppCommandLine.DataFolderName);
@@ -54,6 +60,9 @@ internal static class Program
             PicturesFolderName = AppCommandLine.ProductName,
             WindowIconPath = Path.Combine(AppContext.BaseDirectory, "assets", "AppIcon", "hicolor", "256x256", "apps", "tavo-zarare.png"),
             LiveCamera = WebcamBackend.Choose(app.Camera, app.CameraFieldOfView),
+            WindowPlacementFileName = WindowPlacementFileName,
+            WindowSizeGiven = parsed.Overrides.ContainsKey(nameof(Settings.WindowWidth)),
+            MinimumWindowSize = MinimumWindowSize,
             ConsoleLog = consoleLog,
             AlreadyRunningMessage = AppCommandLine.AlreadyRunningMessage,
             Output = output,

@@ -91,7 +91,7 @@ public sealed partial class Device
     /// </summary>
     internal InputSnapshot Claim(InputSnapshot input)
     {
-        if (prompt is { } open && !progress.IsShown && !open.ReadInput(input))
+        if (prompt is { } open && !progress.IsShown && !open.ReadInput(input, painter.Scale))
         {
             prompt = null;
             Log.Info($"The camera prompt for '{open.FileName}' was cancelled");
@@ -104,7 +104,8 @@ public sealed partial class Device
     /// <summary>Draws the overlays over the frame, after the immediate-mode pass.</summary>
     internal void Draw()
     {
-        var (width, height) = engine.ScreenSize;
+        // In the overlays' own pixels, which the painter draws at the desktop's scale.
+        var (width, height) = ((int)(engine.ScreenSize.Width / painter.Scale), (int)(engine.ScreenSize.Height / painter.Scale));
         var now = engine.Time.UnscaledTotal;
         if (prompt is { } open)
         {

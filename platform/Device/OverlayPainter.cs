@@ -5,7 +5,8 @@ namespace Tavo.Platform;
 /// <summary>
 /// Drawing for the device overlays: panels, labelled buttons and text in the engine's default font, whose
 /// fallback carries CJK glyphs. They draw straight through the renderer, after the immediate-mode pass, so they lie
-/// over every canvas and every component's GUI.
+/// over every canvas and every component's GUI. They are laid out for a desktop at 100 %: the painter draws them at the
+/// desktop's scale (<see cref="Scale"/>), so on a 200 % desktop a button and its text look as large as at 100 %.
 /// </summary>
 internal sealed class OverlayPainter(Engine engine)
 {
@@ -21,7 +22,10 @@ internal sealed class OverlayPainter(Engine engine)
 
     private RendererBase Renderer => engine.Renderer;
 
-    public void Rect(ScreenRect rect, Color color) => Renderer.DrawRect(rect, color);
+    /// <summary>Window pixels to one pixel of the overlays' layout: the desktop's scale factor.</summary>
+    public float Scale => WindowPlacer.EffectiveScale(engine.Window.ContentScale);
+
+    public void Rect(ScreenRect rect, Color color) => Renderer.DrawRect(Scaled(rect), color);
 
     /// <summary>A button face with its label centred; lighter while it is held.</summary>
     public void Button(ScreenRect rect, string label, bool held, float textSize = 20f)
@@ -34,12 +38,19 @@ internal sealed class OverlayPainter(Engine engine)
     public void Text(string text, float size, ScreenRect box, TextAlignment alignment, Color color)
     {
         if (string.IsNullOrEmpty(text) || Font() is not { } f) return;
-        TextDrawing.Draw(Renderer, TextDrawing.Break(text, f, size, float.PositiveInfinity), f, size, box, alignment, color, glyphs);
+        var scaled = size * Scale;
+        TextDrawing.Draw(Renderer, TextDrawing.Break(text, f, scaled, float.PositiveInfinity), f, scaled, Scaled(box), alignment, color, glyphs);
     }
 
     /// <summary>The size <see cref="Text"/> takes; zero without a font.</summary>
     public Vector2 Measure(string text, float size) =>
-        string.IsNullOrEmpty(text) || Font() is not { } f ? Vector2.Zero : f.Measure(text, size);
+        string.IsNullOrEmpty(text) || Font() is not { } f ? Vector2.Zero : f.Measure(text, size * Scale) / Scale;
+
+    private ScreenRect Scaled(ScreenRect rect)
+    {
+        var scale = Scale;
+        return new ScreenRect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+    }
 
     private Font? Font()
     {

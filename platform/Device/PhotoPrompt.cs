@@ -35,8 +35,11 @@ internal sealed class PhotoPrompt(string fileName, Action<string> onSaved, Photo
         return (bar, shutter, cancel);
     }
 
-    /// <summary>Reads this frame's keys and clicks: the shutter starts the capture; false once the prompt is cancelled.</summary>
-    public bool ReadInput(InputSnapshot input)
+    /// <summary>
+    /// Reads this frame's keys and clicks: the shutter starts the capture; false once the prompt is cancelled. The bar is
+    /// laid out at <paramref name="scale"/> window pixels to one of its own, as it is drawn.
+    /// </summary>
+    public bool ReadInput(InputSnapshot input, float scale = 1f)
     {
         if (Capturing) return true;
         if (input.GetKeyDown(Key.Escape)) return false;
@@ -50,8 +53,8 @@ internal sealed class PhotoPrompt(string fileName, Action<string> onSaved, Photo
         {
             if (t.FingerId == 0 && !t.IsPinchStandIn) touch = t;
         }
-        var (_, shutter, cancel) = Layout(input.ScreenWidth, input.ScreenHeight);
-        var at = new Vector2(input.PointerPosition.X, input.ScreenHeight - input.PointerPosition.Y);
+        var (_, shutter, cancel) = Layout((int)(input.ScreenWidth / scale), (int)(input.ScreenHeight / scale));
+        var at = new Vector2(input.PointerPosition.X, input.ScreenHeight - input.PointerPosition.Y) / scale;
         switch (touch?.Phase)
         {
             case TouchPhase.Began:

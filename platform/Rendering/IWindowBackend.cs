@@ -52,6 +52,19 @@ public interface IWindowBackend : IDisposable
     /// </summary>
     IReadOnlyList<bool> DrainBackgroundChanges() => [];
 
+    /// <summary>The desktop's scale factor the window opened with: 1 at 100 %, 2 at 200 % (a window with no desktop: 1).</summary>
+    float ContentScale => 1f;
+
+    /// <summary>
+    /// Where the window is, as its user would have it again at the next start: the place and size of its normal state and
+    /// whether it is maximised; full screen is left out (the placement is the one it returns to). Null for a window with no
+    /// place on a desktop.
+    /// </summary>
+    WindowPlacement? Placement => null;
+
+    /// <summary>True while the window covers its monitor, borderless (F11 and Alt+Enter switch it on and off).</summary>
+    bool IsFullScreen => false;
+
     /// <summary>Brings the window to the front where the window system allows: shown again when minimised, given the keyboard focus.</summary>
     void Raise() { }
 }

@@ -9,7 +9,7 @@ namespace Tavo.Platform;
 /// its target frame rate; a headless run takes fixed 1/60 s steps as fast as it can, so
 /// <c>--quit-after 3</c> is 180 frames on any machine.
 /// </summary>
-public sealed class AppHost : IDisposable
+public sealed partial class AppHost : IDisposable
 {
     /// <summary>Length of one headless frame.</summary>
     public const float HeadlessStep = 1f / 60f;
@@ -114,7 +114,9 @@ public sealed class AppHost : IDisposable
 
         window = settings.Headless ? new HeadlessWindow(settings.WindowWidth, settings.WindowHeight) : new RaylibWindow();
         window.Open(new WindowOptions(options.Title, settings.WindowWidth, settings.WindowHeight, Resizable: true, TargetFps: options.TargetFps,
-            IconPath: options.WindowIconPath));
+            IconPath: options.WindowIconPath, MinWidth: options.MinimumWindowSize.Width, MinHeight: options.MinimumWindowSize.Height,
+            DefaultSize: !options.WindowSizeGiven, Remembered: RememberedPlacement()));
+        NoteWindowOpened();
         if (window.EventInputProblem is { } problem)
             log.LogWarning("Quick clicks and key taps within one frame may be lost: {Problem}", problem);
         raisePoll = new Timer(_ => NoticeRaiseRequest(), null, RaiseRequestPoll, RaiseRequestPoll);
@@ -133,6 +135,7 @@ public sealed class AppHost : IDisposable
             PicturesFolderName = options.PicturesFolderName,
             LiveCamera = options.LiveCamera,
         });
+        Engine.ScreenDpi = Engine.DesktopDpi * window.ContentScale;
         if (steps is not null)
         {
             script = new ScriptPlayer(steps, step => SaveScriptScreenshot(step.Path!));
@@ -165,6 +168,7 @@ public sealed class AppHost : IDisposable
             lastFrame = now;
         }
         engine.Tick(delta);
+        FollowPlacement();
         script?.AfterFrame(engine.Time.Total, clock.Elapsed.TotalSeconds);
 
         QuitReason = stopRequested ? "interrupted"
@@ -275,6 +279,8 @@ public sealed class AppHost : IDisposable
                 using var stopped = new ManualResetEvent(false);
                 if (raisePoll.Dispose(stopped)) stopped.WaitOne();
             }
+            // Saved while the window still tells where it is.
+            SavePlacementAtEnd();
             if (Engine is not null) Engine.Dispose();
             else window?.Dispose();
             return true;

@@ -38,6 +38,21 @@ public sealed class AppHostOptions
     /// <summary>A PNG shown as the window's icon in the task bar and the window switcher; null for the window system's own.</summary>
     public string? WindowIconPath { get; init; }
 
+    /// <summary>
+    /// The file in the data folder that keeps the window's size, place and maximised state from one run to the next; null:
+    /// the window opens at its default size and place every time. Headless runs neither read nor write it.
+    /// </summary>
+    public string? WindowPlacementFileName { get; init; }
+
+    /// <summary>
+    /// True when the run was asked for a window size of its own (the command line's <c>--window</c>): the window opens at
+    /// exactly that size in pixels, rather than the remembered size or the default one grown with the desktop's scale.
+    /// </summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>The smallest window the app's screens stay readable in, at a desktop scale of 100 %; zero sides for no limit.</summary>
+    public (int Width, int Height) MinimumWindowSize { get; init; }
+
     /// <summary>Frames a second the window paces itself to; 0 runs unpaced (frame-time benches).</summary>
     public int TargetFps { get; init; } = 60;
 

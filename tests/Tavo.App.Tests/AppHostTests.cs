@@ -20,9 +20,10 @@ public sealed class AppHostTests : IDisposable
         ScriptPath = script,
     };
 
-    private AppHost Host(Settings settings, StringWriter? error = null) => new(new AppHostOptions
+    private AppHost Host(Settings settings, StringWriter? error = null, string? placementFile = null) => new(new AppHostOptions
     {
         Settings = settings,
+        WindowPlacementFileName = placementFile,
         Title = "host test",
         Scenes = [],
         AssetsDirectory = Directory.CreateDirectory(temp["assets"]).FullName,
@@ -49,6 +50,20 @@ public sealed class AppHostTests : IDisposable
         Assert.Equal(AppHost.HeadlessStep, engine.Time.Delta);
         Assert.StartsWith("quit-after", host.QuitReason);
         host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"X\": 100, \"Y\"")]
+    public void A_headless_run_neither_reads_nor_writes_the_window_placement_file(string? stored)
+    {
+        var file = Path.Combine(Directory.CreateDirectory(temp["data"]).FullName, "window.json");
+        if (stored is not null) File.WriteAllText(file, stored);
+
+        Assert.Equal(0, Host(HeadlessSettings(1), placementFile: "window.json").Run());
+
+        Assert.Equal(stored, File.Exists(file) ? File.ReadAllText(file) : null);
+        Assert.DoesNotContain(LogFiles.Lines(temp["data"]), l => l.Contains("window.json") || l.Contains(AppHost.PlacementSavedLine));
     }
 
     [Fact]

@@ -62,6 +62,30 @@ public sealed class DataFolderFaultTests : IDisposable
         Assert.Equal(before, Listing(data));
     }
 
+    [Fact]
+    public async Task A_window_on_a_data_folder_it_may_only_read_opens_at_the_remembered_place_and_saves_none()
+    {
+        var data = temp["data"];
+        var (seeded, seedOutput) = await RunApp(privileged: true, "--data-dir", data, "--headless", "--offline", "--quit-after", "3");
+        Assert.True(seeded == 0, seedOutput);
+        // Off every monitor of the screen: the window opens centred, a place the run would otherwise keep for the next.
+        File.WriteAllText(Path.Combine(data, Program.WindowPlacementFileName), "{\"X\": 4000, \"Y\": 80, \"Width\": 900, \"Height\": 650}");
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        var before = Listing(data);
+
+        using var screen = PrivateScreen.Start();
+        using var app = StartApp(privileged: false, screen.Display, "--data-dir", data, "--offline");
+        await app.WaitForLine("Home screen ready", Limit);
+        app.Interrupt();
+        var code = await app.WaitForExit(Limit);
+
+        Assert.True(code == 0, $"exit {code}:\n{app.Output}");
+        Assert.Contains("Window opened: 900x650 at 510,215, desktop scale 1", app.Output);
+        Assert.DoesNotContain("placement could not be saved", app.Output);
+        Assert.Equal(before, Listing(data));
+    }
+
     private static string[] Listing(string folder) =>
         Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => $"{f} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}").ToArray();
@@ -125,15 +149,22 @@ public sealed class DataFolderFaultTests : IDisposable
     /// <summary>Runs Tavo.App.dll; <paramref name="privileged"/> false drops to an account that may not write other users' files.</summary>
     private async Task<(int Code, string Output)> RunApp(bool privileged, params string[] args)
     {
+        using var app = StartApp(privileged, display: null, args);
+        var code = await app.WaitForExit(Limit);
+        return (code, app.Output);
+    }
+
+    /// <summary>Starts Tavo.App.dll as <see cref="RunApp"/> runs it, with a window on <paramref name="display"/> when one is given.</summary>
+    private AppProcess StartApp(bool privileged, string? display, params string[] args)
+    {
         var dropRights = !privileged && Environment.IsPrivilegedProcess;
         string[] launcher = dropRights ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : [];
         // The account has no home; the host wants one for its own first-run files.
         var environment = dropRights
             ? new Dictionary<string, string> { ["HOME"] = temp.Path, ["DOTNET_CLI_HOME"] = temp.Path }
             : new Dictionary<string, string>();
-        using var app = AppProcess.Start(launcher, environment, args);
-        var code = await app.WaitForExit(Limit);
-        return (code, app.Output);
+        if (display is not null) environment["DISPLAY"] = display;
+        return AppProcess.Start(launcher, environment, args);
     }
 
     public void Dispose()

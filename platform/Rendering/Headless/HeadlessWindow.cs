@@ -48,6 +48,9 @@ public sealed class HeadlessWindow : IWindowBackend
         return drained;
     }
 
+    /// <summary>The desktop's scale factor the window plays; set it before the engine is built to play a scaled desktop.</summary>
+    public float ContentScale { get; set; } = 1f;
+
     /// <summary>How often the app asked for the window to be brought to the front.</summary>
     public int Raises { get; private set; }
 

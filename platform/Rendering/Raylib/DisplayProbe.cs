@@ -57,6 +57,30 @@ internal sealed unsafe class DisplayProbe : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The desktop's scale as its X resources give it (<c>Xft.dpi</c> over 96, the value desktops set for their text
+    /// scale); 1 when they name none or nothing readable.
+    /// </summary>
+    public float ResourceScale()
+    {
+        var resources = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XResourceManagerString");
+        return XftScale(Marshal.PtrToStringUTF8(resources(connection)));
+    }
+
+    /// <summary>The scale an X resource database's <c>Xft.dpi</c> line gives, as <see cref="ResourceScale"/> reads it.</summary>
+    internal static float XftScale(string? resources)
+    {
+        foreach (var line in (resources ?? "").Split('\n'))
+        {
+            var colon = line.IndexOf(':');
+            if (colon < 0 || line[..colon].Trim() != "Xft.dpi") continue;
+            if (float.TryParse(line[(colon + 1)..].Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dpi)
+                && float.IsFinite(dpi) && dpi > 0)
+                return dpi / 96f;
+        }
+        return 1f;
+    }
+
     public void Dispose()
     {
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");

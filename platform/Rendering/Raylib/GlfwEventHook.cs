@@ -21,10 +21,10 @@ internal static unsafe class GlfwEventHook
     private const string SetIconifyCallback = "glfwSetWindowIconifyCallback";
     private const string SetFocusCallback = "glfwSetWindowFocusCallback";
     private const string SetScrollCallback = "glfwSetScrollCallback";
-    private const string Anchor = "GetWindowHandle";
 
     private const int ActionRelease = 0;
     private const int ActionPress = 1;
+    private const int ModAlt = 0x0004;
 
     private static readonly List<InputEvent> events = new();
     private static readonly List<bool> backgroundChanges = new();
@@ -38,6 +38,7 @@ internal static unsafe class GlfwEventHook
     private static double wheelX, wheelY;
     private static bool minimised;
     private static bool focused;
+    private static int fullScreenToggles;
 
     public static bool Installed { get; private set; }
 
@@ -45,35 +46,25 @@ internal static unsafe class GlfwEventHook
     public static string? Install()
     {
         if (Installed) return null;
-        if (!OperatingSystem.IsLinux()) return "the window library's event callbacks are reached on Linux only";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, Anchor, out var anchor))
-            return "the raylib library could not be found in this process";
-        if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero || Marshal.PtrToStringUTF8(info.FileName) is not { } path)
-            return "the raylib library's file could not be told";
-
         string[] setters = [SetMouseButtonCallback, SetKeyCallback, SetIconifyCallback, SetFocusCallback, SetScrollCallback];
-        var offsets = ElfSymbols.FindFunctions(path, [.. setters, Anchor]);
-        if (!offsets.TryGetValue(Anchor, out var anchorOffset) || !setters.All(offsets.ContainsKey))
-            return $"{path} has no symbol table with the window library's callback setters";
-        // The table must describe the very library that is loaded: its offset of an exported function has to land on it.
-        if ((ulong)info.BaseAddress + anchorOffset != (ulong)anchor)
-            return $"the symbol table of {path} does not match the library in memory";
+        if (GlfwFunctions.TryFind(setters, out var functions) is { } problem) return problem;
 
         var window = Raylib.GetWindowHandle();
         if (window == null) return "the window is not open";
         var setMouse = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)
-            ((ulong)info.BaseAddress + offsets[SetMouseButtonCallback]);
+            functions[SetMouseButtonCallback];
         var setKey = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, int, void>>)
-            ((ulong)info.BaseAddress + offsets[SetKeyCallback]);
+            functions[SetKeyCallback];
         var setIconify = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, void>, delegate* unmanaged<IntPtr, int, void>>)
-            ((ulong)info.BaseAddress + offsets[SetIconifyCallback]);
+            functions[SetIconifyCallback];
         var setFocus = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, int, void>, delegate* unmanaged<IntPtr, int, void>>)
-            ((ulong)info.BaseAddress + offsets[SetFocusCallback]);
+            functions[SetFocusCallback];
         var setScroll = (delegate* unmanaged<void*, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)
-            ((ulong)info.BaseAddress + offsets[SetScrollCallback]);
+            functions[SetScrollCallback];
         events.Clear();
         backgroundChanges.Clear();
+        fullScreenToggles = 0;
+        SwallowedEnter = false;
         minimised = Raylib.IsWindowMinimized();
         focused = Raylib.IsWindowFocused();
         raylibMouseButton = setMouse(window, &OnMouseButton);
@@ -97,6 +88,8 @@ internal static unsafe class GlfwEventHook
         raylibScroll = null;
         events.Clear();
         backgroundChanges.Clear();
+        fullScreenToggles = 0;
+        SwallowedEnter = false;
     }
 
     /// <summary>The events since the last call, oldest first.</summary>
@@ -116,6 +109,20 @@ internal static unsafe class GlfwEventHook
         var turned = Math.Abs(wheelX) > Math.Abs(wheelY) ? wheelX : wheelY;
         (wheelX, wheelY) = (0, 0);
         return (float)turned;
+    }
+
+    /// <summary>
+    /// True from an Enter pressed with Alt until its release: that press asked for full screen, so neither it nor its
+    /// release is an event of the app's, and the held key is not the app's either.
+    /// </summary>
+    public static bool SwallowedEnter { get; private set; }
+
+    /// <summary>How often F11 or Alt+Enter was pressed since the last call.</summary>
+    public static int DrainFullScreenToggles()
+    {
+        var drained = fullScreenToggles;
+        fullScreenToggles = 0;
+        return drained;
     }
 
     /// <summary>Each change between in front and put aside since the last call, oldest first, as its new state (true: put aside).</summary>
@@ -179,21 +186,13 @@ internal static unsafe class GlfwEventHook
     [UnmanagedCallersOnly]
     private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
+        var isEnter = key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter;
+        if (action == ActionPress && (key == (int)KeyboardKey.F11 || (isEnter && (mods & ModAlt) != 0))) fullScreenToggles++;
+        if (isEnter && action == ActionPress && (mods & ModAlt) != 0) SwallowedEnter = true;
+        else if (isEnter && action == ActionRelease && SwallowedEnter) SwallowedEnter = false;
         // Auto-repeats are neither a press nor a release.
-        if (action is ActionPress or ActionRelease && keys.TryGetValue(key, out var ours))
+        else if (action is ActionPress or ActionRelease && keys.TryGetValue(key, out var ours))
             events.Add(action == ActionPress ? InputEvent.Press(ours) : InputEvent.Release(ours));
         if (raylibKey != null) raylibKey(window, key, scancode, action, mods);
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    private static extern int dladdr(IntPtr address, out LoadedLibraryInfo info);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct LoadedLibraryInfo
-    {
-        public IntPtr FileName;
-        public IntPtr BaseAddress;
-        public IntPtr SymbolName;
-        public IntPtr SymbolAddress;
     }
 }

@@ -8,7 +8,7 @@ namespace Tavo.Platform;
 /// <see cref="ReadScreen"/> after a frame reads exactly that frame: after a buffer swap the back buffer's
 /// contents are undefined. In a running loop the next frame starts at once, so nothing shows later.
 /// </summary>
-public sealed class RaylibWindow : IWindowBackend
+public sealed partial class RaylibWindow : IWindowBackend
 {
     /// <summary>
     /// Frames a second while minimised: the app runs on with nothing to show, so it draws fewer frames, each still well
@@ -22,6 +22,11 @@ public sealed class RaylibWindow : IWindowBackend
     private bool open;
     private bool frameOpen;
     private bool inputPolled;
+    // The normal place and size, as last seen while neither maximised, minimised nor full screen.
+    private WindowPlacement normal;
+    private bool maximised;
+    // Where full screen goes back to; null while windowed.
+    private WindowPlacement? fullScreenReturn;
 
     public bool IsHeadless => false;
 
@@ -35,6 +40,15 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <summary>The window's own minimise, restore and focus events since the last call, as the event hook saw them.</summary>
     public IReadOnlyList<bool> DrainBackgroundChanges() => GlfwEventHook.Installed ? GlfwEventHook.DrainBackgroundChanges() : [];
+
+    /// <inheritdoc/>
+    public float ContentScale { get; private set; } = 1f;
+
+    /// <inheritdoc/>
+    public WindowPlacement? Placement => open ? fullScreenReturn ?? normal with { Maximised = maximised } : null;
+
+    /// <inheritdoc/>
+    public bool IsFullScreen => fullScreenReturn is not null;
 
     public RendererBase Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
@@ -57,7 +71,8 @@ public sealed class RaylibWindow : IWindowBackend
         if (reason is not null) throw new InvalidOperationException($"could not open a window: {reason}");
         // Raylib would otherwise stop in its event poll for as long as the window is minimised: no frame would see the
         // minimise, and the pause and the resume would both be told at the restore, moments apart, whatever the time away.
-        var flags = ConfigFlags.AlwaysRunWindow;
+        // It stays hidden until it has its size and place, so it never shows at the default ones first.
+        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,6 +83,8 @@ public sealed class RaylibWindow : IWindowBackend
         open = true;
         // Escape is an app key (back), not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        ContentScale = ReadContentScale(display);
+        Arrange(options);
         targetFps = options.TargetFps;
         Raylib.SetTargetFPS(targetFps);
         if (options.IconPath is { } iconPath) SetIcon(iconPath);
@@ -107,6 +124,9 @@ public sealed class RaylibWindow : IWindowBackend
         var pointer = Raylib.GetMousePosition();
         // A quick spin puts several notches into one poll; raylib's own reading keeps only the last.
         var wheel = GlfwEventHook.Installed ? GlfwEventHook.DrainWheel() : Raylib.GetMouseWheelMove();
+        if (FullScreenAsked() % 2 == 1) ToggleFullScreen();
+        // Alt+Enter is the window's own: its Enter is no key of the app's.
+        if (GlfwEventHook.Installed ? GlfwEventHook.SwallowedEnter : AltDown()) keys.Remove(Key.Enter);
         return new RawInput(pointer.X, pointer.Y, buttons, wheel, keys)
         {
             Events = GlfwEventHook.Installed ? GlfwEventHook.Drain() : [],
@@ -120,18 +140,20 @@ public sealed class RaylibWindow : IWindowBackend
     public unsafe ImageData ReadScreen()
     {
         if (!open) throw new InvalidOperationException("the window is not open");
-        var image = Raylib.LoadImageFromScreen();
+        // Exactly the drawing surface: raylib's own screen image is the window's size times the desktop's scale, which
+        // on a scaled desktop reads past the surface.
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var data = Rlgl.ReadScreenPixels(width, height);
+        if (data == null) throw new InvalidOperationException("the screen could not be read back");
         try
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
-                throw new InvalidOperationException($"the screen read back as {image.Format}, not 8-bit RGBA");
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return new ImageData(image.Width, image.Height, pixels);
+            var pixels = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(data, pixels.Length).CopyTo(pixels);
+            return new ImageData(width, height, pixels);
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(data);
         }
     }
 
@@ -149,7 +171,8 @@ public sealed class RaylibWindow : IWindowBackend
         GlfwEventHook.Uninstall();
         Raylib.CloseWindow();
         open = false;
-        frameOpen = inputPolled = throttled = false;
+        frameOpen = inputPolled = throttled = maximised = false;
+        fullScreenReturn = null;
     }
 
     /// <summary>
@@ -159,6 +182,7 @@ public sealed class RaylibWindow : IWindowBackend
     /// </summary>
     internal void ShowPendingFrame()
     {
+        var polled = frameOpen || !inputPolled;
         if (frameOpen)
         {
             Raylib.EndDrawing();
@@ -178,6 +202,8 @@ public sealed class RaylibWindow : IWindowBackend
             var slower = targetFps <= 0 || targetFps > MinimisedFps;
             Raylib.SetTargetFPS(minimised && slower ? MinimisedFps : targetFps);
         }
+        // Each look at the place asks the X server; once a poll of its events is enough.
+        if (polled) TrackPlacement();
     }
 
     private void BeforeFrame()

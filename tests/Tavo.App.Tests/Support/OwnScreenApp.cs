@@ -29,15 +29,18 @@ public sealed class OwnScreenApp : IDisposable
 
     /// <summary>
     /// Starts a screen, then the window manager <paramref name="manager"/> makes on its display (none when null: nobody to
-    /// minimise a window), then the app with <paramref name="args"/>; returns once the home screen is ready.
+    /// minimise a window), then the app with <paramref name="args"/>; returns once the home screen is ready. The screen
+    /// has <paramref name="size"/> pixels and, when given, the X <paramref name="resources"/> a desktop's settings put there.
     /// </summary>
-    public static async Task<OwnScreenApp> Start(IReadOnlyList<string> args, Func<string, Task<IDisposable>>? manager = null)
+    public static async Task<OwnScreenApp> Start(IReadOnlyList<string> args, Func<string, Task<IDisposable>>? manager = null,
+        string size = "1920x1080", string? resources = null)
     {
-        var screen = PrivateScreen.Start();
+        var screen = PrivateScreen.Start(size);
         IDisposable? managing = null;
         AppProcess? app = null;
         try
         {
+            if (resources is not null) XResources.Set(screen.Display, resources);
             if (manager is not null) managing = await manager(screen.Display);
             app = AppProcess.Start(screen.Display, [.. args]);
             await app.WaitForLine(UIManager.HomeReadyLine, WindowRun.Limit);

@@ -25,13 +25,14 @@ public sealed class PrivateScreen : IDisposable
     public string Display { get; }
 
     /// <summary>
-    /// Starts a 1920 x 1080 screen. Xvfb takes the first free display number and writes it to its output once it
-    /// accepts clients, so there is nothing to guess and nothing to poll.
+    /// Starts a screen of <paramref name="size"/> pixels (1920 x 1080 unless told). Xvfb takes the first free display
+    /// number and writes it to its output once it accepts clients, so there is nothing to guess and nothing to poll. The
+    /// server keeps what is set on its root window (X resources) when its last client leaves, as a desktop's does.
     /// </summary>
-    public static PrivateScreen Start()
+    public static PrivateScreen Start(string size = "1920x1080")
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(arg);
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start (is it installed?)");
         server.BeginErrorReadLine();
         var number = server.StandardOutput.ReadLineAsync();

@@ -65,6 +65,19 @@ public sealed class XdoTool(string display)
     public void Restore(string window, int awaySeconds = 0) =>
         Run(["sleep", awaySeconds.ToString(), "windowactivate", "--sync", window]);
 
+    /// <summary>Asks the window manager to give <paramref name="window"/>'s drawing area this size, as a drag of its border does.</summary>
+    public void Resize(string window, int width, int height) => Run("windowsize", window, width.ToString(), height.ToString());
+
+    /// <summary>Asks the window manager to move <paramref name="window"/>'s drawing area to this place on the screen.</summary>
+    public void Move(string window, int x, int y) => Run("windowmove", window, x.ToString(), y.ToString());
+
+    /// <summary>Double-clicks the left button at (<paramref name="x"/>, <paramref name="y"/>) of the screen, as on a title bar.</summary>
+    public void DoubleClickAt(int x, int y) => Run("mousemove", x.ToString(), y.ToString(), "click", "--repeat", "2", "--delay", "80", "1");
+
+    /// <summary>The window's place and size as xdotool reports them ("Position: 101,120 (screen: 0)", "Geometry: 900x650").</summary>
+    public string Geometry(string window) =>
+        string.Join(' ', Run("getwindowgeometry", window).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Skip(1));
+
     private string WindowBy(string how, string what) =>
         Run("search", "--sync", "--onlyvisible", how, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 

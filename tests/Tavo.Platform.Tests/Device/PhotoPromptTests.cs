@@ -90,6 +90,23 @@ public class PhotoPromptTests
     }
 
     [Fact]
+    public void OnADesktopAt200PercentTheBarLooksAsLargeAsAt100AndItsShutterClicksWhereItIsDrawn()
+    {
+        using var scene = new PromptScene();
+        scene.Test.Window.ContentScale = 2f;
+        scene.Prompt("scaled.png");
+
+        // Laid out on half the window's pixels, drawn at twice their size.
+        var (bar, shutter, _) = PhotoPrompt.Layout(PromptScene.Width / 2, PromptScene.Height / 2);
+        Assert.Contains(scene.Test.Window.Renderer.Records,
+            r => r.Kind == DrawKind.Rect && r.Color == OverlayPainter.Dim && r.Rect == new ScreenRect(0, bar.Y * 2, PromptScene.Width, bar.Height * 2));
+        scene.Click((shutter.X + shutter.Width / 2f) * 2, (shutter.Y + shutter.Height / 2f) * 2);
+        scene.Test.Step(5);
+
+        Assert.Single(scene.Saved);
+    }
+
+    [Fact]
     public void WithNoCameraImageADarkPanelIsShownAndShot()
     {
         using var scene = new PromptScene(camera: false);
