@@ -49,13 +49,20 @@ public partial class SliderAnimationControl : Component
         }
         SetImage(DefaultTrackableEventHandler.FreezeBluePath, false);
         SetImage(DefaultTrackableEventHandler.FreezeRedPath, false);
+        ResumeStep();
     }
+
+    // The step buttons go with the model: the next AR view shows them once its card is seen.
+    protected override void OnDestroy() => StepButtons?.SetActive(false);
 
     /// <summary>Runs the build on from where the slider stands.</summary>
     public void PlayButtonAction()
     {
         Is_Play = true;
-        if (myAnimation is not null) myAnimation.Enabled = true;
+        steps = null;
+        if (myAnimation is null) return;
+        myAnimation.Speed = PlaySpeed;
+        myAnimation.Enabled = true;
     }
 
     /// <summary>Stops the build where it is.</summary>
@@ -83,6 +90,10 @@ public partial class SliderAnimationControl : Component
             // The slider follows the running build.
             hSliderValue = state.Time % state.Length;
         }
+        else if (steps is { } onStep)
+        {
+            PoseStep(state, onStep);
+        }
         else
         {
             // Scrubbing: the pose of the slider's moment, every frame, without running on.
@@ -96,6 +107,7 @@ public partial class SliderAnimationControl : Component
             Is_Play = false;
             hSliderValue = 0;
         }
+        NoteStep();
     }
 
     private void TakeClip()

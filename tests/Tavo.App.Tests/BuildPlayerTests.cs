@@ -183,7 +183,7 @@ public sealed class BuildPlayerTests : IDisposable
         }
     }
 
-    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 } };
+    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 }, { 2560, 1440 }, { 1080, 1920 } };
 
     [Theory]
     [MemberData(nameof(WindowShapes))]
@@ -210,10 +210,12 @@ public sealed class BuildPlayerTests : IDisposable
             {
                 ["play"] = records.Single(r => r.TextureName == playPicture).Rect,
                 ["freeze"] = DrawnPicture(frozen ? "FreezeBtnRed" : "FreezeBtnBlue"),
+                ["previous piece"] = DrawnPicture("previous"),
+                ["next piece"] = DrawnPicture("next"),
             };
             var at = $"{width} x {height}, {end}, {(frozen ? "frozen" : "live")}";
-            // The player started at 1024 x 768; its thumb is as wide as a start in this window makes it.
-            Assert.Equal(MainGUI.ThumbPadding(width), drawn["thumb"].Width);
+            // The player started at 1024 x 768; its thumb keeps its round picture's shape in this window.
+            Assert.Equal(drawn["thumb"].Height, drawn["thumb"].Width, 0.01f);
             foreach (var (name, rect) in drawn.Concat(buttons))
                 Assert.True(rect is { X: >= 0, Y: >= 0 } && rect.Right <= width && rect.Bottom <= height, $"{at}: the {name} {rect} leaves the window");
             foreach (var (part, rect) in drawn)
