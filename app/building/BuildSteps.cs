@@ -73,11 +73,21 @@ public sealed class BuildSteps
         {
             if (pieces[i] is not { } piece) continue;
             var track = progress.PieceTrack(i);
-            // The piece coming down plays the end of its own fall in the clip; one not yet placed takes the clip's first pose.
-            var time = i < standing ? track.End : i == standing && landing is { } t ? track.End - LandingSeconds + t : 0f;
+            // The piece coming down plays its own fall in the clip, from where it shows; one not yet placed takes the clip's first pose.
+            var time = i < standing ? track.End : i == standing && landing is { } t ? FallTime(track, t) : 0f;
             if (track.Translation is { } translation) piece.LocalPosition = translation.Sample(time);
             if (track.Rotation is { } rotation) piece.LocalRotation = rotation.Sample(time);
             if (track.Scale is { } scale) piece.LocalScale = scale.Sample(time);
         }
+    }
+
+    /// <summary>
+    /// The clip's moment <paramref name="seconds"/> into a landing: the piece's fall, from the moment it shows (its scale's
+    /// last key) to its landing, played over <see cref="LandingSeconds"/>.
+    /// </summary>
+    private static float FallTime(AnimationTrack track, float seconds)
+    {
+        var shows = track.Scale is { } scale && scale.End < track.End ? scale.End : track.End - LandingSeconds;
+        return shows + (track.End - shows) * Math.Clamp(seconds / LandingSeconds, 0f, 1f);
     }
 }

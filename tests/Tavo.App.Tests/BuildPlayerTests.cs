@@ -8,7 +8,7 @@ namespace Tavo.App.Tests;
 
 /// <summary>The build player on the 425-piece dragon standing on the card in the shipped scene, headless at 1024 × 768.</summary>
 [Collection(SceneStateCollection.Name)]
-public sealed class BuildPlayerTests : IDisposable
+public sealed partial class BuildPlayerTests : IDisposable
 {
     // The slider's track on a 1024 × 768 screen: the design rectangle (204.8, 1386, 1638.4, 87) halved.
     private const float TrackLeft = 102.4f;
@@ -16,16 +16,27 @@ public sealed class BuildPlayerTests : IDisposable
     private const float TrackMiddleY = 693 + 43.5f / 2;
 
     private readonly TempFolder temp = new();
-    private readonly AppRun run;
-    private readonly SliderAnimationControl player;
-    private readonly AnimationState clip;
+    private AppRun run;
+    private SliderAnimationControl player;
+    private AnimationState clip;
 
-    public BuildPlayerTests()
+    public BuildPlayerTests() => (run, player, clip) = Open();
+
+    /// <summary>The dragon on the card with its player, in the app on the test's data folder.</summary>
+    private (AppRun, SliderAnimationControl, AnimationState) Open()
     {
-        run = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { ArPreview = "FireDragon" }).Run(0.2f);
-        player = run.Scene.Find("ArParent")!.Children[0].AddComponent<SliderAnimationControl>();
-        run.Run(0.1f);
-        clip = player.myAnimation!;
+        var app = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { ArPreview = "FireDragon" }).Run(0.2f);
+        var control = app.Scene.Find("ArParent")!.Children[0].AddComponent<SliderAnimationControl>();
+        app.Run(0.1f);
+        return (app, control, control.myAnimation!);
+    }
+
+    /// <summary>Leaves the app and opens the dragon again in a new one, on the same data folder.</summary>
+    private void Reopen()
+    {
+        DefaultTrackableEventHandler.IS_Augmentation = false;
+        run.Dispose();
+        (run, player, clip) = Open();
     }
 
     private UIManager Ui => run.Scene.Find("/Canvas")!.GetComponent<UIManager>()!;
