@@ -49,7 +49,8 @@ public partial class SliderAnimationControl
             ui?.PauseB?.SetActive(false);
             ui?.PlayB?.SetActive(false);
             StepButtons?.SetActive(false);
-            if (myAnimation is { } lost) Pose(lost);
+            if (steps is { } onStep) onStep.Pose();
+            else if (myAnimation is { } lost) Pose(lost);
             Is_Play = false;
             return;
         }

@@ -123,6 +123,9 @@ public partial class SliderAnimationControl
         }
     }
 
-    /// <summary>The step buttons and the speed and start-again row, shown while the card is seen as play and pause are.</summary>
-    private SceneObject? StepButtons => Scene.Find(DefaultTrackableEventHandler.ArUiPath)?.FindChild(StepButtonsName);
+    /// <summary>
+    /// The step buttons and the speed and start-again row, shown while the card is seen as play and pause are; found
+    /// while the AR view is hidden too, so that leaving it hides them for the next one.
+    /// </summary>
+    private SceneObject? StepButtons => Scene.Find("/Canvas")?.FindChild("ArUI/" + StepButtonsName);
 }
