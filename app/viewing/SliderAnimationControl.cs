@@ -90,13 +90,15 @@ public partial class SliderAnimationControl : Component
             // The slider follows the running build.
             hSliderValue = state.Time % state.Length;
         }
-        else if (steps is { } onStep)
+        else if (steps is { } onStep && onStep.Time == hSliderValue)
         {
             PoseStep(state, onStep);
         }
         else
         {
-            // Scrubbing: the pose of the slider's moment, every frame, without running on.
+            // Scrubbing: the pose of the slider's moment, every frame, without running on. A slider moved off the step
+            // shows the clip as it is.
+            steps = null;
             state.Time = hSliderValue;
             Pose(state);
         }

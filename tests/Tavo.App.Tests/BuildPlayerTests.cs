@@ -223,6 +223,8 @@ public sealed partial class BuildPlayerTests : IDisposable
                 ["freeze"] = DrawnPicture(frozen ? "FreezeBtnRed" : "FreezeBtnBlue"),
                 ["previous piece"] = DrawnPicture("previous"),
                 ["next piece"] = DrawnPicture("next"),
+                ["start again"] = OnWindow("StartAgain"),
+                ["speed"] = OnWindow("Speed"),
             };
             var at = $"{width} x {height}, {end}, {(frozen ? "frozen" : "live")}";
             // The player started at 1024 x 768; its thumb keeps its round picture's shape in this window.
