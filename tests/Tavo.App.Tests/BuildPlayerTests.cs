@@ -235,8 +235,17 @@ public sealed partial class BuildPlayerTests : IDisposable
             foreach (var (button, picture) in buttons)
                 Assert.True(rect.Intersect(picture) is { Width: 0 } or { Height: 0 }, $"{at}: the {part} {rect} overlaps the {button} button {picture}");
 
-            // What is drawn takes the touch: a press at the track's far end takes the build to its end and leaves the camera be.
+            // Filled up to the thumb's middle, and a tick a step, thinned to a few pixels apart.
             var track = drawn["track"];
+            var fill = records.Where(r => r.Kind == DrawKind.Rect && r.Color == FillColour).Select(r => r.Rect).ToList();
+            if (end == Key.Home) Assert.Empty(fill);
+            else Assert.Equal(drawn["thumb"].X + drawn["thumb"].Width / 2, Assert.Single(fill).Right, 0.5f);
+            var ticks = records.Where(r => r.Kind == DrawKind.Rect && r.Color == TickColour).Select(r => r.Rect.X).ToList();
+            Assert.All(ticks, x => Assert.InRange(x, track.X, track.Right));
+            Assert.True(ticks.Zip(ticks.Skip(1), (a, b) => b - a).Min() >= 5.99f, $"{at}: ticks closer than 6 pixels");
+            Assert.InRange(ticks.Count, track.Width / 13, track.Width / 6);
+
+            // What is drawn takes the touch: a press at the track's far end takes the build to its end and leaves the camera be.
             Press(track.Right - 2, hold: 2, y: track.Y + track.Height / 2);
             Assert.Equal(clip.Length, player.hSliderValue, 0.001f);
             Assert.Equal(frozen, player.Is_Freze);
@@ -244,6 +253,8 @@ public sealed partial class BuildPlayerTests : IDisposable
     }
 
     private static readonly Color CountBackground = Color.FromBytes(31, 63, 122, 217);
+    private static readonly Color FillColour = Color.FromBytes(242, 162, 30, 255);
+    private static readonly Color TickColour = Color.FromBytes(255, 255, 255, 150);
 
     [Fact]
     public void The_keyboard_plays_pauses_steps_one_piece_goes_to_either_end_and_freezes()
