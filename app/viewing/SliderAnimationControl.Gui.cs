@@ -35,7 +35,7 @@ public partial class SliderAnimationControl
     public string PiecesLabel => progressText.Text;
 
     /// <summary>The pieces in place at the slider's moment (0 before the build is taken).</summary>
-    public int PiecesPlaced => myAnimation is { } state ? Progress(state).LandedBy(hSliderValue) : 0;
+    public int PiecesPlaced => steps?.Placed ?? (myAnimation is { } state ? Progress(state).LandedBy(hSliderValue) : 0);
 
     /// <summary>The model's node of the piece that lands <paramref name="index"/>th (0 first), e.g. "002 Brick1x1 Brown".</summary>
     public SceneObject? PieceObject(int index) =>
@@ -48,18 +48,25 @@ public partial class SliderAnimationControl
         {
             ui?.PauseB?.SetActive(false);
             ui?.PlayB?.SetActive(false);
-            if (myAnimation is { } lost) Pose(lost);
+            StepButtons?.SetActive(false);
+            if (steps is { } onStep) onStep.Pose();
+            else if (myAnimation is { } lost) Pose(lost);
             Is_Play = false;
             return;
         }
+        ui?.PauseB?.SetActive(Is_Play);
+        ui?.PlayB?.SetActive(!Is_Play);
+        StepButtons?.SetActive(true);
+
         // The skin was copied in the window the player started in; the thumb follows the window as the track does.
         if (mg is not null) Slider.Padding.Left = MainGUI.ThumbPadding(Engine.ScreenSize.Width);
         var track = Track(ui);
-        hSliderValue = Gui.HorizontalSlider(track, hSliderValue, 0, myAnimation?.Length ?? 0f, SliderBar, Slider);
+        RoundThumb(track);
+        var moved = DrawSlider(track);
+        // A drag of the slider shows the clip as it is, pieces on their way down included.
+        if (moved != hSliderValue) steps = null;
+        hSliderValue = moved;
         DrawProgress(track);
-
-        ui?.PauseB?.SetActive(Is_Play);
-        ui?.PlayB?.SetActive(!Is_Play);
 
         if (FreezeArea() is { } area && Gui.Button(area, "", Invisible)) ToggleFreeze();
     }
@@ -93,14 +100,17 @@ public partial class SliderAnimationControl
         // How far the count reaches past each end of the track when the thumb stands there.
         var overhangLeft = Math.Max(0, labelWidth / 2 - thumb / 2 - SliderBar.Padding.Left);
         var overhangRight = Math.Max(0, labelWidth / 2 - thumb / 2 - SliderBar.Padding.Right);
-        var play = Drawn(ui?.PlayB)?.Right ?? 0;
-        var freeze = FreezeArea()?.X ?? Engine.ScreenSize.Width;
+        // The previous and next buttons stand at the slider's ends, between it and the play and freeze buttons.
+        var buttons = StepButtons;
+        var play = Drawn(buttons?.FindChild(PreviousButtonName) ?? ui?.PlayB)?.Right ?? 0;
+        var freeze = Drawn(buttons?.FindChild(NextButtonName))?.X ?? FreezeArea()?.X ?? Engine.ScreenSize.Width;
         var left = Math.Max(design.X, play + gap + overhangLeft);
         var right = Math.Min(design.Right, freeze - gap - overhangRight);
         return design with { X = left, Width = Math.Max(0, right - left) };
     }
 
-    private float ThumbWidth => Math.Max(Slider.FixedWidth, Slider.Padding.Left + Slider.Padding.Right);
+    // As the slider sizes its thumb.
+    private float ThumbWidth => Slider.FixedWidth > 0 ? Slider.FixedWidth : Slider.Padding.Left + Slider.Padding.Right;
 
     /// <summary>The count's box over the thumb: its size follows the track's height.</summary>
     private static (float Width, float Height) LabelSize(ScreenRect track) => (track.Height * 0.5f * 5.2f, track.Height * 0.5f * 1.4f);

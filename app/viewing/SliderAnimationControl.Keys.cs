@@ -3,7 +3,7 @@ using Tavo.Platform;
 namespace Tavo.App.Viewing;
 
 // The keyboard's way through the build, beyond the touch screen: Space plays and pauses, Left and Right step one
-// piece, Home and End go to the start and the end, F freezes and unfreezes.
+// piece (as the buttons at the slider's ends do), Home and End go to the start and the end, F freezes and unfreezes.
 public partial class SliderAnimationControl
 {
     private void ReadKeys(AnimationState state)
@@ -15,16 +15,17 @@ public partial class SliderAnimationControl
             else PlayButtonAction();
         }
         if (input.GetKeyDown(Key.F)) ToggleFreeze();
-        if (input.GetKeyDown(Key.Right)) ScrubTo(Progress(state).NextLanding(hSliderValue));
-        if (input.GetKeyDown(Key.Left)) ScrubTo(Progress(state).PreviousLanding(hSliderValue));
+        if (input.GetKeyDown(Key.Right)) NextPiece();
+        if (input.GetKeyDown(Key.Left)) PreviousPiece();
         if (input.GetKeyDown(Key.Home)) ScrubTo(0);
         if (input.GetKeyDown(Key.End)) ScrubTo(state.Length);
     }
 
-    // A step stops a running build where the step lands.
+    // Either end stops a running build there and shows the clip's own pose, as the slider does.
     private void ScrubTo(float time)
     {
         PauseButtonAction();
+        steps = null;
         hSliderValue = time;
     }
 }

@@ -49,13 +49,20 @@ public partial class SliderAnimationControl : Component
         }
         SetImage(DefaultTrackableEventHandler.FreezeBluePath, false);
         SetImage(DefaultTrackableEventHandler.FreezeRedPath, false);
+        ResumeStep();
     }
+
+    // The step buttons go with the model: the next AR view shows them once its card is seen.
+    protected override void OnDestroy() => StepButtons?.SetActive(false);
 
     /// <summary>Runs the build on from where the slider stands.</summary>
     public void PlayButtonAction()
     {
         Is_Play = true;
-        if (myAnimation is not null) myAnimation.Enabled = true;
+        steps = null;
+        if (myAnimation is null) return;
+        myAnimation.Speed = PlaySpeed;
+        myAnimation.Enabled = true;
     }
 
     /// <summary>Stops the build where it is.</summary>
@@ -83,9 +90,15 @@ public partial class SliderAnimationControl : Component
             // The slider follows the running build.
             hSliderValue = state.Time % state.Length;
         }
+        else if (steps is { } onStep && onStep.Time == hSliderValue)
+        {
+            PoseStep(state, onStep);
+        }
         else
         {
-            // Scrubbing: the pose of the slider's moment, every frame, without running on.
+            // Scrubbing: the pose of the slider's moment, every frame, without running on. A slider moved off the step
+            // shows the clip as it is.
+            steps = null;
             state.Time = hSliderValue;
             Pose(state);
         }
@@ -96,6 +109,7 @@ public partial class SliderAnimationControl : Component
             Is_Play = false;
             hSliderValue = 0;
         }
+        NoteStep();
     }
 
     private void TakeClip()

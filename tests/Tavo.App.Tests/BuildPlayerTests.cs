@@ -8,7 +8,7 @@ namespace Tavo.App.Tests;
 
 /// <summary>The build player on the 425-piece dragon standing on the card in the shipped scene, headless at 1024 × 768.</summary>
 [Collection(SceneStateCollection.Name)]
-public sealed class BuildPlayerTests : IDisposable
+public sealed partial class BuildPlayerTests : IDisposable
 {
     // The slider's track on a 1024 × 768 screen: the design rectangle (204.8, 1386, 1638.4, 87) halved.
     private const float TrackLeft = 102.4f;
@@ -16,16 +16,27 @@ public sealed class BuildPlayerTests : IDisposable
     private const float TrackMiddleY = 693 + 43.5f / 2;
 
     private readonly TempFolder temp = new();
-    private readonly AppRun run;
-    private readonly SliderAnimationControl player;
-    private readonly AnimationState clip;
+    private AppRun run;
+    private SliderAnimationControl player;
+    private AnimationState clip;
 
-    public BuildPlayerTests()
+    public BuildPlayerTests() => (run, player, clip) = Open();
+
+    /// <summary>The dragon on the card with its player, in the app on the test's data folder.</summary>
+    private (AppRun, SliderAnimationControl, AnimationState) Open()
     {
-        run = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { ArPreview = "FireDragon" }).Run(0.2f);
-        player = run.Scene.Find("ArParent")!.Children[0].AddComponent<SliderAnimationControl>();
-        run.Run(0.1f);
-        clip = player.myAnimation!;
+        var app = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { ArPreview = "FireDragon" }).Run(0.2f);
+        var control = app.Scene.Find("ArParent")!.Children[0].AddComponent<SliderAnimationControl>();
+        app.Run(0.1f);
+        return (app, control, control.myAnimation!);
+    }
+
+    /// <summary>Leaves the app and opens the dragon again in a new one, on the same data folder.</summary>
+    private void Reopen()
+    {
+        DefaultTrackableEventHandler.IS_Augmentation = false;
+        run.Dispose();
+        (run, player, clip) = Open();
     }
 
     private UIManager Ui => run.Scene.Find("/Canvas")!.GetComponent<UIManager>()!;
@@ -183,7 +194,7 @@ public sealed class BuildPlayerTests : IDisposable
         }
     }
 
-    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 } };
+    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 }, { 2560, 1440 }, { 1080, 1920 } };
 
     [Theory]
     [MemberData(nameof(WindowShapes))]
@@ -210,18 +221,31 @@ public sealed class BuildPlayerTests : IDisposable
             {
                 ["play"] = records.Single(r => r.TextureName == playPicture).Rect,
                 ["freeze"] = DrawnPicture(frozen ? "FreezeBtnRed" : "FreezeBtnBlue"),
+                ["previous piece"] = DrawnPicture("previous"),
+                ["next piece"] = DrawnPicture("next"),
+                ["start again"] = OnWindow("StartAgain"),
+                ["speed"] = OnWindow("Speed"),
             };
             var at = $"{width} x {height}, {end}, {(frozen ? "frozen" : "live")}";
-            // The player started at 1024 x 768; its thumb is as wide as a start in this window makes it.
-            Assert.Equal(MainGUI.ThumbPadding(width), drawn["thumb"].Width);
+            // The player started at 1024 x 768; its thumb keeps its round picture's shape in this window.
+            Assert.Equal(drawn["thumb"].Height, drawn["thumb"].Width, 0.01f);
             foreach (var (name, rect) in drawn.Concat(buttons))
                 Assert.True(rect is { X: >= 0, Y: >= 0 } && rect.Right <= width && rect.Bottom <= height, $"{at}: the {name} {rect} leaves the window");
             foreach (var (part, rect) in drawn)
             foreach (var (button, picture) in buttons)
                 Assert.True(rect.Intersect(picture) is { Width: 0 } or { Height: 0 }, $"{at}: the {part} {rect} overlaps the {button} button {picture}");
 
-            // What is drawn takes the touch: a press at the track's far end takes the build to its end and leaves the camera be.
+            // Filled up to the thumb's middle, and a tick a step, thinned to a few pixels apart.
             var track = drawn["track"];
+            var fill = records.Where(r => r.Kind == DrawKind.Rect && r.Color == FillColour).Select(r => r.Rect).ToList();
+            if (end == Key.Home) Assert.Empty(fill);
+            else Assert.Equal(drawn["thumb"].X + drawn["thumb"].Width / 2, Assert.Single(fill).Right, 0.5f);
+            var ticks = records.Where(r => r.Kind == DrawKind.Rect && r.Color == TickColour).Select(r => r.Rect.X).ToList();
+            Assert.All(ticks, x => Assert.InRange(x, track.X, track.Right));
+            Assert.True(ticks.Zip(ticks.Skip(1), (a, b) => b - a).Min() >= 5.99f, $"{at}: ticks closer than 6 pixels");
+            Assert.InRange(ticks.Count, track.Width / 13, track.Width / 6);
+
+            // What is drawn takes the touch: a press at the track's far end takes the build to its end and leaves the camera be.
             Press(track.Right - 2, hold: 2, y: track.Y + track.Height / 2);
             Assert.Equal(clip.Length, player.hSliderValue, 0.001f);
             Assert.Equal(frozen, player.Is_Freze);
@@ -229,6 +253,8 @@ public sealed class BuildPlayerTests : IDisposable
     }
 
     private static readonly Color CountBackground = Color.FromBytes(31, 63, 122, 217);
+    private static readonly Color FillColour = Color.FromBytes(242, 162, 30, 255);
+    private static readonly Color TickColour = Color.FromBytes(255, 255, 255, 150);
 
     [Fact]
     public void The_keyboard_plays_pauses_steps_one_piece_goes_to_either_end_and_freezes()

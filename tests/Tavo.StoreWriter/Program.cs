@@ -9,6 +9,7 @@ using Tavo.StoreWriter;
 //   catalogue <store file> <scenario> <n>      the catalogue's grouped writes, the process killing itself as SQLite
 //                                              starts statement n (0: never); prints "ran N" for the N statements run
 //   bench  <folder> <calls>                   prints the median cost of SetInt, GetInt and SetString
+//   step   <data folder> <stem> <step>         keeps a model's build step as the app does and prints "kept"
 ParentWatch.Start();
 var log = new EngineLog(NullLogger.Instance);
 log.Written += (level, message) => Console.Error.WriteLine($"{level}: {message}");
@@ -47,6 +48,12 @@ switch (args.FirstOrDefault())
         Console.WriteLine($"ran {CatalogueWrites.Run(store, args[2], int.Parse(args[3]))}");
         return 0;
     }
+    case "step" when args.Length == 4:
+    {
+        new Tavo.App.Building.BuildStepMemory(args[1]).Remember(args[2], int.Parse(args[3]));
+        Console.WriteLine("kept");
+        return 0;
+    }
     case "bench" when args.Length == 3:
     {
         var calls = int.Parse(args[2]);
@@ -63,7 +70,7 @@ switch (args.FirstOrDefault())
         return 0;
     }
     default:
-        Console.Error.WriteLine("usage: prefs <file> <first> <count> | atomic <file> <size> <count> | catalogue <file> <seed|refresh> <n> | bench <folder> <calls>");
+        Console.Error.WriteLine("usage: prefs <file> <first> <count> | atomic <file> <size> <count> | catalogue <file> <seed|refresh> <n> | bench <folder> <calls> | step <folder> <stem> <step>");
         return 2;
 }
 
