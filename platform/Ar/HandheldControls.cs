@@ -29,6 +29,9 @@ internal sealed class HandheldControls
     /// <summary>The farthest the user can go from the point looked at, in card sides: the card is still plainly there.</summary>
     public const float FarthestInCardSides = 10f;
 
+    /// <summary>The lowest the camera itself comes over the desk, in card sides: a hand holding a phone, not a lens on the wood.</summary>
+    public const float LowestHeightInCardSides = 0.25f;
+
     // Whether the left button held now went down off every control, so that its drag looks round.
     private bool leftLooks;
 
@@ -51,6 +54,7 @@ internal sealed class HandheldControls
             return;
         }
         var drag = input.PointerDelta;
+        var moved = false;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         // Only movement with the button held drags: in the frame of the press the pointer may have jumped there.
         if (Held(input, MouseButton.Middle) || (shift && leftLooks && Held(input, MouseButton.Left)))
@@ -58,33 +62,40 @@ internal sealed class HandheldControls
             // The size of a pixel at the target's distance, so what is there moves with the pointer.
             var unitsPerPixel = 2 * pose.Distance * MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Max(viewHeight, 1f);
             pose.Target -= (pose.Right * drag.X + pose.Up * drag.Y) * unitsPerPixel;
+            moved = drag != Vector2.Zero;
         }
         else if (Held(input, MouseButton.Right) || (leftLooks && Held(input, MouseButton.Left)))
         {
             pose.Yaw += drag.X * OrbitDegreesPerPixel;
             // Pointer deltas are y up: dragging up tips the card up, so the camera goes down.
             pose.Elevation -= drag.Y * OrbitDegreesPerPixel;
+            moved = drag != Vector2.Zero;
         }
 
         var step = MoveSpeed * seconds;
-        pose.Distance += step * (Axis(input, Key.S, Key.W));
-        pose.Target += pose.Right * (step * Axis(input, Key.D, Key.A)) + Vector3.UnitY * (step * Axis(input, Key.E, Key.Q));
-        KeepOverCard(pose, cardSide);
+        var (nearer, sideways, up) = (Axis(input, Key.S, Key.W), Axis(input, Key.D, Key.A), Axis(input, Key.E, Key.Q));
+        pose.Distance += step * nearer;
+        pose.Target += pose.Right * (step * sideways) + Vector3.UnitY * (step * up);
+        // The limits bound what the hand does; a pose set from outside (a test, a replay) stands until the hand moves it.
+        if (moved || nearer != 0 || sideways != 0 || up != 0) KeepOverCard(pose, cardSide);
     }
 
     /// <summary>
-    /// Keeps the camera where the card stays in sight: looking at a point over the card, no higher above it than a card
-    /// side (or than the start looked, for a tall model), from above the desk at <see cref="LowestElevation"/> or more,
-    /// and from between <see cref="NearestInCardSides"/> and <see cref="FarthestInCardSides"/> card sides away.
+    /// Keeps the camera where the card stays in sight: looking at a point over the card, from half a card side below it
+    /// to a card side above it (or as high as the start looked, for a tall model), from <see cref="LowestElevation"/>
+    /// or more above the card's plane, between <see cref="NearestInCardSides"/> and <see cref="FarthestInCardSides"/>
+    /// card sides away, and never lower over the desk than <see cref="LowestHeightInCardSides"/>.
     /// </summary>
     public static void KeepOverCard(HandheldPose pose, float cardSide)
     {
-        var highestTarget = pose.StartTarget.Y;
         var half = cardSide / 2;
         var target = pose.Target;
-        pose.Target = new Vector3(Math.Clamp(target.X, -half, half), Math.Clamp(target.Y, 0f, MathF.Max(cardSide, highestTarget)), Math.Clamp(target.Z, -half, half));
+        var highest = MathF.Max(cardSide, pose.StartTarget.Y);
+        pose.Target = new Vector3(Math.Clamp(target.X, -half, half), Math.Clamp(target.Y, -half, highest), Math.Clamp(target.Z, -half, half));
         pose.Elevation = MathF.Max(pose.Elevation, LowestElevation);
         pose.Distance = Math.Clamp(pose.Distance, cardSide * NearestInCardSides, cardSide * FarthestInCardSides);
+        var under = cardSide * LowestHeightInCardSides - pose.Position.Y;
+        if (under > 0) pose.Target += Vector3.UnitY * under;
     }
 
     private static bool Held(InputSnapshot input, MouseButton button) => input.GetMouseButton(button) && !input.GetMouseButtonDown(button);
