@@ -12,7 +12,8 @@ public sealed partial class ArCamera
     /// Finds the factor by which <paramref name="box"/> (card space, standing on the card, grown about the card's centre)
     /// must grow for the starting view to show it <paramref name="heightShare"/> of the view's height at the window's
     /// aspect now, or <see cref="FramedWidthRoom"/> of its width where the height would take it wider than that (a tall
-    /// window); centres the grown box in the starting view (<see cref="StartTarget"/>) and goes back to that view.
+    /// window), and makes the starting view centre the grown box (<see cref="StartTarget"/>). A handheld camera still at
+    /// the starting view goes to the new one; one the hand has moved stays where the hand left it, as a phone would.
     /// </summary>
     /// <returns>The factor; 1 for an empty box or without a scene camera.</returns>
     public float Frame(Bounds3 box, float heightShare)
@@ -37,15 +38,23 @@ public sealed partial class ArCamera
             factor *= correction;
             if (MathF.Abs(correction - 1f) < 1e-4f) break;
         }
-        LookAtCentre(box, factor);
+        var atStart = IsAtStart;
+        StartTarget = CentreOver(box, factor);
+        if (atStart) ResetView();
         return factor;
     }
 
-    /// <summary>The share of the starting view's height and width the box takes grown by <paramref name="factor"/>; null when part of it is behind the camera.</summary>
+    private bool IsAtStart => pose.Target == StartTarget && pose.Yaw == 0 && pose.Elevation == StartElevation && pose.Distance == StartDistance;
+
+    /// <summary>
+    /// The share of the starting view's height and width the box takes grown by <paramref name="factor"/>, seen from the
+    /// starting view that centres it; null when part of it is behind the camera.
+    /// </summary>
     private (float Height, float Width)? Shares(Bounds3 box, float factor, float tan, float aspect)
     {
-        LookAtCentre(box, factor);
-        var toCamera = pose.CardToCamera;
+        var start = new HandheldPose();
+        start.Reset(StartDistance, StartElevation, CentreOver(box, factor));
+        var toCamera = start.CardToCamera;
         var (minX, maxX, minY, maxY) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
         for (var corner = 0; corner < 8; corner++)
         {
@@ -60,11 +69,10 @@ public sealed partial class ArCamera
         return ((maxY - minY) / 2, (maxX - minX) / 2);
     }
 
-    private void LookAtCentre(Bounds3 box, float factor)
+    // Over the card, where the limits of the hand keep it: a model that leans far out is still framed from the card.
+    private Vector3 CentreOver(Bounds3 box, float factor)
     {
-        // Over the card, where the limits of the hand keep it: a model that leans far out is still framed from the card.
         var (centre, half) = (box.Center * factor, CardSide / 2);
-        StartTarget = new Vector3(Math.Clamp(centre.X, -half, half), MathF.Max(centre.Y, 0f), Math.Clamp(centre.Z, -half, half));
-        ResetView();
+        return new Vector3(Math.Clamp(centre.X, -half, half), MathF.Max(centre.Y, 0f), Math.Clamp(centre.Z, -half, half));
     }
 }
