@@ -24,6 +24,12 @@ public class ControlsHint : Component
     /// <summary>Logged as the hint shows, so a run can wait for it.</summary>
     public const string ShownLine = "The AR view's controls hint is shown";
 
+    /// <summary>Logged as a click takes the hint away.</summary>
+    public const string GoneAtClickLine = "The AR view's controls hint went at a click";
+
+    /// <summary>Logged as the hint goes on its own.</summary>
+    public const string GoneLine = "The AR view's controls hint went on its own";
+
     private float shownFor;
 
     /// <summary>True while the hint is on the screen.</summary>
@@ -50,7 +56,10 @@ public class ControlsHint : Component
     {
         if (!IsShowing) return;
         shownFor += Time.Delta;
-        if (shownFor >= ShowSeconds || Clicked(Engine.Input)) Panel!.SetActive(false);
+        var clicked = Clicked(Engine.Input);
+        if (!clicked && shownFor < ShowSeconds) return;
+        Panel!.SetActive(false);
+        Log.Info(clicked ? GoneAtClickLine : GoneLine);
     }
 
     // Any button of the mouse, or a finger of a touch screen; the wheel's stand-in fingers are no click.

@@ -17,12 +17,6 @@ internal sealed class HandheldControls
     /// <summary>World units a second for the keys.</summary>
     public const float MoveSpeed = 20f;
 
-    /// <summary>
-    /// The lowest the user can take the camera, in degrees above the card's plane: the card still faces it well inside
-    /// the angle at which it is tracked, so looking round never loses the model.
-    /// </summary>
-    public const float LowestElevation = 20f;
-
     /// <summary>The nearest the user can come to the point looked at, in card sides.</summary>
     public const float NearestInCardSides = 1f;
 
@@ -82,9 +76,10 @@ internal sealed class HandheldControls
 
     /// <summary>
     /// Keeps the camera where the card stays in sight: looking at a point over the card, from half a card side below it
-    /// to a card side above it (or as high as the start looked, for a tall model), from <see cref="LowestElevation"/>
-    /// or more above the card's plane, between <see cref="NearestInCardSides"/> and <see cref="FarthestInCardSides"/>
-    /// card sides away, and never lower over the desk than <see cref="LowestHeightInCardSides"/>.
+    /// to a card side above it (or as high as the start looked, for a tall model), between
+    /// <see cref="NearestInCardSides"/> and <see cref="FarthestInCardSides"/> card sides away, and never lower over the
+    /// desk than <see cref="LowestHeightInCardSides"/>. Tipped low, the card may be seen too edge-on to be tracked; it
+    /// is still there in the picture, and the view asks for it.
     /// </summary>
     public static void KeepOverCard(HandheldPose pose, float cardSide)
     {
@@ -92,7 +87,6 @@ internal sealed class HandheldControls
         var target = pose.Target;
         var highest = MathF.Max(cardSide, pose.StartTarget.Y);
         pose.Target = new Vector3(Math.Clamp(target.X, -half, half), Math.Clamp(target.Y, -half, highest), Math.Clamp(target.Z, -half, half));
-        pose.Elevation = MathF.Max(pose.Elevation, LowestElevation);
         pose.Distance = Math.Clamp(pose.Distance, cardSide * NearestInCardSides, cardSide * FarthestInCardSides);
         var under = cardSide * LowestHeightInCardSides - pose.Position.Y;
         if (under > 0) pose.Target += Vector3.UnitY * under;

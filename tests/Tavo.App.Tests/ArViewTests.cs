@@ -227,6 +227,7 @@ public sealed class ArViewTests : IDisposable
         // A click anywhere, held for a frame and let go.
         LeftDrag(new Vector2(300, 300), Vector2.Zero);
         Assert.False(hint.IsShowing);
+        Assert.Contains(ControlsHint.GoneAtClickLine, Run.Messages);
 
         // Opened again with the same data folder, by the next run: no hint.
         Preview("RedCar", data: data, english: english);
@@ -241,6 +242,7 @@ public sealed class ArViewTests : IDisposable
         Assert.True(hint.IsShowing);
         Run.Run(ControlsHint.ShowSeconds);
         Assert.False(hint.IsShowing);
+        Assert.Contains(ControlsHint.GoneLine, Run.Messages);
 
         Run.Ui.ArToSelectionpart();
         Run.Run(0.3f);

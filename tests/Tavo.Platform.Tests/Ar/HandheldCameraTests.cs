@@ -184,11 +184,11 @@ public sealed class HandheldCameraTests
         Assert.True(pose.Position.Y >= ArScene.Side * HandheldControls.LowestHeightInCardSides - 1e-3f, $"{extreme}: the camera is {pose.Position.Y} over the desk");
         Assert.InRange(pose.Distance, ArScene.Side * HandheldControls.NearestInCardSides, ArScene.Side * HandheldControls.FarthestInCardSides);
         Assert.True(MathF.Abs(pose.Target.X) <= ArScene.Side / 2 && MathF.Abs(pose.Target.Z) <= ArScene.Side / 2, $"{extreme}: it looks at {pose.Target}, off the card");
-        // Seen, so the model on it still shows.
-        Assert.Contains(ar.Trackable.CurrentStatus, new[] { TrackableStatus.Tracked, TrackableStatus.ExtendedTracked });
         var screen = ar.Engine.ScreenSize;
         var centre = ar.OnScreen(Centre);
         Assert.True(centre.X >= 0 && centre.X <= screen.Width && centre.Y >= 0 && centre.Y <= screen.Height, $"{extreme}: the card's centre is at {centre}, off the screen");
+        // In front of the camera, not behind it.
+        Assert.True(ar.Camera.WorldToScreenPoint(ar.Marker.Transform.Position).Z > 0, $"{extreme}: the card is behind the camera");
     }
 
     [Fact]
