@@ -26,7 +26,9 @@ public class ArPhotoButton : Component
 
     private void OnSaved(string path)
     {
-        UIManager.Instance?.ArToHome();
+        // The developer's preview runs without the screens: there the photo stays in the captures folder.
+        if (UIManager.Instance is not { IsActiveAndEnabled: true } shell) return;
+        shell.ArToHome();
         PhotoHandOver.PhotoTaken(Engine, path);
     }
 }
