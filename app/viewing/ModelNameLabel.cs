@@ -14,6 +14,8 @@ public class ModelNameLabel : Component
 {
     public const string PanelName = "Panel";
 
+    private SceneObject? anchor;
+
     // The model the text was made for: it is looked up once a model, not every frame.
     private SceneObject? named;
     private string name = "";
@@ -23,7 +25,9 @@ public class ModelNameLabel : Component
 
     protected override void Update()
     {
-        var model = Scene.Find(ModelPlacement.AnchorPath) is { Children.Count: > 0 } anchor ? anchor.Children[0] : null;
+        // The anchor lives as long as the scene; only what stands under it changes.
+        anchor ??= Scene.Find(ModelPlacement.AnchorPath);
+        var model = anchor is { Children.Count: > 0 } ? anchor.Children[0] : null;
         if (model != named)
         {
             named = model;
