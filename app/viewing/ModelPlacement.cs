@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tavo.Platform;
 
@@ -78,12 +79,19 @@ public static class ModelPlacement
     public static void Frame(Scene scene)
     {
         var anchor = Anchor(scene);
+        var log = scene.Engine.Log;
         var scale = PlacedScale;
         // At the placed scale the anchor's space is the card's: the box is measured in card units, as the camera frames.
-        if (anchor.Children.Count > 0 && scene.Find(CameraPath)?.GetComponent<ArCamera>() is { } camera
-            && Matrix4x4.Invert(anchor.Transform.WorldMatrix, out var worldToCard)
-            && ModelBounds.Finished(anchor.Children[0], SliderAnimationControl.ClipName, worldToCard) is { } box)
-            scale *= camera.Frame(box, FramedHeightShare);
+        if (anchor.Children.Count == 0) log.Info("The model is not framed: nothing stands on the card");
+        else if (scene.Find(CameraPath)?.GetComponent<ArCamera>() is not { } camera) log.Info("The model is not framed: the scene has no AR camera");
+        else if (!Matrix4x4.Invert(anchor.Transform.WorldMatrix, out var worldToCard)) log.Info("The model is not framed: the card's placement has no inverse");
+        else if (ModelBounds.Finished(anchor.Children[0], SliderAnimationControl.ClipName, worldToCard) is not { } box) log.Info("The model is not framed: it has no pieces");
+        else
+        {
+            var factor = camera.Frame(box, FramedHeightShare);
+            scale *= factor;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"The model stands framed at {factor:0.###} times its own size, looked at from {camera.StartTarget}"));
+        }
         anchor.Transform.LocalScale = new Vector3(scale);
         anchor.GetComponent<Interactions>()?.Placed(scale);
     }
