@@ -1,3 +1,4 @@
+using Tavo.App.Services;
 using Tavo.Platform;
 
 namespace Tavo.App.Viewing;
@@ -24,10 +25,10 @@ public class PressPlayHint : Component
         var player = SliderAnimationControl.Instance;
         var waiting = DefaultTrackableEventHandler.IS_Augmentation && player is { IsDestroyed: false, Owner.ActiveInHierarchy: true }
             && player.myAnimation is not null && player.PiecesPlaced == 0 && !player.Is_Play;
-        if (waiting && english != Services.LanguageManager.isEnglish
+        if (waiting && english != LanguageManager.isEnglish
             && Owner.FindChild(PanelName + "/Text")?.GetComponent<Text>() is { } text)
         {
-            english = Services.LanguageManager.isEnglish;
+            english = LanguageManager.isEnglish;
             text.Value = english == true ? HintE : Hint;
         }
         Owner.FindChild(PanelName)?.SetActive(waiting);
