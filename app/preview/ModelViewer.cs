@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.App.Viewing;
 using Tavo.Catalogue;
 using Tavo.Platform;
 
@@ -169,18 +170,7 @@ public sealed class ModelViewer : Component
         }
         var min = new Vector3(-CardSide / 2, 0, -CardSide / 2);
         var max = new Vector3(CardSide / 2, 0, CardSide / 2);
-        foreach (var renderer in Model!.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (renderer.Mesh is not { } mesh) continue;
-            var world = renderer.Transform.WorldMatrix;
-            var (lo, hi) = (mesh.Bounds.Min, mesh.Bounds.Max);
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z), world);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
+        if (ModelBounds.Of(Model!, Matrix4x4.Identity) is { } model) (min, max) = (Vector3.Min(min, model.Min), Vector3.Max(max, model.Max));
         return new Bounds3(min, max);
     }
 

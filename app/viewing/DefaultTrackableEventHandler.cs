@@ -13,6 +13,9 @@ public class DefaultTrackableEventHandler : Component, ITrackableEventHandler
     public const string FreezeBluePath = ArUiPath + "/FreezeBtnBlue";
     public const string FreezeRedPath = ArUiPath + "/FreezeBtnRed";
 
+    /// <summary>The AR view's photo button, below "Canvas/ArUI": it shows only while there is a model on the card to take.</summary>
+    public const string PhotoButtonName = "PhotoB";
+
     /// <summary>True while the card is seen; only this component writes it.</summary>
     public static bool IS_Augmentation;
 
@@ -52,6 +55,7 @@ public class DefaultTrackableEventHandler : Component, ITrackableEventHandler
         if (Scene.Find(ArUiPath) is null) return;
         SetFreezeImage(FreezeBluePath, true);
         SetFreezeImage(FreezeRedPath, false);
+        Scene.Find(ArUiPath)?.FindChild(PhotoButtonName)?.SetActive(true);
     }
 
     protected virtual void OnTrackingLost()
@@ -62,6 +66,7 @@ public class DefaultTrackableEventHandler : Component, ITrackableEventHandler
         if (Scene.Find(ArUiPath) is null) return;
         SetFreezeImage(FreezeBluePath, false);
         SetFreezeImage(FreezeRedPath, false);
+        Scene.Find(ArUiPath)?.FindChild(PhotoButtonName)?.SetActive(false);
     }
 
     // Renderers first, then colliders, then canvases, inactive ones included: a model placed while hidden shows whole.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tavo.Platform;
 
@@ -15,6 +16,9 @@ public static class ModelPlacement
 
     /// <summary>The anchor's scale while a model stands on the card; the scene's target (scale 100) brings it back to the model's own size.</summary>
     public const float PlacedScale = 0.01f;
+
+    /// <summary>The share of the window's height the finished model takes as the AR view opens.</summary>
+    public const float FramedHeightShare = 0.6f;
 
     /// <summary>Turns delayed initialisation off, enables the AR camera component on "ARCamera" and starts the session.</summary>
     public static void PrepareSession(Scene scene)
@@ -54,7 +58,7 @@ public static class ModelPlacement
 
     /// <summary>
     /// Enables the card's tracking and hides every renderer and collider below the anchor, inactive ones included, until
-    /// the card is seen; then shrinks the anchor to <see cref="PlacedScale"/>.
+    /// the card is seen; then shrinks the anchor to <see cref="PlacedScale"/> and frames the model (<see cref="Frame"/>).
     /// </summary>
     public static void HideUntilSeen(Scene scene)
     {
@@ -63,6 +67,33 @@ public static class ModelPlacement
         foreach (var renderer in anchor.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.Enabled = false;
         foreach (var collider in anchor.GetComponentsInChildren<BoxCollider>(includeInactive: true)) collider.Enabled = false;
         Shrink(scene);
+        Frame(scene);
+    }
+
+    /// <summary>
+    /// Sizes the model on the card for building along: the AR camera goes back to its starting view, centred on the
+    /// finished model, and the anchor grows (or shrinks) from <see cref="PlacedScale"/> until the finished model's box
+    /// takes <see cref="FramedHeightShare"/> of the window's height (less on a window too narrow for that), still
+    /// standing on the card. That size is the one the pinch starts from and R comes back to.
+    /// </summary>
+    public static void Frame(Scene scene)
+    {
+        var anchor = Anchor(scene);
+        var log = scene.Engine.Log;
+        var scale = PlacedScale;
+        // At the placed scale the anchor's space is the card's: the box is measured in card units, as the camera frames.
+        if (anchor.Children.Count == 0) log.Info("The model is not framed: nothing stands on the card");
+        else if (scene.Find(CameraPath)?.GetComponent<ArCamera>() is not { } camera) log.Info("The model is not framed: the scene has no AR camera");
+        else if (!Matrix4x4.Invert(anchor.Transform.WorldMatrix, out var worldToCard)) log.Info("The model is not framed: the card's placement has no inverse");
+        else if (ModelBounds.Finished(anchor.Children[0], SliderAnimationControl.ClipName, worldToCard) is not { } box) log.Info("The model is not framed: it has no pieces");
+        else
+        {
+            var factor = camera.Frame(box, FramedHeightShare);
+            scale *= factor;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"The model stands framed at {factor:0.###} times its own size, looked at from {camera.StartTarget}"));
+        }
+        anchor.Transform.LocalScale = new Vector3(scale);
+        anchor.GetComponent<Interactions>()?.Placed(scale);
     }
 
     /// <summary>Initialises and starts the camera and keeps it focusing on its own.</summary>

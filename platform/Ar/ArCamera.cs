@@ -8,8 +8,9 @@ namespace Tavo.Platform;
 /// it) and places every trackable where the card lies in that image. The camera's own object stays where the scene
 /// put it; it is the handheld camera that moves, relative to the card, and the card (with all that stands on it) is
 /// placed in front of the scene camera accordingly. While the camera device is started the user moves the handheld
-/// camera: a right-drag orbits, a middle-drag or Shift + left-drag pans, W/S go nearer and farther, A/D sideways,
-/// Q/E down and up, R goes back to the start (the card centred, seen from the front at <see cref="StartElevation"/>).
+/// camera: a left or right drag orbits (a left press on a control is the control's), a middle-drag or Shift + left-drag
+/// pans, W/S go nearer and farther, A/D sideways, Q/E down and up, always within reach of the card; R goes back to the
+/// start (<see cref="StartTarget"/> centred, seen from the card's front at <see cref="StartElevation"/>).
 /// Stopped or deinitialised, the image and the pose stay as they were. Disabled, or with the session not
 /// initialised, the camera draws exactly as it does without one. With a real camera (<see cref="ArSession.LiveCamera"/>)
 /// the image is that camera's and the card is where its detector found it (ArCamera.Live.cs).
@@ -20,6 +21,7 @@ public sealed partial class ArCamera : Component
     private static readonly Vector3 LampDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 
     private readonly HandheldPose pose = new();
+    private readonly HandheldControls controls = new();
     private Camera? camera;
     private DeskBackground? desk;
     private int noiseFrame;
@@ -29,6 +31,9 @@ public sealed partial class ArCamera : Component
 
     /// <summary>How many degrees above the card's plane the handheld camera starts.</summary>
     public float StartElevation { get; set; } = 45f;
+
+    /// <summary>The point, in card space (the card's side is its trackable's card size), that the starting view centres.</summary>
+    public Vector3 StartTarget { get; set; }
 
     /// <summary>What the camera image shows beyond the desk.</summary>
     public Color RoomColor { get; set; } = Color.FromBytes(62, 58, 54);
@@ -90,7 +95,8 @@ public sealed partial class ArCamera : Component
         var device = Engine.Ar.CameraDevice;
         if (device.IsStarted)
         {
-            HandheldControls.Apply(pose, Engine.Input, Time.Delta, camera!.PixelViewport(Engine.ScreenSize).Height, camera.FieldOfView, ResetView);
+            controls.Apply(pose, Engine.Input, Time.Delta, camera!.PixelViewport(Engine.ScreenSize).Height, camera.FieldOfView, CardSide,
+                IsOnControl, ResetView);
             noiseFrame++;
         }
         var cardWorld = CardWorld;
@@ -117,5 +123,12 @@ public sealed partial class ArCamera : Component
         if (camera?.Background is DeskBackground or LiveBackground) camera.Background = null;
     }
 
-    private void ResetView() => pose.Reset(StartDistance, StartElevation);
+    /// <summary>Puts the handheld camera back to the starting view, as R does.</summary>
+    public void ResetView() => pose.Reset(StartDistance, StartElevation, StartTarget);
+
+    // The card the limits keep in sight: the first trackable's; with none there is no card to lose, and any side does.
+    private float CardSide => Engine.Ar.Trackables.Count > 0 ? Engine.Ar.Trackables[0].CardSize : 15f;
+
+    // A press on what the canvas or the GUI drew to be pressed is theirs, not the hand's.
+    private bool IsOnControl(Vector2 screenPoint) => Engine.Gui.IsOverControl(screenPoint) || Engine.Canvas.IsOverRaycastTarget(screenPoint);
 }

@@ -20,6 +20,9 @@ internal sealed class HandheldPose
 
     public Vector3 Target { get; set; }
 
+    /// <summary>The point looked at from the starting view, in card space.</summary>
+    public Vector3 StartTarget { get; private set; }
+
     public float Yaw { get; set; }
 
     // Above the desk and short of straight down, where turning about the normal would flip the view.
@@ -48,10 +51,14 @@ internal sealed class HandheldPose
     /// <summary>Card space to the camera's own space (row vectors), as a view matrix is.</summary>
     public Matrix4x4 CardToCamera => Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation));
 
-    /// <summary>The card centred, seen from the front at <paramref name="startElevation"/> degrees from <paramref name="startDistance"/> away.</summary>
-    public void Reset(float startDistance, float startElevation)
+    /// <summary>
+    /// <paramref name="startTarget"/> (the card's centre, or a point above it) centred, seen from the card's front at
+    /// <paramref name="startElevation"/> degrees from <paramref name="startDistance"/> away.
+    /// </summary>
+    public void Reset(float startDistance, float startElevation, Vector3 startTarget = default)
     {
-        Target = Vector3.Zero;
+        StartTarget = startTarget;
+        Target = startTarget;
         Yaw = 0;
         Elevation = startElevation;
         Distance = startDistance;

@@ -138,7 +138,8 @@ public sealed class NavigationTests : IDisposable
         run.OpenCategory(20).Run(0.5f);
         var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
         swipe.StartTask(swipe.Load("CosyCottage"));
-        run.Run(0.5f);
+        // The bundle is read off the disk in the background: frames go on until the load is over, however long it takes.
+        run.Until(() => swipe.IsDestroyed, TimeSpan.FromSeconds(60));
         Assert.Single(run.Scene.Find("ArParent")!.Children);
 
         if (home) Ui.ArToHome();
@@ -182,7 +183,8 @@ public sealed class NavigationTests : IDisposable
         run.OpenCategory(20).Run(0.5f);
         var swipe = run.Scene.Find("ARCamera/FlowRoot")!.GetComponent<FingerSwipe>()!;
         swipe.StartTask(swipe.Load("CosyCottage"));
-        run.Run(0.5f);
+        // The bundle is read off the disk in the background: frames go on until the load is over, however long it takes.
+        run.Until(() => swipe.IsDestroyed, TimeSpan.FromSeconds(60));
 
         Tap(Key.Escape);
         Assert.Equal(SelectionState.Carousel, HomeCategoryBtn.isAlreadydownloading);

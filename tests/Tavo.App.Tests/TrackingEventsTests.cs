@@ -107,7 +107,13 @@ public sealed class TrackingEventsTests : IDisposable
         if (home) run.Ui.ArToHome();
         else run.Ui.ArToSelectionpart();
         run.Run(0.1f);
-        if (!inView) run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Pose.Elevation = 2;
+        if (!inView)
+        {
+            // Edge-on from beside the card (the view starts centred on the model, above the card's middle).
+            var pose = run.Scene.Find("ARCamera")!.GetComponent<ArCamera>()!.Pose;
+            pose.Target = System.Numerics.Vector3.Zero;
+            pose.Elevation = 2;
+        }
         if (home) run.OpenCategory(category).Run(0.5f);
         Open(next);
 

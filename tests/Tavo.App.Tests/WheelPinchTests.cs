@@ -20,7 +20,10 @@ public sealed class WheelPinchTests : IDisposable
     {
         using var run = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { ArPreview = "FireDragon" }).Run(0.5f);
         var anchor = run.Scene.Find("ArParent")!.Transform;
-        Assert.Equal(ModelPlacement.PlacedScale, anchor.LocalScale.X);
+        // The model is framed to its placed size; the pinch's steps and limits are the same shares of that size.
+        var placed = anchor.Owner.GetComponent<Interactions>()!.PlacedScale;
+        var relative = placed / ModelPlacement.PlacedScale;
+        Assert.Equal(placed, anchor.LocalScale.X);
         void Spin(float notch, int frames)
         {
             // A notch every third frame, as a hand turns a wheel; the fingers stay down in between.
@@ -40,9 +43,9 @@ public sealed class WheelPinchTests : IDisposable
         Spin(-1, 600);
 
         // Two notches of 40 pixels, less the share of the frames that hold no physics step.
-        Assert.InRange(grown, 0.01f + 0.7f * 80 * PerPixel, 0.01f + 80 * PerPixel);
-        Assert.InRange(largest, Interactions.UpperScaleLimit, Interactions.UpperScaleLimit + 0.002f);
-        Assert.InRange(anchor.LocalScale.X, Interactions.LowerScaleLimit - 0.001f, Interactions.LowerScaleLimit);
+        Assert.InRange(grown, placed + 0.7f * 80 * PerPixel * relative, placed + 80 * PerPixel * relative);
+        Assert.InRange(largest, Interactions.UpperScaleLimit * relative, (Interactions.UpperScaleLimit + 0.002f) * relative);
+        Assert.InRange(anchor.LocalScale.X, (Interactions.LowerScaleLimit - 0.001f) * relative, Interactions.LowerScaleLimit * relative);
         Assert.Equal(anchor.LocalScale.X, anchor.LocalScale.Z);
         Assert.True(run.Scene.Find("Canvas/ArUI")!.ActiveSelf); // the wheel over the AR view pressed nothing
     }

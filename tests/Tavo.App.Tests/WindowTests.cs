@@ -187,9 +187,12 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
         var (seen, away, back) = (temp["seen.png"], temp["away.png"], temp["back.png"]);
-        // A right-drag up tips the card up until the camera looks along it; the drag down brings it back.
+        // A click takes the first-time controls hint away. A right-drag up tips the card up as far as the hand goes, Q
+        // takes the camera down to the desk until it looks along the card; R brings the starting view back.
         var script = temp.Write("orbit.txt", $"""
             until "{CardTracked}" 60
+            down 100 400
+            up 100 400
             wait 0.5
             screenshot {seen}
             down 640 500 right
@@ -197,13 +200,10 @@ public sealed class WindowTests : IDisposable
             move 640 300
             wait 0.1
             up 640 300 right
+            hold Q 1.5
             wait 0.5
             screenshot {away}
-            down 640 300 right
-            move 640 400
-            move 640 500
-            wait 0.1
-            up 640 500 right
+            key R
             wait 0.5
             screenshot {back}
             quit

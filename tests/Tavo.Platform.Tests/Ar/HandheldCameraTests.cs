@@ -7,7 +7,7 @@ public sealed class HandheldCameraTests
     private static readonly Vector3 Centre = Vector3.Zero;
     private static readonly Vector3 Corner = new(7.5f, 0, 7.5f);
 
-    public enum Move { MiddleDrag, ShiftLeftDrag, RightDrag, HoldW, HoldA, HoldQ }
+    public enum Move { MiddleDrag, ShiftLeftDrag, RightDrag, HoldW, HoldA, HoldQ, LeftDrag }
 
     /// <summary>A drag of 100 pixels to the right, or a key held for half a second.</summary>
     private static void Do(ArScene ar, Move move)
@@ -17,6 +17,7 @@ public sealed class HandheldCameraTests
             Move.MiddleDrag => (MouseButton.Middle, Array.Empty<Key>()),
             Move.ShiftLeftDrag => (MouseButton.Left, [Key.LeftShift]),
             Move.RightDrag => (MouseButton.Right, []),
+            Move.LeftDrag => (MouseButton.Left, []),
             Move.HoldW => (MouseButton.None, [Key.W]),
             Move.HoldA => (MouseButton.None, [Key.A]),
             _ => (MouseButton.None, [Key.Q]),
@@ -54,13 +55,15 @@ public sealed class HandheldCameraTests
         Assert.True(Vector2.Distance(moved, new Vector2(100, 0)) < 1f, $"the card's centre moved by {moved}");
     }
 
-    [Fact]
-    public void A_right_drag_orbits_the_card_keeping_its_centre_in_place()
+    [Theory]
+    [InlineData(Move.RightDrag)]
+    [InlineData(Move.LeftDrag)]
+    public void A_right_or_left_drag_orbits_the_card_keeping_its_centre_in_place(Move move)
     {
         using var ar = new ArScene();
         var (centre, corner) = (ar.OnScreen(Centre), ar.OnScreen(Corner));
 
-        Do(ar, Move.RightDrag);
+        Do(ar, move);
 
         Assert.True(Vector2.Distance(centre, ar.OnScreen(Centre)) < 0.5f);
         Assert.True(Vector2.Distance(corner, ar.OnScreen(Corner)) > 20f, "the card did not turn");
@@ -70,6 +73,7 @@ public sealed class HandheldCameraTests
     [InlineData(MouseButton.Right, false)]
     [InlineData(MouseButton.Middle, false)]
     [InlineData(MouseButton.Left, true)]
+    [InlineData(MouseButton.Left, false)]
     public void A_press_where_the_pointer_has_just_jumped_to_moves_nothing(MouseButton button, bool shift)
     {
         using var ar = new ArScene();
@@ -106,6 +110,85 @@ public sealed class HandheldCameraTests
             // The camera goes down: the card goes up.
             case Move.HoldQ: Assert.True(shift.Y > 20 && MathF.Abs(shift.X) < 1, $"the card moved {shift}"); break;
         }
+    }
+
+    public enum Extreme { DragDown, DragUp, DragRound, PanFarRight, PanFarUp, HoldS, HoldW, HoldQ, HoldE, HoldD, Wheel }
+
+    /// <summary>Far more than a hand would: drags of thousands of pixels, keys held for a minute, the wheel spun.</summary>
+    private static void Overdo(ArScene ar, Extreme extreme)
+    {
+        void Drag(MouseButton button, Vector2 by, params Key[] keys)
+        {
+            ar.Host.Pointer(640, 360);
+            ar.Host.Step();
+            ar.Host.Pointer(640, 360, button, keys);
+            ar.Host.Step();
+            for (var step = 1; step <= 20; step++)
+            {
+                ar.Host.Pointer(640 + by.X * step / 20, 360 + by.Y * step / 20, button, keys);
+                ar.Host.Step();
+            }
+            ar.Host.Pointer(640 + by.X, 360 + by.Y);
+            ar.Host.Step();
+        }
+        void Hold(Key key)
+        {
+            ar.Host.Pointer(640, 360, MouseButton.None, key);
+            ar.Host.Step(3600);
+            ar.Host.Pointer(640, 360);
+            ar.Host.Step();
+        }
+        switch (extreme)
+        {
+            case Extreme.DragDown: Drag(MouseButton.Left, new Vector2(0, 5000)); break;
+            case Extreme.DragUp: Drag(MouseButton.Right, new Vector2(0, -5000)); break;
+            case Extreme.DragRound: Drag(MouseButton.Left, new Vector2(-8000, 3000)); break;
+            case Extreme.PanFarRight: Drag(MouseButton.Middle, new Vector2(20000, 0)); break;
+            case Extreme.PanFarUp: Drag(MouseButton.Left, new Vector2(0, -20000), Key.LeftShift); break;
+            case Extreme.HoldS: Hold(Key.S); break;
+            case Extreme.HoldW: Hold(Key.W); break;
+            case Extreme.HoldQ: Hold(Key.Q); break;
+            case Extreme.HoldE: Hold(Key.E); break;
+            case Extreme.HoldD: Hold(Key.D); break;
+            default:
+                for (var i = 0; i < 100; i++)
+                {
+                    ar.Host.Window.Input = new RawInput(640, 360, MouseButton.None, i % 2 == 0 ? 5 : -5, new HashSet<Key>());
+                    ar.Host.Step();
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Extreme.DragDown)]
+    [InlineData(Extreme.DragUp)]
+    [InlineData(Extreme.DragRound)]
+    [InlineData(Extreme.PanFarRight)]
+    [InlineData(Extreme.PanFarUp)]
+    [InlineData(Extreme.HoldS)]
+    [InlineData(Extreme.HoldW)]
+    [InlineData(Extreme.HoldQ)]
+    [InlineData(Extreme.HoldE)]
+    [InlineData(Extreme.HoldD)]
+    [InlineData(Extreme.Wheel)]
+    public void However_far_the_hand_goes_the_camera_stays_over_the_desk_with_the_card_in_sight(Extreme extreme)
+    {
+        using var ar = new ArScene();
+
+        Overdo(ar, extreme);
+        // And then the same again from wherever it ended.
+        Overdo(ar, extreme);
+
+        var pose = ar.ArCamera.Pose;
+        Assert.True(pose.Position.Y >= ArScene.Side * HandheldControls.LowestHeightInCardSides - 1e-3f, $"{extreme}: the camera is {pose.Position.Y} over the desk");
+        Assert.InRange(pose.Distance, ArScene.Side * HandheldControls.NearestInCardSides, ArScene.Side * HandheldControls.FarthestInCardSides);
+        Assert.True(MathF.Abs(pose.Target.X) <= ArScene.Side / 2 && MathF.Abs(pose.Target.Z) <= ArScene.Side / 2, $"{extreme}: it looks at {pose.Target}, off the card");
+        var screen = ar.Engine.ScreenSize;
+        var centre = ar.OnScreen(Centre);
+        Assert.True(centre.X >= 0 && centre.X <= screen.Width && centre.Y >= 0 && centre.Y <= screen.Height, $"{extreme}: the card's centre is at {centre}, off the screen");
+        // In front of the camera, not behind it.
+        Assert.True(ar.Camera.WorldToScreenPoint(ar.Marker.Transform.Position).Z > 0, $"{extreme}: the card is behind the camera");
     }
 
     [Fact]

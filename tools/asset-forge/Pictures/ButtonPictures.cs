@@ -23,6 +23,8 @@ internal static class ButtonPictures
         // red while it is frozen (a press lets it run again).
         new("UI/ArUI/FreezeBtnBlue.png", Button, Button, (r, _) => Round(r, Palette.Blue, false, Icons.Snowflake)),
         new("UI/ArUI/FreezeBtnRed.png", Button, Button, (r, _) => Round(r, Palette.Red, false, Icons.Release)),
+        // The AR view's photo button: a photo of the build on the card, on to the share screen.
+        new("UI/ArUI/PhotoBtn.png", Button, Button, (r, _) => Round(r, Palette.Green, false, Icons.Camera)),
         new("UI/home/closeup.png", 128, 128, (r, _) => Round(r, Palette.Red, false, Icons.Close)),
         new("UI/home/closedown.png", 128, 128, (r, _) => Round(r, Palette.Red, true, Icons.Close)),
         new("UI/home/help.png", 256, 256, (r, fonts) => Help(r, fonts)),

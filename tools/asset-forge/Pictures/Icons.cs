@@ -98,6 +98,18 @@ internal static class Icons
         return new Shape().Stroke(s * 0.07f, a, b, c).Circle(a.X, a.Y, s * 0.13f).Circle(b.X, b.Y, s * 0.13f).Circle(c.X, c.Y, s * 0.13f);
     }
 
+    /// <summary>A camera seen from the front: its body, the bump of its viewfinder on top, a ring round the lens.</summary>
+    public static Shape Camera(float cx, float cy, float s)
+    {
+        var (width, height) = (s * 0.78f, s * 0.5f);
+        var (x, y) = (cx - width / 2, cy - height / 2 + s * 0.05f);
+        var lens = new Vector2(cx, y + height / 2);
+        return new Shape().RoundRect(cx - s * 0.17f, y - s * 0.1f, s * 0.34f, s * 0.16f, s * 0.04f)
+            .RoundRect(x, y, width, height, s * 0.08f)
+            .Circle(lens.X, lens.Y, s * 0.17f).Reverse()
+            .Circle(lens.X, lens.Y, s * 0.1f);
+    }
+
     /// <summary>A chevron pointing right (or left when <paramref name="left"/>).</summary>
     public static Shape Chevron(float cx, float cy, float s, bool left)
     {
