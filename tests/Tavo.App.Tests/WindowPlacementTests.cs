@@ -41,6 +41,7 @@ public sealed class WindowPlacementTests : IDisposable
 
             // The ring on a home button: an Enter that reached the app would press it.
             xdo.Key("Tab");
+            await app.WaitForLine("The ring is on Home_help", Limit);
             var linesBefore = app.Output.Split('\n').Length;
             foreach (var (key, round) in new[] { ("F11", 1), ("alt+Return", 2) })
             {

@@ -153,8 +153,8 @@ public sealed class WindowTests : IDisposable
         using var own = await OwnScreenApp.Start(["--offline", "--data-dir", temp["data"], "--window", "1280x720", "--quit-after", "120", "--screenshot", shot]);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
-        xdo.Move(window, x - 40, y + 40);
-        xdo.Move(window, x, y, press);
+        xdo.Point(window, x - 40, y + 40);
+        xdo.Point(window, x, y, press);
         // X delivers the key after the pointer's moves: once the ring has taken it, the frame that drew the mouse's place is done.
         xdo.Key("Tab");
         await app.WaitForLine("The ring is on Home_help", Limit);

@@ -43,7 +43,7 @@ public sealed class XdoTool(string display)
             "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "1", notches > 0 ? "4" : "5");
 
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window; with <paramref name="press"/> the left button goes down there and stays down.</summary>
-    public void Move(string window, int x, int y, bool press = false) =>
+    public void Point(string window, int x, int y, bool press = false) =>
         Run(press ? ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1"] : ["mousemove", "--window", window, x.ToString(), y.ToString()]);
 
     /// <summary>Taps <paramref name="key"/> (an X key name such as Left) with no hold.</summary>
