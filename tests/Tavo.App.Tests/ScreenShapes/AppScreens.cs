@@ -1,0 +1,93 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Tavo.App.SampleShell;
+using Tavo.App.Shell;
+using Tavo.App.Tests.Support;
+using Tavo.Catalogue;
+using Tavo.Platform;
+using Tavo.Testing;
+
+namespace Tavo.App.Tests.ScreenShapes;
+
+/// <summary>
+/// The screens of the geometry tables and how each is reached, as a user would reach it, through the app's own handlers.
+/// A screen of another part of the app is one more row here: a name and a function that opens it.
+/// </summary>
+public static class AppScreens
+{
+    public static IEnumerable<ScreenRow> All =>
+    [
+        new("start-up", place => App(place, run => run.Run(0.5f), untilHome: false)),
+        new("home", place => App(place, _ => { })),
+        new("home with twelve categories", place => App(place, _ => { }, extraCategories: 9)),
+        new("home with the settings notice", place => App(place, _ => { }, userFileProblem: "it is not JSON")),
+        new("home with the popup", place => App(place, run => run.Ui.PopUpObject!.SetActive(true))),
+        new("help page 1", place => App(place, run => Help(run, 1))),
+        new("help page 3", place => App(place, run => Help(run, 3))),
+        new("help page 5", place => App(place, run => Help(run, 5))),
+        new("tracker page", place => App(place, run => { run.Ui.HomeSettingsBtnPressed(); run.Ui.TavoTracker(); })),
+        new("privacy pages", place => App(place, run => { run.Ui.HomeSettingsBtnPressed(); run.Ui.Privacy(); })),
+        new("permission panel", place => App(place, run => run.Scene.Find("/Canvas")!.FindChild("PermissionPanel")!.SetActive(true))),
+        new("selection screen", place => App(place, run => run.OpenCategory(20))),
+        new("sample shell splash", place => Shell(place, ViewType.SPLASHVIEW)),
+        new("sample shell about page", place => Shell(place, ViewType.ABOUTVIEW), OneLanguage: true),
+        new("sample shell camera view", place => Shell(place, ViewType.ARCAMERAVIEW), OneLanguage: true),
+        new("sample shell options", place => Shell(place, ViewType.UIVIEW), OneLanguage: true),
+        new("sample shell error popup", place => Shell(place, ViewType.SPLASHVIEW, arInitError: true), OneLanguage: true),
+    ];
+
+    public static ScreenRow Named(string name) => All.Single(row => row.Name == name);
+
+    /// <summary>The app on its home screen (the built-in catalogue and <paramref name="extraCategories"/> more), then <paramref name="open"/>.</summary>
+    private static OpenScreen App(ScreenPlace place, Action<AppRun> open, int extraCategories = 0, string? userFileProblem = null, bool untilHome = true)
+    {
+        var (data, assets) = (place.Folder["data"], Directory.Exists(place.Folder["assets"]) ? place.Folder["assets"] : HomeAssets.Create(place.Folder.Path));
+        var settings = new AppSettings { Language = place.English ? AppLanguage.English : AppLanguage.Chinese };
+        if (extraCategories > 0)
+        {
+            new AppRun(data, assets, app: settings).UntilHomeReady().Dispose();
+            using var prefs = PreferenceStore.Open(place.Folder["data/prefs.db"], new EngineLog(NullLogger.Instance));
+            var store = new CatalogueStore(prefs);
+            var extras = Enumerable.Range(40, extraCategories).Select(id => new StoredCategory(id, $"Tavo Extras {id}", "20180101000000"));
+            store.WriteHeader([.. store.ReadHeader(), .. extras]);
+        }
+        var run = new AppRun(data, assets, place.Width, place.Height, app: settings, userFileProblem: userFileProblem);
+        if (untilHome) run.UntilHomeReady();
+        open(run);
+        return new OpenScreen(run.Engine, run.Window, run);
+    }
+
+    /// <summary>Help opened from home and turned to <paramref name="page"/> (from 1) with the right arrow key, as a user turns it.</summary>
+    private static void Help(AppRun run, int page)
+    {
+        run.Ui.HomeHelpBtnPressed();
+        for (var i = 1; i < page; i++)
+        {
+            run.Window.Input = new RawInput(0, 0, MouseButton.None, 0, new HashSet<Key> { Key.Right });
+            run.Engine.Tick(AppRun.Step);
+            run.Window.Input = RawInput.Idle;
+            run.Engine.Tick(AppRun.Step);
+        }
+    }
+
+    /// <summary>The sample shell in its own scene, past its splash when <paramref name="view"/> is another view.</summary>
+    private static OpenScreen Shell(ScreenPlace place, ViewType view, bool arInitError = false)
+    {
+        AppState.Reset();
+        var test = new TestEngine(
+            folder: place.Folder,
+            assetsDirectory: HomeAssets.Shipped,
+            width: place.Width,
+            height: place.Height,
+            scenes: [StandAloneScene.SampleShellPath],
+            componentAssemblies: [typeof(Program).Assembly],
+            services: AppServices.Compose(new AppSettings { ArInitError = arInitError }));
+        test.Engine.Start();
+        if (view != ViewType.SPLASHVIEW)
+        {
+            test.Until(() => AppManager.mActiveViewType != ViewType.SPLASHVIEW, frames: 600);
+            AppManager.mActiveViewType = view;
+        }
+        else test.Step(30);
+        return new OpenScreen(test.Engine, test.Window, test);
+    }
+}
