@@ -12,7 +12,7 @@ namespace Tavo.App.Tests.ScreenShapes;
 /// The screens of the geometry tables and how each is reached, as a user would reach it, through the app's own handlers.
 /// A screen of another part of the app is one more row here: a name and a function that opens it.
 /// </summary>
-public static class AppScreens
+public static partial class AppScreens
 {
     public static IEnumerable<ScreenRow> All =>
     [
@@ -33,6 +33,7 @@ public static class AppScreens
         new("sample shell camera view", place => Shell(place, ViewType.ARCAMERAVIEW), OneLanguage: true),
         new("sample shell options", place => Shell(place, ViewType.UIVIEW), OneLanguage: true),
         new("sample shell error popup", place => Shell(place, ViewType.SPLASHVIEW, arInitError: true), OneLanguage: true),
+        new("legacy browser", Legacy, OneLanguage: true),
     ];
 
     public static ScreenRow Named(string name) => All.Single(row => row.Name == name);
