@@ -56,4 +56,19 @@ public sealed class ScreenShapeTests : IDisposable
 
         Assert.True(faults.Count == 0, $"{screen.Name}:\n" + string.Join("\n", faults.Distinct()));
     }
+
+    public static TheoryData<string> TwoLanguageScreens() => [.. AppScreens.All.Where(row => !row.OneLanguage).Select(row => row.Name)];
+
+    [Theory]
+    [MemberData(nameof(TwoLanguageScreens))]
+    public void In_Chinese_a_screen_shows_the_Chinese_form_of_every_text_and_picture_that_has_one(string name)
+    {
+        var screen = AppScreens.Named(name);
+        using var open = screen.Open(new ScreenPlace(temp, 1280, 720, English: false));
+        open.Settle();
+
+        var faults = LanguageFaults.Of(open.Frame(Shot(name, 1280, 720, language: "zh")), open.Engine, AppScreens.ServedText).ToList();
+
+        Assert.True(faults.Count == 0, $"{name} in Chinese:\n" + string.Join("\n", faults.Distinct()));
+    }
 }

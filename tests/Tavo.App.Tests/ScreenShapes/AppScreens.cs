@@ -36,6 +36,13 @@ public static partial class AppScreens
         new("legacy browser", Legacy, OneLanguage: true),
     ];
 
+    /// <summary>
+    /// Texts that are the catalogue's data and the product's name, shown as served in any language: the category labels
+    /// under the home logos, the selection screen's category and model names, the app's title.
+    /// </summary>
+    public static bool ServedText(SceneObject text) => text.Parent?.Parent?.Name == "Content" || text.Name is "CategoryText" or "SubCategoryText"
+        || ScreenFrame.PathOf(text) == "Canvas/Home_Parent/Title";
+
     public static ScreenRow Named(string name) => All.Single(row => row.Name == name);
 
     /// <summary>The app on its home screen (the built-in catalogue and <paramref name="extraCategories"/> more), then <paramref name="open"/>.</summary>
