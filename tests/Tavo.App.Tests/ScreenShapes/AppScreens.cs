@@ -28,6 +28,8 @@ public static partial class AppScreens
         new("privacy pages", place => App(place, run => { run.Ui.HomeSettingsBtnPressed(); run.Ui.Privacy(); })),
         new("permission panel", place => App(place, run => run.Scene.Find("/Canvas")!.FindChild("PermissionPanel")!.SetActive(true))),
         new("selection screen", place => App(place, run => run.OpenCategory(20))),
+        new("selection screen with its logo", place => App(place, run => run.OpenCategory(26))),
+        new("selection screen with its load message", place => App(place, run => LoadMessage(run.OpenCategory(20)))),
         new("sample shell splash", place => Shell(place, ViewType.SPLASHVIEW)),
         new("sample shell about page", place => Shell(place, ViewType.ABOUTVIEW), OneLanguage: true),
         new("sample shell camera view", place => Shell(place, ViewType.ARCAMERAVIEW), OneLanguage: true),
@@ -62,6 +64,14 @@ public static partial class AppScreens
         if (untilHome) run.UntilHomeReady();
         open(run);
         return new OpenScreen(run.Engine, run.Window, run);
+    }
+
+    /// <summary>The selection screen's message about a model that is not on this computer (offline, so it is not fetched).</summary>
+    private static void LoadMessage(AppRun run)
+    {
+        var swipe = run.Scene.Find("FlowRoot")!.GetComponent<Tavo.App.Viewing.FingerSwipe>()!;
+        swipe.StartTask(swipe.Load("NoSuchModel"));
+        run.Until(() => run.Scene.Find("SelectionPart_Parent/LoadMessage") is not null, waitingFor: "the load message");
     }
 
     /// <summary>Help opened from home and turned to <paramref name="page"/> (from 1) with the right arrow key, as a user turns it.</summary>
