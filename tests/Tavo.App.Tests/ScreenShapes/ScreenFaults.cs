@@ -13,7 +13,8 @@ public static class ScreenFaults
     /// <summary>How far a picture's drawn aspect may differ from its texture's, as a fraction.</summary>
     public const float AspectTolerance = 0.02f;
 
-    public static IEnumerable<string> Of(ScreenFrame frame) => OutsideTheWindow(frame).Concat(Overlapping(frame)).Concat(OutOfAspect(frame));
+    public static IEnumerable<string> Of(ScreenFrame frame) =>
+        OutsideTheWindow(frame).Concat(CutSideways(frame)).Concat(Overlapping(frame)).Concat(OutOfAspect(frame));
 
     /// <summary>Draw calls whose visible part (inside their clip) reaches past the window's edge.</summary>
     public static IEnumerable<string> OutsideTheWindow(ScreenFrame frame)
@@ -26,6 +27,22 @@ public static class ScreenFaults
             var shown = record.Clip is { } clip ? record.Rect.Upright().Intersect(clip) : record.Rect.Upright();
             if (shown.Width < EdgeSlack || shown.Height < EdgeSlack || Inside(shown, window)) continue;
             yield return $"{Name(record)} drawn at {Show(shown)} is cut by the edge of the {frame.Width} x {frame.Height} window";
+        }
+    }
+
+    /// <summary>
+    /// Pictures and glyphs cut at the left or right by the clip they are drawn in: the screens' lists scroll up and down,
+    /// so what a list cuts off at its sides can never be brought into view. A flat fill cut short shows no cut.
+    /// </summary>
+    public static IEnumerable<string> CutSideways(ScreenFrame frame)
+    {
+        foreach (var record in frame.Records.Where(r => r.Kind == DrawKind.Texture && r.Clip is not null && !IsPattern(r.Texture!)))
+        {
+            var (drawn, clip) = (record.Rect.Upright(), record.Clip!.Value);
+            var shown = drawn.Intersect(clip);
+            if (shown.Width < EdgeSlack || shown.Height < EdgeSlack) continue;
+            if (drawn.X < clip.X - EdgeSlack || drawn.Right > clip.Right + EdgeSlack)
+                yield return $"{Name(record)} drawn at {Show(drawn)} is cut at the side by the view {Show(clip)} it is drawn in";
         }
     }
 
