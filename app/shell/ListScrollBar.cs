@@ -34,12 +34,13 @@ public class ListScrollBar : Component
     protected override void Update()
     {
         if (bar is null || thumb is null || Owner.GetComponent<ScrollView>() is not { Content: { } content } scroll || scroll.Viewport is not { } view) return;
-        var (shown, list) = (view.WorldRect.Absolute, content.WorldRect.Absolute);
         var scrolls = scroll.Scrolls;
         if (bar.Owner.ActiveSelf != scrolls) bar.Owner.SetActive(scrolls);
         if (!scrolls) return;
-        var right = content.Owner.Children.Where(row => row.ActiveSelf && row.RectTransform is not null).Select(row => row.RectTransform!.WorldRect.Absolute.Max.X).DefaultIfEmpty(list.Max.X).Max();
-        bar.AnchoredPosition = new Vector2(right - shown.Center.X + Gap, 0);
+        // Beside the rows, which reach out past the panel that holds them.
+        var right = content.Owner.Children.Where(row => row.ActiveSelf && row.RectTransform is not null)
+            .Select(row => row.RectTransform!.WorldRect.Absolute.Max.X).DefaultIfEmpty(content.WorldRect.Absolute.Max.X).Max();
+        bar.AnchoredPosition = new Vector2(right - view.WorldRect.Absolute.Center.X + Gap, 0);
         // The thumb is to the bar what the view is to the list: its length the part in view, its place the scroll position.
         var part = scroll.ShownPart;
         var top = 1 - (1 - scroll.VerticalNormalizedPosition) * (1 - part);

@@ -57,6 +57,24 @@ public sealed class ScreenShapeTests : IDisposable
         Assert.True(faults.Count == 0, $"{screen.Name}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(4, false)]
+    public void The_help_key_text_keeps_between_the_sides_of_the_page_above_it(int size, bool english)
+    {
+        var (width, height) = Sizes[size];
+        using var open = AppScreens.Named("help page 1").Open(new ScreenPlace(temp, width, height, english));
+        open.Settle();
+        var controls = open.Frame().Controls;
+
+        var page = controls.Single(c => c.Name.EndsWith("/Page1", StringComparison.Ordinal)).Extent;
+        var keys = controls.Single(c => c.Name.EndsWith(english ? "/Keys" : "/KeysC", StringComparison.Ordinal)).Extent;
+        Assert.True(keys.X >= page.X - 1 && keys.Right <= page.Right + 1, $"{width} x {height}: the key text at {keys} runs past the sides of the page at {page}");
+        Assert.True(keys.Y >= page.Bottom, $"{width} x {height}: the key text at {keys} runs into the page at {page}");
+    }
+
     public static TheoryData<string> TwoLanguageScreens() => [.. AppScreens.All.Where(row => !row.OneLanguage).Select(row => row.Name)];
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Tavo.App.Tests.ScreenShapes;
 /// </summary>
 public sealed class ScreenFrame
 {
-    private ScreenFrame(int width, int height, IReadOnlyList<DrawRecord> records, IReadOnlyList<ShownThing> controls, IReadOnlyList<(SceneObject Owner, Text Text)> texts)
+    private ScreenFrame(int width, int height, IReadOnlyList<DrawRecord> records, IReadOnlyList<ShownControl> controls, IReadOnlyList<(SceneObject Owner, Text Text)> texts)
     {
         (Width, Height, Records, Controls, Texts) = (width, height, records, controls, texts);
     }
@@ -21,7 +21,7 @@ public sealed class ScreenFrame
     public IReadOnlyList<DrawRecord> Records { get; }
 
     /// <summary>The canvas's controls that drew something inside their clip.</summary>
-    public IReadOnlyList<ShownThing> Controls { get; }
+    public IReadOnlyList<ShownControl> Controls { get; }
 
     /// <summary>Every canvas text that drew glyphs, with its object.</summary>
     public IReadOnlyList<(SceneObject Owner, Text Text)> Texts { get; }
@@ -53,7 +53,7 @@ public sealed class ScreenFrame
             }
             extents[control] = extents.TryGetValue(control, out var known) ? (Union(known.Extent, extent), known.Clip, known.Layer) : (extent, clip, layer);
         }
-        var controls = extents.Select(e => new ShownThing(PathOf(e.Key), e.Value.Extent, IsControl: true, e.Value.Clip, e.Value.Layer)).ToList();
+        var controls = extents.Select(e => new ShownControl(PathOf(e.Key), e.Value.Extent, e.Value.Clip, e.Value.Layer)).ToList();
         return new ScreenFrame(width, height, window.Renderer.Records.ToList(), controls, texts);
     }
 
