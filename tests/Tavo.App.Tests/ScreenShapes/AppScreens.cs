@@ -19,6 +19,7 @@ public static partial class AppScreens
         new("start-up", place => App(place, run => run.Run(0.5f), untilHome: false)),
         new("home", place => App(place, _ => { })),
         new("home with twelve categories", place => App(place, _ => { }, extraCategories: 9)),
+        new("home with a category named in Chinese", place => App(place, _ => { }, extraCategories: 1, extraName: "塔沃积木城堡与花园")),
         new("home with the settings notice", place => App(place, _ => { }, userFileProblem: "it is not JSON")),
         new("home with the popup", place => App(place, run => run.Ui.PopUpObject!.SetActive(true))),
         new("help page 1", place => App(place, run => Help(run, 1))),
@@ -47,8 +48,12 @@ public static partial class AppScreens
 
     public static ScreenRow Named(string name) => All.Single(row => row.Name == name);
 
-    /// <summary>The app on its home screen (the built-in catalogue and <paramref name="extraCategories"/> more), then <paramref name="open"/>.</summary>
-    private static OpenScreen App(ScreenPlace place, Action<AppRun> open, int extraCategories = 0, string? userFileProblem = null, bool untilHome = true)
+    /// <summary>
+    /// The app on its home screen (the built-in catalogue and <paramref name="extraCategories"/> more, named
+    /// <paramref name="extraName"/> and their id, "Tavo Extras 40" ...), then <paramref name="open"/>.
+    /// </summary>
+    private static OpenScreen App(ScreenPlace place, Action<AppRun> open, int extraCategories = 0, string? userFileProblem = null, bool untilHome = true,
+        string extraName = "Tavo Extras")
     {
         var (data, assets) = (place.Folder["data"], Directory.Exists(place.Folder["assets"]) ? place.Folder["assets"] : HomeAssets.Create(place.Folder.Path));
         var settings = new AppSettings { Language = place.English ? AppLanguage.English : AppLanguage.Chinese };
@@ -57,7 +62,7 @@ public static partial class AppScreens
             new AppRun(data, assets, app: settings).UntilHomeReady().Dispose();
             using var prefs = PreferenceStore.Open(place.Folder["data/prefs.db"], new EngineLog(NullLogger.Instance));
             var store = new CatalogueStore(prefs);
-            var extras = Enumerable.Range(40, extraCategories).Select(id => new StoredCategory(id, $"Tavo Extras {id}", "20180101000000"));
+            var extras = Enumerable.Range(40, extraCategories).Select(id => new StoredCategory(id, $"{extraName} {id}", "20180101000000"));
             store.WriteHeader([.. store.ReadHeader(), .. extras]);
         }
         var run = new AppRun(data, assets, place.Width, place.Height, app: settings, userFileProblem: userFileProblem);
