@@ -26,6 +26,7 @@ public static partial class AppScreens
         new("help page 3", place => App(place, run => Help(run, 3))),
         new("help page 5", place => App(place, run => Help(run, 5))),
         new("tracker page", place => App(place, run => { run.Ui.HomeSettingsBtnPressed(); run.Ui.TavoTracker(); })),
+        new("tracker page with its link not opened", place => App(place, LinkNotOpened)),
         new("privacy pages", place => App(place, run => { run.Ui.HomeSettingsBtnPressed(); run.Ui.Privacy(); })),
         new("permission panel", place => App(place, run => run.Scene.Find("/Canvas")!.FindChild("PermissionPanel")!.SetActive(true))),
         new("selection screen", place => App(place, run => run.OpenCategory(20))),
@@ -69,6 +70,16 @@ public static partial class AppScreens
         if (untilHome) run.UntilHomeReady();
         open(run);
         return new OpenScreen(run.Engine, run.Window, run);
+    }
+
+    /// <summary>The tracker page telling, along the window's top, that the system could not open the printable card's link.</summary>
+    private static void LinkNotOpened(AppRun run)
+    {
+        run.Ui.HomeSettingsBtnPressed();
+        run.Ui.TavoTracker();
+        run.Opener.Failure = new InvalidOperationException("no program opens links here");
+        run.Ui.OpenTavoTracker();
+        run.Until(() => run.Engine.Device.NoticeMessage is not null, TimeSpan.FromSeconds(10), waitingFor: "the notice");
     }
 
     /// <summary>The selection screen's message about a model that is not on this computer (offline, so it is not fetched).</summary>
