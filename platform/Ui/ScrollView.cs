@@ -54,6 +54,12 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>True while the pointer drags the content.</summary>
     public bool IsDragging { get; private set; }
 
+    /// <summary>True when the content is taller than the viewport, so that there is something to scroll to.</summary>
+    public bool Scrolls => Bounds() is var (view, content) && content.Size.Y > view.Size.Y + 0.5f;
+
+    /// <summary>The part of the content's height the viewport shows, from 0 to 1 (1 when it fits).</summary>
+    public float ShownPart => Bounds() is var (view, content) && content.Size.Y > 0 ? Math.Min(1f, view.Size.Y / content.Size.Y) : 1f;
+
     /// <summary>
     /// Scroll position from 0 (bottom of the content in view) to 1 (top in view); 1 when the content fits.
     /// Setting it moves the content.
@@ -76,12 +82,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             Velocity = 0f;
         }
     }
-
-    /// <summary>True when the content is taller than the viewport, so that there is something to scroll to.</summary>
-    public bool Scrolls => Bounds() is var (view, content) && content.Size.Y > view.Size.Y + 0.5f;
-
-    /// <summary>The part of the content's height the viewport shows, from 0 to 1 (1 when it fits).</summary>
-    public float ShownPart => Bounds() is var (view, content) && content.Size.Y > 0 ? Math.Min(1f, view.Size.Y / content.Size.Y) : 1f;
 
     /// <inheritdoc />
     public void OnBeginDrag(PointerEvent pointer)
