@@ -61,6 +61,12 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public float ShownPart => Bounds() is var (view, content) && content.Size.Y > 0 ? Math.Min(1f, view.Size.Y / content.Size.Y) : 1f;
 
     /// <summary>
+    /// How far the content is scrolled up from where it rests (its top at the viewport's top), in canvas units: 0 at rest.
+    /// Measured by the content's extent, so with <see cref="ExtentFromChildren"/> by what the content holds, not its rectangle.
+    /// </summary>
+    public float ScrolledBy => Bounds() is var (view, content) ? content.Max.Y - view.Max.Y : 0f;
+
+    /// <summary>
     /// Scroll position from 0 (bottom of the content in view) to 1 (top in view); 1 when the content fits.
     /// Setting it moves the content.
     /// </summary>
