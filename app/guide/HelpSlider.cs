@@ -25,6 +25,8 @@ public class HelpSlider : Component
         if (step == 0) return;
         var page = Math.Clamp(UIManager.HelpScreenCount + step, 0, ui.HelpScreenObj.Count - 1);
         if (page == UIManager.HelpScreenCount) return;
+        // The page left lies off the window now; shown, it would only be drawn past the window's edge.
+        ui.HelpScreenObj[UIManager.HelpScreenCount].SetActive(false);
         UIManager.HelpScreenCount = page;
         ui.HelpScreenObj[page].SetActive(true);
         ui.ApplyHowToUSeSlide(-page * PageWidth);

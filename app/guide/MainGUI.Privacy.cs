@@ -14,9 +14,14 @@ public partial class MainGUI
 
     public const float ChinesePagesHeight = 6000f;
 
-    private const float PageX = 190;
+    private const float ViewX = -35, ViewY = 162, ViewWidth = 1878, ViewHeight = 1300;
+
     private const float PageWidth = 1800;
     private const float PageHeight = 1340;
+
+    // The pages lie across the middle of the view: at 190 in, as they were laid out, their right side ran past the
+    // view's edge (which keeps clear of the close button), cut off where no scrolling could bring it into view.
+    internal const float PageX = (ViewWidth - PageWidth) / 2;
 
     public Texture? BG_AboutUS;
     public Texture? BG_AboutUS1;
@@ -75,7 +80,7 @@ public partial class MainGUI
         var group = ScaleRect.fittedRect(0, 0, GetDeviceResolution.GuiWidth, 10720);
         gui.BeginGroup(group);
         // The height set below counts from the next pass on; the first pass scrolls over none.
-        scrollPosition = gui.BeginScrollView(InGroup(-35, 162, 1878, 1300), scrollPosition, InGroup(0, 0, 900, scrollHeight), dragToScroll: false);
+        scrollPosition = gui.BeginScrollView(InGroup(ViewX, ViewY, ViewWidth, ViewHeight), scrollPosition, InGroup(0, 0, 900, scrollHeight), dragToScroll: false);
         scrollHeight = LanguageManager.isEnglish ? EnglishPagesHeight : ChinesePagesHeight;
         foreach (var (picture, y) in PrivacyPages()) gui.DrawTexture(InGroup(PageX, y, PageWidth, PageHeight), picture);
         // The finger drags the pages (the scroll view itself does not): once a frame, in the pass that draws, not again in the layout pass.

@@ -93,7 +93,8 @@ public sealed class AboutScreenView(Engine engine) : ISampleAppUIView
         mBox!.Draw();
 
         gui.Box(new ScreenRect(0, 0, width, titleHeight), "", mAboutTitleBgStyle);
-        gui.Box(new ScreenRect(ABOUT_TEXT_MARGIN * s, 0, width, titleHeight), mTitle, mAboutTitleBgStyle);
+        // The title's own box starts a margin in and so ends a margin short of the right edge, not past it.
+        gui.Box(new ScreenRect(ABOUT_TEXT_MARGIN * s, 0, width - ABOUT_TEXT_MARGIN * s, titleHeight), mTitle, mAboutTitleBgStyle);
 
         var buttonHeight = (mOKButtonBgStyle.Normal.Background?.Height ?? 0) * s;
         var buttonArea = 2 * START_BUTTON_VERTICAL_MARGIN * s + buttonHeight;
@@ -105,7 +106,8 @@ public sealed class AboutScreenView(Engine engine) : ISampleAppUIView
         gui.Skin = gui.DefaultSkin;
 
         var buttonWidth = width / 1.5f;
-        var button = new ScreenRect(width / 2 - buttonWidth / 2, START_BUTTON_VERTICAL_MARGIN * s + height - buttonArea, buttonWidth, buttonHeight);
+        var button = ShellAssets.FitAspect(
+            new ScreenRect(width / 2 - buttonWidth / 2, START_BUTTON_VERTICAL_MARGIN * s + height - buttonArea, buttonWidth, buttonHeight), mOKButtonBgStyle.Normal.Background);
         if (gui.Button(button, "OK", mOKButtonBgStyle)) OnStartButtonTapped?.Invoke();
     }
 

@@ -16,6 +16,9 @@ public sealed class SampleInitErrorHandler : Component
     public const float PopupWidth = 300;
     public const float PopupHeight = 240;
 
+    /// <summary>Where "Close" goes on the popup, at most: its picture keeps its own shape inside.</summary>
+    public static readonly ScreenRect CloseButton = new(50, 185, 200, 50);
+
     public const string FailureTitle = "AR initialisation failed";
     public const string GenericFailureText = "The AR layer failed to initialise, so the camera cannot be used.";
 
@@ -57,7 +60,7 @@ public sealed class SampleInitErrorHandler : Component
         gui.Box(new ScreenRect(0, 0, 300, 50), mCurrentError.Title, mErrorTitleMessage);
         gui.Box(new ScreenRect(0, 50, 300, 190), "", mErrorBodyMessage);
         gui.Label(new ScreenRect(1, 55, 300, 135), mCurrentError.Text, mErrorBodyMessage);
-        if (gui.Button(new ScreenRect(75, 185, 150, 50), "Close", mErrorOkButton))
+        if (gui.Button(ShellAssets.FitAspect(CloseButton, mErrorOkButton.Normal.Background), "Close", mErrorOkButton))
         {
             Log.Info("AR initialisation error: closed, quitting");
             Engine.Quit();

@@ -65,4 +65,16 @@ public static class ShellAssets
     /// <summary>Width and height of a style's picture, in layout units; (0, 0) without one.</summary>
     public static (float Width, float Height) SizeOf(GuiStyle style) =>
         style.Normal.Background is { } picture ? (picture.Width, picture.Height) : (0, 0);
+
+    /// <summary>
+    /// The largest part of <paramref name="box"/>, centred in it, that has the aspect of <paramref name="picture"/>: a
+    /// button drawn over its picture in there shows the picture as it was made, not stretched. The whole box without one.
+    /// </summary>
+    public static ScreenRect FitAspect(ScreenRect box, Texture? picture)
+    {
+        if (picture is not { Width: > 0, Height: > 0 } || box.Width <= 0 || box.Height <= 0) return box;
+        var aspect = picture.Width / (float)picture.Height;
+        var (width, height) = box.Width / box.Height > aspect ? (box.Height * aspect, box.Height) : (box.Width, box.Width / aspect);
+        return new ScreenRect(box.X + (box.Width - width) / 2, box.Y + (box.Height - height) / 2, width, height);
+    }
 }

@@ -28,9 +28,10 @@ public class CategoryColumnFit : Component
     /// <summary>The column's scale for a view <paramref name="room"/> canvas units tall.</summary>
     private float Fit(float room, RectTransform content)
     {
-        // The scroll view rests the content with its top at the view's top.
-        var top = Math.Abs(content.SizeDelta.Y) / 2;
         var rows = content.Owner.Children.Select(UIManager.RowExtent).OfType<(float Top, float Bottom)>().ToList();
+        // The scroll view rests the rows with the first one's top a margin below the view's top (it measures the content by
+        // what it holds), however much larger than the rows the panel was laid out.
+        var top = rows.Count > 0 ? rows[0].Top + UIManager.ContentMargin : Math.Abs(content.SizeDelta.Y) / 2;
         for (var i = 0; i < rows.Count; i++)
         {
             // The view's edge goes below the row's label, short of the next row's top.

@@ -18,6 +18,12 @@ public class ShrinkToCanvas : Component
     /// </summary>
     public bool ShrinksX = true;
 
+    /// <summary>
+    /// Whether the offset along y shrinks too. Off for a control hung below a screen's top bar (the title and the corner
+    /// buttons keep their size), which would be pulled up into it.
+    /// </summary>
+    public bool ShrinksY = true;
+
     private Vector2 position;
     private Vector3 scale;
 
@@ -31,7 +37,7 @@ public class ShrinkToCanvas : Component
     {
         if (Owner.RectTransform is not { Canvas: { } canvas } rect) return;
         var factor = Factor(canvas);
-        rect.AnchoredPosition = new Vector2(ShrinksX ? position.X * factor : position.X, position.Y * factor);
+        rect.AnchoredPosition = new Vector2(ShrinksX ? position.X * factor : position.X, ShrinksY ? position.Y * factor : position.Y);
         rect.LocalScale = new Vector3(scale.X * factor, scale.Y * factor, scale.Z);
     }
 

@@ -21,8 +21,11 @@ public partial class UIManager
     /// <summary>The y position of the first category button for <paramref name="categories"/> buttons.</summary>
     public static int FirstButtonY(int categories) => 90 * categories - 90;
 
-    /// <summary>How far below the first button the button at <paramref name="position"/> sits: 192 a step for the first two, 201 from then on.</summary>
-    public static int ButtonDrop(int position, int index) => position * (index < 2 ? 192 : 201);
+    /// <summary>Canvas units from one category button to the next: the same for every pair, so the gaps between rows are even.</summary>
+    public const int ButtonStep = 201;
+
+    /// <summary>How far below the first button the button at <paramref name="position"/> sits.</summary>
+    public static int ButtonDrop(int position) => position * ButtonStep;
 
     /// <summary>The content panel's size for more than two categories (a flipped rect: its height is negative).</summary>
     public static Vector2 ContentSize(int categories) => new(332, -210 * categories);
@@ -85,7 +88,7 @@ public partial class UIManager
             var button = Scene.Instantiate(Btns, ParentPanel, keepWorldPlacement: false);
             button.Name = CatalogueKeys.Decimal(id);
             var rect = button.RectTransform!;
-            rect.AnchoredPosition = new Vector2(0, temp - ButtonDrop(i + (count - n), i));
+            rect.AnchoredPosition = new Vector2(0, temp - ButtonDrop(i + (count - n)));
             rect.LocalScale = new Vector3(ButtonScale);
             button.GetComponent<Image>()!.Enabled = false;
             button.GetComponent<Button>()!.AddListener(() => ButtonClicked(id));
@@ -131,22 +134,36 @@ public partial class UIManager
         Log.Info(HomeReadyLine);
     }
 
+    /// <summary>Canvas units the settings notice keeps from the window's sides: the bottom corner buttons' room and a gap.</summary>
+    public const float NoticeSideRoom = 60 + 150 + 30;
+
     /// <summary>
-    /// One line along the bottom, between the corner buttons: the settings file the user wrote was left out of this
-    /// run (the log says why), so that what they set and do not see is explained where they look.
+    /// A line along the bottom, between the corner buttons: the settings file the user wrote was left out of this run (the
+    /// log says why), so that what they set and do not see is explained where they look. It spans what lies between the
+    /// corner buttons on any window, on two lines where one is too long, and the category list ends above it.
     /// </summary>
     private void ShowSettingsNotice()
     {
         var notice = Scene.Instantiate(Downloadedprogress, Downloadedprogress.Parent, keepWorldPlacement: false);
         notice.Name = "SettingsNotice";
         var rect = notice.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         rect.AnchoredPosition = new Vector2(0, 36);
-        rect.SizeDelta = new Vector2(1500, 70);
+        rect.SizeDelta = new Vector2(-2 * NoticeSideRoom, 120);
         var text = notice.GetComponent<Text>()!;
-        text.FontSize = 40;
+        text.FontSize = 38;
+        text.Wrap = true;
         text.Value = LanguageManager.isEnglish ? SettingsNoticeE : SettingsNotice;
         notice.SetActive(true);
+        if (Scene.Find("Home_Parent/Scroll View")?.RectTransform is { } list) RaiseBottom(list, rect.AnchoredPosition.Y + rect.SizeDelta.Y + ContentMargin);
+    }
+
+    /// <summary>Moves the bottom edge of a rect stretched over its parent to <paramref name="bottom"/> above the parent's, its top edge staying.</summary>
+    private static void RaiseBottom(RectTransform rect, float bottom)
+    {
+        var top = rect.AnchoredPosition.Y + (1 - rect.Pivot.Y) * rect.SizeDelta.Y;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, top - bottom);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, bottom + rect.Pivot.Y * (top - bottom));
     }
 
     /// <summary>The picture of a category with no built-in logo: the image this start fetched, the one a refresh stored, or the neutral logo.</summary>

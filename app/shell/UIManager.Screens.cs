@@ -30,11 +30,22 @@ public partial class UIManager
         MainGUI.tutorialArrowCount = 0;
         MainGUI.tutorialXpos = 0;
         Guide?.LoadTutorial();
+        ShowTutorialPictures();
         foreach (var page in HelpScreenObj) page.SetActive(false);
         if (HelpScreenObj.Count > 0) HelpScreenObj[0].SetActive(true);
         // The container still lies where help was left; page 0 alone is shown, so it must come back to page 0 too.
         SlideHelpPages(0);
         ReleaseMemory();
+    }
+
+    /// <summary>The help pages show the tutorial pictures just loaded, which are those of the run's language.</summary>
+    private void ShowTutorialPictures()
+    {
+        if (Guide is not { } guide) return;
+        for (var i = 0; i < HelpScreenObj.Count && i < guide.TutorialTextures.Length; i++)
+        {
+            if (guide.TutorialTextures[i] is { } picture && HelpScreenObj[i].GetComponent<Image>() is { } image) image.Sprite = new Sprite(picture);
+        }
     }
 
     public void HelpToHomeScreen()

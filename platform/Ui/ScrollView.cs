@@ -7,7 +7,8 @@ namespace Tavo.Platform;
 /// <see cref="Viewport"/>, which clips it. After every frame's updates the content is clamped into the viewport,
 /// so a position written by the app that lies out of range is pulled back before the frame is drawn. The
 /// content's extent is the bounding box of its rect's corners (a negative size delta still counts by its
-/// absolute size); content shorter than the viewport rests at the viewport's top.
+/// absolute size), or with <see cref="ExtentFromChildren"/> the box of what it holds; content shorter than the viewport
+/// rests at the viewport's top.
 /// </summary>
 public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -28,6 +29,16 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         set => viewport = value;
     }
 
+    /// <summary>
+    /// When set, the content's extent is the bounding box of the active objects it holds (children and theirs), grown by
+    /// <see cref="ContentPadding"/> at either end, instead of its own rectangle: a panel laid out larger than its rows then
+    /// neither rests with empty room above them nor scrolls over empty room.
+    /// </summary>
+    public bool ExtentFromChildren { get; set; }
+
+    /// <summary>Room kept above and below the held objects' box with <see cref="ExtentFromChildren"/>, in the content's own units.</summary>
+    public float ContentPadding { get; set; }
+
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float WheelSensitivity { get; set; } = 60f;
 
@@ -42,6 +53,18 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>True while the pointer drags the content.</summary>
     public bool IsDragging { get; private set; }
+
+    /// <summary>True when the content is taller than the viewport, so that there is something to scroll to.</summary>
+    public bool Scrolls => Bounds() is var (view, content) && content.Size.Y > view.Size.Y + 0.5f;
+
+    /// <summary>The part of the content's height the viewport shows, from 0 to 1 (1 when it fits).</summary>
+    public float ShownPart => Bounds() is var (view, content) && content.Size.Y > 0 ? Math.Min(1f, view.Size.Y / content.Size.Y) : 1f;
+
+    /// <summary>
+    /// How far the content is scrolled up from where it rests (its top at the viewport's top), in canvas units: 0 at rest.
+    /// Measured by the content's extent, so with <see cref="ExtentFromChildren"/> by what the content holds, not its rectangle.
+    /// </summary>
+    public float ScrolledBy => Bounds() is var (view, content) ? content.Max.Y - view.Max.Y : 0f;
 
     /// <summary>
     /// Scroll position from 0 (bottom of the content in view) to 1 (top in view); 1 when the content fits.
@@ -147,7 +170,27 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private (CanvasRect View, CanvasRect Content)? Bounds()
     {
         if (Content is not { Owner.IsDestroyed: false } content || Viewport is not { } view) return null;
-        return (view.WorldRect.Absolute, content.WorldRect.Absolute);
+        return (view.WorldRect.Absolute, ExtentFromChildren && HeldBox(content) is { } held ? held : content.WorldRect.Absolute);
+    }
+
+    /// <summary>The box of the active objects under <paramref name="content"/> with its padding, in canvas units; null when it holds none.</summary>
+    private CanvasRect? HeldBox(RectTransform content)
+    {
+        CanvasRect? box = null;
+        void Visit(SceneObject obj)
+        {
+            foreach (var child in obj.Children)
+            {
+                if (!child.ActiveSelf || child.IsDestroyed || child.RectTransform is not { } rect) continue;
+                var world = rect.WorldRect.Absolute;
+                box = box is { } b ? CanvasRect.FromCorners(Vector2.Min(b.Min, world.Min), Vector2.Max(b.Max, world.Max)) : world;
+                Visit(child);
+            }
+        }
+        Visit(content.Owner);
+        if (box is not { } held) return null;
+        var padding = ContentPadding * MathF.Abs(content.LocalToCanvas.M22);
+        return CanvasRect.FromCorners(held.Min - new Vector2(0, padding), held.Max + new Vector2(0, padding));
     }
 
     /// <summary>Moves the content up by <paramref name="canvasUnits"/>, in its parent's units.</summary>

@@ -21,9 +21,9 @@ public sealed class ArRoadWindowTests : IDisposable
         using var own = await OwnScreenApp.Offline(temp["data"], 1024, 768, quitAfter: 120);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
-        // At 1024 x 768 the first category's logo is at (512, 222), the second's at (512, 405), and the AR view's
+        // At 1024 x 768 the first category's logo is at (512, 180), the second's at (512, 341), and the AR view's
         // back button at (955, 63). Return opens the card the row is bound for.
-        xdo.Click(window, 512, 222);
+        xdo.Click(window, 512, 180);
         await app.WaitForLine(RowReady, Limit);
         xdo.Key("Return");
         await app.WaitForLine(Found, Limit);
@@ -38,7 +38,7 @@ public sealed class ArRoadWindowTests : IDisposable
         // Back with Escape to the row and on home, then a card of another category.
         xdo.Key("Escape");
         xdo.Key("Escape");
-        xdo.Click(window, 512, 405);
+        xdo.Click(window, 512, 341);
         await app.WaitForLine(RowReady, Limit, count: 2);
         xdo.Key("Return");
         await app.WaitForLine(Found, Limit, count: 3);

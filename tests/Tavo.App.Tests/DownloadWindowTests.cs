@@ -28,8 +28,8 @@ public sealed class DownloadWindowTests : IDisposable
         // One byte a second: the download runs until something ends it.
         server.Faults.TryAdd("drip:/files/models/");
 
-        // At 1024 x 768 the first category's logo is at (512, 222) and the centred card, Red Lighthouse, at (512, 384).
-        xdo.Click(window, 512, 222);
+        // At 1024 x 768 the first category's logo is at (512, 180) and the centred card, Red Lighthouse, at (512, 384).
+        xdo.Click(window, 512, 180);
         await app.WaitForLine(" again On", Limit);
         xdo.Click(window, 512, 384);
         await app.WaitForLine("/files/models/RedLighthouse.unity3d", Limit);

@@ -15,17 +15,17 @@ public sealed class EndToEndTests : IDisposable
     [Fact]
     public void A_scripted_click_on_a_category_button_chooses_that_category()
     {
-        // At 1024 x 768 the canvas (2048 x 1536) is drawn at half size; the first logo's middle lands at (512, 222).
+        // At 1024 x 768 the canvas (2048 x 1536) is drawn at half size; the first logo's middle lands at (512, 180).
         StoredHome.Write(temp["data"]);
         AppState.Reset();
         var shot = temp["after-click.png"];
         var script = temp.Write("click.txt", $"""
             # Once the home screen is ready, press and release on the first category, a frame apart.
             wait 2
-            move 512 222
-            down 512 222
+            move 512 180
+            down 512 180
             wait 0.1
-            up 512 222
+            up 512 180
             wait 0.1
             screenshot {shot}
             quit

@@ -97,6 +97,37 @@ public sealed class HomeScreenCategoryTests : IDisposable
         Assert.True(shown >= 1, $"{width} x {height}: no whole button at rest");
     }
 
+    [Theory]
+    [InlineData(0, 1024, 768, false)]
+    [InlineData(0, 1920, 1080, false)]
+    [InlineData(9, 1024, 768, true)]
+    [InlineData(9, 1920, 1080, true)]
+    [InlineData(9, 1080, 1920, true)]
+    public void A_list_longer_than_its_view_shows_a_scroll_bar_whose_thumb_follows_the_scroll_and_the_first_rows_at_rest(int extra, int width, int height, bool scrolls)
+    {
+        using var run = StartWith(extra, width, height);
+        var view = run.Scene.Find("Scroll View")!;
+        var bar = view.FindChild("ScrollBar")!;
+        Assert.Equal(scrolls, bar.ActiveSelf);
+        if (!scrolls) return;
+
+        var canvas = run.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
+        var shown = canvas.CanvasToWindow(view.RectTransform!.WorldRect);
+        var thumb = bar.FindChild("Thumb")!.RectTransform!;
+        var (first, _) = OnWindow(run, run.Scene.Find("Content")!.Children[0]);
+        Assert.True(Inside(first, shown), $"the first category at {first} is not in the view {shown} at rest");
+        // At the top of the view, not below an empty stretch of the panel.
+        Assert.True(first.Y - shown.Y < shown.Height / 20, $"the first category at {first} lies far below the top of the view {shown}");
+        var track = canvas.CanvasToWindow(bar.RectTransform!.WorldRect);
+        Assert.True(Inside(track, shown), $"the bar at {track} is not in the view {shown}");
+        Assert.Equal(track.Y, canvas.CanvasToWindow(thumb.WorldRect).Y, 1f);
+
+        view.GetComponent<ScrollView>()!.VerticalNormalizedPosition = 0;
+        run.Run(0.1f);
+        Assert.Equal(track.Bottom, canvas.CanvasToWindow(thumb.WorldRect).Bottom, 1f);
+        Assert.True(canvas.CanvasToWindow(thumb.WorldRect).Height < track.Height, "the thumb fills the whole bar of a list that scrolls");
+    }
+
     [Fact]
     public void Categories_beyond_the_logos_show_their_stored_image_or_the_neutral_logo_and_can_be_pressed()
     {

@@ -68,12 +68,13 @@ public sealed class HomeScreenTests : IDisposable
         }
     }
 
+    // Rows one step apart all the way down, so the gaps between them are even.
     public static TheoryData<int, int[], Vector2?, Vector2?> Layouts => new()
     {
         { 1, [0], null, null },
-        { 2, [90, -102], null, null },
-        { 3, [180, -12, -222], new Vector2(332, -630), new Vector2(-166, -2630) },
-        { 5, [360, 168, -42, -243, -444], new Vector2(332, -1050), new Vector2(-166, -4430) },
+        { 2, [90, -111], null, null },
+        { 3, [180, -21, -222], new Vector2(332, -630), new Vector2(-166, -2630) },
+        { 5, [360, 159, -42, -243, -444], new Vector2(332, -1050), new Vector2(-166, -4430) },
     };
 
     [Theory]
@@ -122,9 +123,11 @@ public sealed class HomeScreenTests : IDisposable
         using var run = Start(width, height);
         var canvas = run.Scene.Find("/Canvas")!.GetComponent<Canvas>()!;
         var view = run.Scene.Find("Scroll View")!.RectTransform!.WorldRect.Absolute;
-        var content = run.Scene.Find("Content")!.RectTransform!.WorldRect.Absolute;
 
-        Assert.Equal(view.Max.Y, content.Max.Y, 0.5f);
+        // The scroll view rests what the panel holds at its top: the first row a margin below the view's top edge.
+        var panel = run.Scene.Find("Content")!.RectTransform!;
+        var rowsTop = panel.Owner.Children.Max(b => b.RectTransform!.WorldRect.Absolute.Max.Y);
+        Assert.Equal(view.Max.Y, rowsTop + UIManager.ContentMargin * Math.Abs(panel.LocalToCanvas.M22), 0.5f);
         foreach (var button in run.Scene.Find("Content")!.Children)
         {
             var box = button.RectTransform!.WorldRect.Absolute;

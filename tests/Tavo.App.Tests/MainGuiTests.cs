@@ -63,9 +63,9 @@ public sealed class MainGuiTests : IDisposable
 
         gui.LoadPrivacy();
         run.Run(0.1f);
-        // The second page, at x = 190 and y = 1112 on the design screen, inside the view at (-35, 162), 1800 × 1340.
+        // The second page, across the middle of the 1878-wide view at (-35, 162) and at y = 1112 in it, 1800 × 1340.
         var second = PagesDrawn(gui).Single(d => d.Texture == gui.BG_AboutUS1);
-        Assert.Equal(ScaleRect.scaledRect(190 - 35, 1112 + 162, 1800, 1340), second.Rect);
+        Assert.Equal(ScaleRect.scaledRect(39 - 35, 1112 + 162, 1800, 1340), second.Rect);
 
         // The pages follow the finger, pixel for pixel.
         Drag(fromY: 500, toY: 400, times: 1, () => { });

@@ -139,8 +139,12 @@ public sealed class SampleShellViewTests : IDisposable
         // The 300 × 240 popup at (390, 840), scaled by 1080 / 480 about (540, 960).
         Assert.Contains(drawn, r => r.TextureName == "grayTexture" && r.Rect == new ScreenRect(202.5f, 690, 675, 112.5f));
         Assert.Contains(drawn, r => r.TextureName == "white_texture" && r.Rect == new ScreenRect(202.5f, 802.5f, 675, 427.5f));
-        Assert.Contains(drawn, r => r.TextureName == "capture_button_normal_XHigh" && r.Rect == new ScreenRect(371.25f, 1106.25f, 337.5f, 112.5f));
+        // "Close" at (50, 192, 200, 36) in the popup: its 400 × 72 picture's shape, centred where it may go.
+        Assert.Contains(drawn, r => r.TextureName == "capture_button_normal_XHigh" && Near(r.Rect, new ScreenRect(315, 1122, 450, 81)));
     }
+
+    private static bool Near(ScreenRect a, ScreenRect b) =>
+        Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f;
 
     [Fact]
     public void The_video_playback_page_has_its_close_bar_across_the_bottom_and_play_fullscreen_off()

@@ -12,7 +12,7 @@ public sealed class StandAloneRunTests : IDisposable
     [Fact]
     public void The_sample_shell_with_an_ar_initialisation_error_shows_the_popup_whose_close_button_ends_the_run()
     {
-        // On 1080 × 1920 the popup's "Close" (75, 185, 150, 50) is drawn 2.25 times larger about the centre.
+        // On 1080 × 1920 the popup's "Close" (50, 192, 200, 36, its picture's shape) is drawn 2.25 times larger about the centre.
         var script = temp.Write("close.txt", """
             wait 0.5
             down 540 1160

@@ -61,7 +61,7 @@ public sealed class WindowTests : IDisposable
         RequireDisplay();
         var opened = temp["opened.png"];
         var after = temp["after.png"];
-        // At 1024 x 768 the first category's logo is at (512, 222); with the second card centred, the third stands at
+        // At 1024 x 768 the first category's logo is at (512, 180); with the second card centred, the third stands at
         // about (687, 384). Presses are held for a few frames: the window samples the buttons once a frame. The drag
         // holds still a while before it lets go, so it is a swipe at any frame rate (a loaded machine draws frames of
         // up to 0.1 s of app time, and a release in the frame after the last move would count as a flick). The row is
@@ -69,9 +69,9 @@ public sealed class WindowTests : IDisposable
         // machine takes, and then glides to its first card for a third of a second of app time.
         var script = temp.Write("journey.txt", $"""
             until "{HomeReady}" 60
-            down 512 222
+            down 512 180
             wait 0.1
-            up 512 222
+            up 512 180
             until "{RowShown}" 60
             wait {RowSettles}
             screenshot {opened}
@@ -119,12 +119,12 @@ public sealed class WindowTests : IDisposable
         using var own = await OwnScreenApp.Offline(temp["data"]);
         var (app, xdo, window) = (own.App, own.Xdo, own.Window);
 
-        // At 1024 x 768 the first category's logo is at (512, 222) and the selection screen's back button at (955, 63).
+        // At 1024 x 768 the first category's logo is at (512, 180) and the selection screen's back button at (955, 63).
         // Each click is a press and release in one go, as xdotool and a touchpad tap send them; each keeps the place it
         // was made at, so the back button's click and the next one on the logo may follow each other at once.
         for (var i = 1; i <= 5; i++)
         {
-            xdo.Click(window, 512, 222);
+            xdo.Click(window, 512, 180);
             await app.WaitForLine(" again On", Limit, count: i);
             if (i == 5) break;
             xdo.Click(window, 955, 63);
@@ -306,8 +306,8 @@ public sealed class WindowTests : IDisposable
             wait 0.4
             {back}
             {back}
-            down 512 250
-            up 512 250
+            down 512 180
+            up 512 180
             until "{RowShown}" 60
             wait {RowSettles}
             down 512 384
@@ -323,11 +323,11 @@ public sealed class WindowTests : IDisposable
         string[] expected = ["(offline): HELP", "(offline): SETTINGS", "SelectedCategory=TAVO ORIGINALS", "(offline): RED LIGHTHOUSE", "Selected 3d model=RedLighthouse"];
         var found = expected.Select(e => Array.FindIndex(lines, l => l.Contains(e, StringComparison.Ordinal))).ToArray();
         Assert.True(found.All(i => i >= 0) && found.Order().SequenceEqual(found), $"reports at lines {string.Join(", ", found)}:\n{string.Join("\n", lines)}");
-        // The page's number badge: blue on the first help page, purple on the fifth.
+        // The page's number badge: blue on the first help page, purple on the fifth (the page 800 x 533 from (112, 131)).
         Assert.True(Color.TryParseHex("#2372C8", out var first));
         Assert.True(Color.TryParseHex("#7B51B4", out var fifth));
-        AssertNear(first, Screen(help1).GetPixel(160, 200));
-        AssertNear(fifth, Screen(help5).GetPixel(160, 200));
+        AssertNear(first, Screen(help1).GetPixel(160, 217));
+        AssertNear(fifth, Screen(help5).GetPixel(160, 217));
         Assert.False(Screen(privacy).Rgba.AsSpan().SequenceEqual(Screen(scrolled).Rgba), "the privacy page did not scroll");
         Assert.True(Color.TryParseHex("#FFF3D6", out var background));
         AssertNear(background, Screen(home).GetPixel(1024 / 4, 768 / 2));

@@ -171,4 +171,29 @@ public class ScrollViewTests
         Assert.Equal(350, f.Y, 3);
         Assert.Equal(0.5f, f.Scroll.VerticalNormalizedPosition, 4);
     }
+
+    [Theory]
+    // the rows' top and bottom inside a 1000-tall content hung from the view's top, padding; the content's place at
+    // rest, whether it scrolls, the part shown
+    [InlineData(-200, -900, 0, 200, true, 300f / 700)]   // rows below an empty top: they, not the empty room, rest at the top
+    [InlineData(-200, -900, 20, 180, true, 300f / 740)]  // with padding above and below them
+    [InlineData(-200, -400, 0, 200, false, 1f)]          // rows shorter than the view: at its top, nothing to scroll
+    public void Measured_by_what_it_holds_the_content_rests_and_scrolls_over_its_rows_only(float top, float bottom, float padding, float rest, bool scrolls, float shown)
+    {
+        using var f = new Fixture(1000);
+        var rows = f.Scene.Add("Rows", f.Content.Owner, Vector2.Zero, new Vector2(100, top - bottom)).RectTransform!;
+        (rows.AnchorMin, rows.AnchorMax, rows.Pivot) = (new(0.5f, 1), new(0.5f, 1), new(0.5f, 1));
+        rows.AnchoredPosition = new Vector2(0, top);
+        (f.Scroll.ExtentFromChildren, f.Scroll.ContentPadding) = (true, padding);
+        f.Scene.Step();
+
+        Assert.Equal(rest, f.Y, 3);
+        Assert.Equal(0f, f.Scroll.ScrolledBy, 3);
+        Assert.Equal(scrolls, f.Scroll.Scrolls);
+        Assert.Equal(shown, f.Scroll.ShownPart, 4);
+
+        f.Scroll.VerticalNormalizedPosition = 0;
+        f.Scene.Step();
+        Assert.Equal(scrolls ? top - bottom + 2 * padding - ViewHeight : 0f, f.Scroll.ScrolledBy, 3);
+    }
 }
