@@ -49,9 +49,9 @@ public partial class ButtonRing
     {
         for (var above = rect.Owner.Parent; above is not null && above != Owner.Parent; above = above.Parent)
         {
-            if (above.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Viewport: { Canvas: { } canvas } view, Content: { } content } list) continue;
+            if (above.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Viewport: { Canvas: { } canvas } view } list) continue;
             var shown = canvas.CanvasToWindow(view.WorldRect).Upright();
-            var scrolled = (content.WorldRect.Absolute.Max.Y - view.WorldRect.Absolute.Max.Y) * canvas.ScaleFactor;
+            var scrolled = list.ScrolledBy * canvas.ScaleFactor;
             return (list, !shown.Contains(x, y), scrolled);
         }
         return (null, false, 0);
