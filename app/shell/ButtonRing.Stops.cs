@@ -15,7 +15,14 @@ public partial class ButtonRing
         AddButtons(stops);
         AddImmediateControls(stops);
         AddMiddleCard(stops);
-        return ReadingOrder.Of(stops);
+        var ordered = ReadingOrder.Of(stops);
+        // The way out comes after what the screen is for: on settings the ring starts at the language, not the close button.
+        if (ordered.FindIndex(stop => stop.Id is Button button && button.Owner == WayOut) is var back and >= 0)
+        {
+            ordered.Add(ordered[back]);
+            ordered.RemoveAt(back);
+        }
+        return ordered;
     }
 
     private void AddButtons(List<RingStop> stops)

@@ -4,7 +4,7 @@ namespace Tavo.App.Shell;
 
 /// <summary>
 /// A screen without a mouse, as desktop toolkits have it: Tab and Shift+Tab move a ring over the screen's controls in
-/// reading order, and Enter or Space presses the one in the ring. The ring shows only once a key has moved it and goes
+/// reading order (the screen's back button last), and Enter or Space presses the one in the ring. The ring shows only once a key has moved it and goes
 /// when the mouse moves or presses. Lives on each screen's panel, so it works only while that screen is up; where one
 /// screen stands over another (the AR view over the selection screen), the later one in the scene has the keyboard.
 /// </summary>
@@ -24,6 +24,9 @@ public partial class ButtonRing : Component
     /// opened by the row's own Enter.
     /// </summary>
     public SceneObject? Row;
+
+    /// <summary>The screen's back button, if it has one: the ring comes to it last, after the screen's own controls.</summary>
+    public SceneObject? WayOut;
 
     /// <summary>Whether the ring is drawn now: after a key moved it, until the mouse moves.</summary>
     public bool Shown { get; private set; }

@@ -18,6 +18,10 @@ public partial class UIManager
     public const string SettingsNoticeE = "settings.json could not be read: the app started on its default settings";
     public const string SettingsNotice = "无法读取 settings.json：应用已使用默认设置启动";
 
+    /// <summary>The home screen's line when the store keeps this run's changes in memory only (a full or read-only disk), English and Chinese.</summary>
+    public const string StorageNoticeE = "Changes are not saved in this run: the app cannot write its data folder (the log says why)";
+    public const string StorageNotice = "本次运行的更改不会保存：应用无法写入数据文件夹（原因见日志）";
+
     /// <summary>The y position of the first category button for <paramref name="categories"/> buttons.</summary>
     public static int FirstButtonY(int categories) => 90 * categories - 90;
 
@@ -128,7 +132,7 @@ public partial class UIManager
         CancelInvoke(nameof(HomeCat_LoadingTexAnimation));
         (LanguageManager.isEnglish ? HomeCtegoryLoadingTextE : HomeCtegoryLoadingText).SetActive(false);
         ShowSmallButtons(true);
-        if (Engine.Settings.UserFileProblem is not null) ShowSettingsNotice();
+        if (HomeNotice() is var (name, line)) ShowNotice(name, line);
         ReleaseMemory();
         // Said for whoever drives the app from outside: from here on every button of the home screen takes a press.
         Log.Info(HomeReadyLine);
@@ -138,14 +142,26 @@ public partial class UIManager
     public const float NoticeSideRoom = 60 + 150 + 30;
 
     /// <summary>
-    /// A line along the bottom, between the corner buttons: the settings file the user wrote was left out of this run (the
-    /// log says why), so that what they set and do not see is explained where they look. It spans what lies between the
+    /// What the home screen's bottom line says, if anything: that this run's changes are not kept (the store could not
+    /// write its file), which loses the user's work, before that the settings file was left out.
+    /// </summary>
+    private (string Name, string Line)? HomeNotice()
+    {
+        var english = LanguageManager.isEnglish;
+        if (Engine.Prefs.InMemoryBecause is not null) return ("StorageNotice", english ? StorageNoticeE : StorageNotice);
+        if (Engine.Settings.UserFileProblem is not null) return ("SettingsNotice", english ? SettingsNoticeE : SettingsNotice);
+        return null;
+    }
+
+    /// <summary>
+    /// A line along the bottom, between the corner buttons (see <see cref="HomeNotice"/>; the log says why), so that what
+    /// the user set or changes and does not see kept is explained where they look. It spans what lies between the
     /// corner buttons on any window, on two lines where one is too long, and the category list ends above it.
     /// </summary>
-    private void ShowSettingsNotice()
+    private void ShowNotice(string name, string line)
     {
         var notice = Scene.Instantiate(Downloadedprogress, Downloadedprogress.Parent, keepWorldPlacement: false);
-        notice.Name = "SettingsNotice";
+        notice.Name = name;
         var rect = notice.RectTransform!;
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         rect.AnchoredPosition = new Vector2(0, 36);
@@ -153,7 +169,7 @@ public partial class UIManager
         var text = notice.GetComponent<Text>()!;
         text.FontSize = 38;
         text.Wrap = true;
-        text.Value = LanguageManager.isEnglish ? SettingsNoticeE : SettingsNotice;
+        text.Value = line;
         notice.SetActive(true);
         if (Scene.Find("Home_Parent/Scroll View")?.RectTransform is { } list) RaiseBottom(list, rect.AnchoredPosition.Y + rect.SizeDelta.Y + ContentMargin);
     }

@@ -22,17 +22,18 @@ public sealed class ButtonRingTests : IDisposable
 
     private UIManager Ui => run.Ui;
 
-    // Each screen, and the controls its ring must take in this order (among the others it takes).
+    // Each screen, and the controls its ring must take in this order (among the others it takes): reading order, the
+    // screen's back button last.
     public static TheoryData<string, string[]> Screens => new()
     {
         { "home", ["Home_help", "Home_settings", "home_Cart", "Home_Share"] },
         { "help", ["Back"] },
-        { "settings", ["LanguageBtn", "PrivacyBtn", "TrackerBtn", "FeedbackBtn", "FacebookBtn", "TwitterBtn", "InstagramBtn", "PinterestBtn"] },
+        { "settings", ["LanguageBtn", "PrivacyBtn", "TrackerBtn", "FeedbackBtn", "FacebookBtn", "TwitterBtn", "InstagramBtn", "PinterestBtn", "Back"] },
         { "privacy", ["Back"] },
-        { "tracker page", ["Back", "LocalCopyBtn"] },
-        { "share", ["ShareBtn"] },
-        { "selection", ["SelectionToHome", "COSY COTTAGE"] },
-        { "AR view", ["ArBack", "PlayB", "slider", "FreezeBtnBlue"] },
+        { "tracker page", ["LocalCopyBtn", "Back"] },
+        { "share", ["ShareBtn", "Back"] },
+        { "selection", ["COSY COTTAGE", "SelectionToHome"] },
+        { "AR view", ["PlayB", "slider", "FreezeBtnBlue", "ArBack"] },
     };
 
     [Theory]
@@ -57,7 +58,11 @@ public sealed class ButtonRingTests : IDisposable
         visited.RemoveAt(visited.Count - 1);
         Assert.Equal(pressable.Order().ToList(), visited.Select(s => s.Name).Order().ToList());
         Assert.Equal(inOrder, visited.Select(s => s.Name).Where(inOrder.Contains).ToArray());
-        foreach (var (before, after) in visited.Zip(visited.Skip(1)))
+        // The back button comes last; the rest in reading order (on settings the language button first).
+        var reading = visited.Where(s => s.Id is not Button { Owner: var owner } || owner != ring.WayOut).ToList();
+        if (ring.WayOut is { } back) Assert.Equal(back.Name, visited[^1].Name);
+        if (screen == "settings") Assert.Equal("LanguageBtn", visited[0].Name);
+        foreach (var (before, after) in reading.Zip(reading.Skip(1)))
         {
             var rowHeight = Math.Max(before.Rect.Height, after.Rect.Height) / 2;
             var down = after.Centre.Y - before.Centre.Y;

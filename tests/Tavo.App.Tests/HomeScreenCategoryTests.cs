@@ -103,6 +103,9 @@ public sealed class HomeScreenCategoryTests : IDisposable
     [InlineData(9, 1024, 768, true)]
     [InlineData(9, 1920, 1080, true)]
     [InlineData(9, 1080, 1920, true)]
+    // As many categories as a refresh reads: the first ones still show at the top, not the last at the bottom.
+    [InlineData(61, 1024, 768, true)]
+    [InlineData(61, 1920, 1080, true)]
     public void A_list_longer_than_its_view_shows_a_scroll_bar_whose_thumb_follows_the_scroll_and_the_first_rows_at_rest(int extra, int width, int height, bool scrolls)
     {
         using var run = StartWith(extra, width, height);

@@ -120,6 +120,22 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_whose_store_cannot_write_its_file_says_on_the_home_screen_that_changes_are_not_saved(bool english)
+    {
+        LanguageManager.isEnglish = english;
+        // A folder where the store's file should be: the store opens in memory, as on a full or read-only disk.
+        Directory.CreateDirectory(temp["data/prefs.db"]);
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped, app: new AppSettings { Language = english ? AppLanguage.English : AppLanguage.Chinese })
+            .UntilHomeReady();
+
+        var notice = run.Scene.Find("Home_Parent/StorageNotice");
+        Assert.True(notice is { ActiveInHierarchy: true });
+        Assert.Equal(english ? UIManager.StorageNoticeE : UIManager.StorageNotice, notice.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
     [InlineData(true, 1280, 720)]
     [InlineData(false, 1280, 720)]
     [InlineData(true, 1080, 1920)]
