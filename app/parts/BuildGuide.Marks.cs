@@ -15,7 +15,11 @@ public partial class BuildGuide
         if (!ReferenceEquals(newest, marked))
         {
             if (marked is not null) marked.Outline = null;
-            if (newest is not null) newest.Outline = HighlightColour;
+            if (newest is not null)
+            {
+                newest.Outline = HighlightColour;
+                newest.OutlineWidth = HighlightWidth;
+            }
             marked = newest;
         }
         var wanted = (fade ?? FadeEarlier) ? Math.Clamp(placed - 1, 0, renderers.Count) : 0;

@@ -20,7 +20,7 @@ public partial class PartsPage : Component
     private const string NoModelE = "This model is not on this computer yet: open it once to fetch it.";
     private const string NoModel = "这个模型还没有下载：先打开一次就会下载。";
 
-    private static readonly GuiStyle PageStyle = new() { Normal = { BackgroundColor = Color.FromBytes(22, 44, 86, 242) } };
+    private static readonly GuiStyle PageStyle = new() { Normal = { BackgroundColor = Color.FromBytes(22, 44, 86) } };
     private static readonly GuiStyle CellStyle = new() { Normal = { BackgroundColor = Color.FromBytes(236, 240, 246, 255) } };
     private static readonly GuiStyle Swallow = new();
     private readonly GuiStyle titleStyle = new() { Bold = true, Normal = { TextColor = Color.White } };
