@@ -15,8 +15,8 @@ public partial class BuildGuide : Component
     /// <summary>The rim of the piece just placed: a warm yellow that reads on the desk, on the card and on a camera picture.</summary>
     public static readonly Color HighlightColour = Color.FromBytes(255, 200, 0);
 
-    /// <summary>How far the rim reaches out from the piece, in the model's units (a brick is 0.8 a stud wide).</summary>
-    public const float HighlightWidth = 0.2f;
+    /// <summary>How wide the rim shows on the screen, in pixels, at the piece's distance from the camera.</summary>
+    public const float HighlightPixels = 4f;
 
     /// <summary>The fade button's colour while the earlier pieces are washed out, and while they are not.</summary>
     public static readonly Color FadeOnColour = Color.FromBytes(242, 164, 0);
@@ -59,7 +59,9 @@ public partial class BuildGuide : Component
         var seen = DefaultTrackableEventHandler.IS_Augmentation && player is not null;
         PartsListBtn?.SetActive(seen);
         FadeBtn?.SetActive(seen);
-        if (player is not null) Mark(player.PiecesPlaced);
+        if (player is null) return;
+        Mark(player.PiecesPlaced);
+        KeepRimWidth();
     }
 
     protected override void OnDisable() => Follow(null);
