@@ -5,7 +5,11 @@ using Tavo.Catalogue;
 
 namespace Tavo.App.Tests;
 
-/// <summary>Piece names in words, the next piece's run, and the parts list of every built-in model from the command line.</summary>
+/// <summary>
+/// Piece names in words, the next piece's run, the parts list of every built-in model from the command line, and the
+/// selection screen's "check your bricks" page.
+/// </summary>
+[Collection(SceneStateCollection.Name)]
 public sealed class PartsListTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -79,6 +83,22 @@ public sealed class PartsListTests : IDisposable
         var next = NextPiece.After(order, placed);
         (string, int, int)? expected = kind is null ? null : (kind, placed, inARow);
         Assert.Equal(expected, next is { } n ? (n.Piece.Kind, n.Index, n.InARow) : null);
+    }
+
+    [Fact]
+    public void Check_your_bricks_on_the_selection_screen_lists_the_parts_of_the_card_in_the_middle()
+    {
+        using var run = new AppRun(temp["data"], HomeAssets.Shipped).UntilHomeReady().OpenCategory(20).Run(0.5f);
+        var page = run.Scene.Find("SelectionPart/PartsPage")!.GetComponent<PartsPage>()!;
+
+        run.Scene.Find("SelectionPart/CheckBricksBtn")!.GetComponent<Tavo.Platform.Button>()!.Click();
+        run.Run(0.1f);
+
+        // The second card of the originals is in the middle when the row opens.
+        Assert.Equal("RedLighthouse", page.ShownModel);
+        Assert.Equal(59, page.Entries.Sum(e => e.Count));
+        Assert.Equal(page.Entries.Count, page.Cells.Count);
+        Assert.Equal(Run("--parts-list", "RedLighthouse").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), page.Entries.Select(e => e.ToString()));
     }
 
     private (int Code, string Output, string Error) Run(params string[] args)
