@@ -13,7 +13,7 @@ public partial class BuildGuide
     private const string HeadingE = "NEXT PIECE";
     private const string Heading = "下一块";
 
-    private static readonly GuiStyle Panel = new() { Normal = { BackgroundColor = Color.FromBytes(31, 63, 122, 217) } };
+    private static readonly GuiStyle Panel = new() { Normal = { BackgroundColor = Color.FromBytes(24, 52, 104, 230) } };
     private static readonly GuiStyle Ground = new() { Normal = { BackgroundColor = Color.FromBytes(236, 240, 246, 235) } };
     private readonly GuiStyle headingStyle = new() { Bold = true, Normal = { TextColor = Color.FromBytes(255, 200, 0) } };
     private readonly GuiStyle nameStyle = new() { WordWrap = true, Normal = { TextColor = Color.White } };
@@ -29,7 +29,7 @@ public partial class BuildGuide
 
     protected override void OnGui()
     {
-        if (!DefaultTrackableEventHandler.IS_Augmentation || Next is not { } next)
+        if (!DefaultTrackableEventHandler.IS_Augmentation || Page is { ShownModel: not null } || Next is not { } next)
         {
             ShownCallout = null;
             return;

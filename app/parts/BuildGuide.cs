@@ -28,6 +28,9 @@ public partial class BuildGuide : Component
     /// <summary>The fade toggle, shown while the card is seen.</summary>
     public SceneObject? FadeBtn;
 
+    /// <summary>The parts list page of this screen: the callout keeps out of its way while it is open.</summary>
+    public PartsPage? Page;
+
     /// <summary>Whether the pieces of earlier steps are washed out.</summary>
     public bool FadeEarlier;
 

@@ -16,6 +16,7 @@ internal static class SceneRenderer
     /// text mesh; renderers below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once
     /// per frame whatever the number of cameras. A camera with a showing background draws that first. Each camera draws the opaque meshes first, in scene order, then those
     /// whose material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
+    /// A mesh renderer with an <see cref="MeshRenderer.Outline"/> adds its rim (see <see cref="RimOf"/>) to the opaque meshes.
     /// </summary>
     public static void Render(Engine engine)
     {

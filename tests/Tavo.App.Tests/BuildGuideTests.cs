@@ -106,8 +106,12 @@ public sealed class BuildGuideTests : IDisposable
         Assert.True(run.Scene.Find("Canvas/ArUI/PartsListBtn") is { ActiveSelf: true });
         Assert.True(run.Scene.Find("Canvas/ArUI/FadeBtn") is { ActiveSelf: true });
 
+        GoTo(3);
+        Assert.NotNull(Guide.ShownCallout);
         page.ShowPlacedModel();
         run.Run(0.1f);
+        // The page is drawn over the corner; the callout keeps out of its way.
+        Assert.Null(Guide.ShownCallout);
 
         Assert.Equal(progress.Pieces, page.Entries.Sum(e => e.Count));
         Assert.Equal(Enumerable.Range(0, progress.Pieces).Select(PieceAt).Distinct().Order(StringComparer.Ordinal),
@@ -122,6 +126,7 @@ public sealed class BuildGuideTests : IDisposable
         page.Close();
         run.Run(0.1f);
         Assert.Empty(page.Cells);
+        Assert.NotNull(Guide.ShownCallout);
     }
 
     /// <summary>Puts the slider where <paramref name="placed"/> pieces are in place and lets the view follow.</summary>
