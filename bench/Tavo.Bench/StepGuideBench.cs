@@ -22,6 +22,10 @@ internal static class StepGuideBench
     private const int FramesPerStep = 15;
     private const float OrbitDegreesPerFrame = 0.25f;
 
+    // More rounds than the other benches take: on a machine loaded past its cores a few per cent hide in the noise of
+    // three, and each round's own ratio (its cases side by side in time) is steadier than the pooled medians.
+    private const int Rounds = 9;
+
     public static bool Report() => BenchRun.InScratch("steps", root =>
     {
         var loadBefore = File.ReadAllText("/proc/loadavg").Trim();
@@ -51,35 +55,59 @@ internal static class StepGuideBench
             ("AR view, rim + callout + earlier faded", false, true, true),
         };
         var samples = cases.Select(_ => new List<double>()).ToArray();
+        var roundRatios = new List<double>();
+        // The process's processor time a frame (llvmpipe's threads included): less swayed than the wall by other work.
+        var cpu = cases.Select(_ => new List<double>()).ToArray();
+        var roundCpuRatios = new List<double>();
+        var process = Process.GetCurrentProcess();
         var clock = new Stopwatch();
-        for (var round = 0; round < BenchRun.Rounds; round++)
-        for (var c = 0; c < cases.Length; c++)
+        for (var round = 0; round < Rounds; round++)
         {
-            var (_, empty, guided, fade) = cases[c];
-            canvas.SetActive(!empty);
-            model.SetActive(!empty);
-            arCamera.Enabled = !empty;
-            guide.Enabled = guided;
-            if (guide.FadeEarlier != fade) guide.ToggleFade();
-            // Without the guide its buttons stay as it left them; the plain view has none.
-            if (!guided) foreach (var button in buttons) button.SetActive(false);
-            for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
+            var roundMedians = new double[cases.Length];
+            for (var c = 0; c < cases.Length; c++)
             {
-                player.hSliderValue = progress.LandingOf(FirstStep + f / FramesPerStep);
-                pose.Yaw += OrbitDegreesPerFrame;
-                clock.Restart();
-                engine.Tick(BenchRun.Frame);
-                if (f >= BenchRun.WarmUpFrames) samples[c].Add(clock.Elapsed.TotalMilliseconds);
+                var (_, empty, guided, fade) = cases[c];
+                canvas.SetActive(!empty);
+                model.SetActive(!empty);
+                arCamera.Enabled = !empty;
+                guide.Enabled = guided;
+                if (guide.FadeEarlier != fade) guide.ToggleFade();
+                // Without the guide its buttons stay as it left them; the plain view has none.
+                if (!guided) foreach (var button in buttons) button.SetActive(false);
+                var cpuAtStart = TimeSpan.Zero;
+                for (var f = 0; f < BenchRun.FramesPerBlock + BenchRun.WarmUpFrames; f++)
+                {
+                    if (f == BenchRun.WarmUpFrames)
+                    {
+                        process.Refresh();
+                        cpuAtStart = process.TotalProcessorTime;
+                    }
+                    player.hSliderValue = progress.LandingOf(FirstStep + f / FramesPerStep);
+                    pose.Yaw += OrbitDegreesPerFrame;
+                    clock.Restart();
+                    engine.Tick(BenchRun.Frame);
+                    if (f >= BenchRun.WarmUpFrames) samples[c].Add(clock.Elapsed.TotalMilliseconds);
+                }
+                process.Refresh();
+                cpu[c].Add((process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / BenchRun.FramesPerBlock);
+                roundMedians[c] = FrameStats.Of(samples[c].TakeLast(BenchRun.FramesPerBlock).ToList()).Median;
             }
+            roundRatios.Add(roundMedians[2] / roundMedians[1]);
+            roundCpuRatios.Add(cpu[2][^1] / cpu[1][^1]);
         }
 
         var loadAfter = File.ReadAllText("/proc/loadavg").Trim();
         var stats = samples.Select(FrameStats.Of).ToArray();
-        Console.WriteLine($"{Model}: {progress.Pieces} pieces; 1280x720, 4x MSAA, {Environment.ProcessorCount} threads, {BenchRun.Rounds} rounds of {BenchRun.FramesPerBlock} frames, "
+        Console.WriteLine($"{Model}: {progress.Pieces} pieces; 1280x720, 4x MSAA, {Environment.ProcessorCount} threads, {Rounds} rounds of {BenchRun.FramesPerBlock} frames, "
             + $"a step every {FramesPerStep} frames from step {FirstStep}");
         for (var c = 0; c < cases.Length; c++)
             Console.WriteLine(FormattableString.Invariant($"  {cases[c].Name,-40} {stats[c]}   ratio to plain {stats[c].Median / stats[1].Median:0.000}"));
-        Console.WriteLine(FormattableString.Invariant($"  rim + callout over the plain view: {(stats[2].Median / stats[1].Median - 1) * 100:+0.0;-0.0} % (at most +10 %)"));
+        var perRound = roundRatios.Order().ElementAt(Rounds / 2);
+        Console.WriteLine(FormattableString.Invariant($"  rim + callout over the plain view: {(stats[2].Median / stats[1].Median - 1) * 100:+0.0;-0.0} % pooled, {(perRound - 1) * 100:+0.0;-0.0} % median of the rounds' own ratios (at most +10 %)"));
+        Console.WriteLine(FormattableString.Invariant($"  the rounds' ratios: {string.Join(", ", roundRatios.Select(r => r.ToString("0.000")))}"));
+        for (var c = 0; c < cases.Length; c++)
+            Console.WriteLine(FormattableString.Invariant($"  processor time a frame, {cases[c].Name,-40} median of rounds {cpu[c].Order().ElementAt(Rounds / 2):0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  processor time, rim + callout over plain: {(roundCpuRatios.Order().ElementAt(Rounds / 2) - 1) * 100:+0.0;-0.0} % (median of the rounds' own ratios)"));
         Console.WriteLine($"  load average before: {loadBefore}; after: {loadAfter}");
         return true;
     });
