@@ -129,6 +129,21 @@ public sealed class BuildGuideTests : IDisposable
         Assert.NotNull(Guide.ShownCallout);
     }
 
+    [Fact]
+    public void The_buttons_and_the_callout_show_only_while_the_card_is_seen()
+    {
+        var tracking = run.Scene.Find("/ImageTarget")!.GetComponent<DefaultTrackableEventHandler>()!;
+        var buttons = new[] { run.Scene.Find("Canvas/ArUI/PartsListBtn")!, run.Scene.Find("Canvas/ArUI/FadeBtn")! };
+        GoTo(4);
+        foreach (var (status, seen) in new[] { (TrackableStatus.NoPose, false), (TrackableStatus.Tracked, true) })
+        {
+            tracking.OnTrackableStateChanged(TrackableStatus.Tracked, status);
+            run.Run(0.05f);
+            Assert.All(buttons, b => Assert.Equal(seen, b.ActiveSelf));
+            Assert.Equal(seen, Guide.ShownCallout is not null);
+        }
+    }
+
     /// <summary>Puts the slider where <paramref name="placed"/> pieces are in place and lets the view follow.</summary>
     private void GoTo(int placed)
     {
