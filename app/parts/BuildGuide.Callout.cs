@@ -10,6 +10,16 @@ public partial class BuildGuide
     /// <summary>The callout's height as a share of the window's: the corner is the builder's, not the model's.</summary>
     public const float CalloutHeightShare = 0.17f;
 
+    // The callout's width to its height at most, and the least it may have beside the model's name.
+    private const float CalloutAspect = 3.1f;
+    private const float NarrowestAspect = 2.4f;
+
+    // Canvas units: half the width of the model's name in the top middle, how far down it reaches, and the right-hand
+    // column of buttons with its margins.
+    private const float NameHalfWidth = 520;
+    private const float NameBottom = 175;
+    private const float RightColumnWidth = 240;
+
     private const string HeadingE = "NEXT PIECE";
     private const string Heading = "下一块";
 
@@ -38,11 +48,9 @@ public partial class BuildGuide
         if (callout.Piece != next || callout.English != english)
             callout = (next, english, next.Piece.InWords(english), $"x {next.InARow}");
 
-        var (width, height) = Engine.ScreenSize;
-        var h = height * CalloutHeightShare;
-        var margin = height * 0.02f;
+        var box = CalloutRect();
+        var h = box.Height;
         var pad = h * 0.08f;
-        var box = new ScreenRect(margin, margin, Math.Min(h * 3.1f, width * 0.32f), h);
         Gui.Box(box, "", Panel);
         var side = h - 2 * pad;
         var ground = new ScreenRect(box.X + pad, box.Y + pad, side, side);
@@ -58,5 +66,23 @@ public partial class BuildGuide
         Gui.Label(new ScreenRect(textX, box.Y + pad + h * 0.19f, textWidth, h * 0.36f), callout.Name, nameStyle);
         Gui.Label(new ScreenRect(textX, box.Bottom - pad - h * 0.36f, textWidth, h * 0.36f), callout.Count, countStyle);
         ShownCallout = (box, callout.Name, callout.Count);
+    }
+
+    /// <summary>
+    /// The callout's place in window pixels: the top-left corner, clear of the model's name in the top middle and of the
+    /// buttons in the right-hand column (both kept in canvas units, so they are found at any window shape). Where the
+    /// corner beside the name is too narrow (a tall window) it stands below the name instead.
+    /// </summary>
+    private ScreenRect CalloutRect()
+    {
+        var (width, height) = Engine.ScreenSize;
+        var scale = Owner.RectTransform?.Canvas?.ScaleFactor ?? 1f;
+        var h = height * CalloutHeightShare;
+        var margin = height * 0.02f;
+        var wanted = h * CalloutAspect;
+        var besideName = width / 2 - NameHalfWidth * scale - 2 * margin;
+        if (besideName >= h * NarrowestAspect) return new ScreenRect(margin, margin, Math.Min(wanted, besideName), h);
+        var room = width - RightColumnWidth * scale - 2 * margin;
+        return new ScreenRect(margin, NameBottom * scale + margin, Math.Max(0, Math.Min(wanted, room)), h);
     }
 }

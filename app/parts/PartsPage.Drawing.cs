@@ -6,8 +6,10 @@ namespace Tavo.App.Parts;
 // The page's look: a title row with the close button, then every part in a grid sized so the whole list fits at once.
 public partial class PartsPage
 {
-    // The page leaves the bottom band (the build's controls) and the right-hand column (the screen's buttons) free.
-    private static readonly ScreenRect Share = new(0.04f, 0.04f, 0.82f, 0.74f);
+    // Canvas units the page leaves free: the bottom band (the build's controls and the row above them) and the right-hand
+    // column of the screen's buttons, so they stay in reach while the list is open.
+    private const float BottomBand = 360;
+    private const float RightColumn = 240;
 
     private const float CellAspect = 2.6f;
     private const int MostColumns = 8;
@@ -17,12 +19,19 @@ public partial class PartsPage
 
     private readonly List<ScreenRect> cells = new();
 
+    /// <summary>Where the page was last drawn, in window pixels; null while it is closed.</summary>
+    public ScreenRect? Drawn { get; private set; }
+
     protected override void OnGui()
     {
         cells.Clear();
+        Drawn = null;
         if (ShownModel is null) return;
         var (width, height) = Engine.ScreenSize;
-        var page = new ScreenRect(width * Share.X, height * Share.Y, width * Share.Width, height * Share.Height);
+        var scale = Owner.RectTransform?.Canvas?.ScaleFactor ?? 1f;
+        var margin = height * 0.03f;
+        var page = new ScreenRect(margin, margin, Math.Max(0, width - RightColumn * scale - margin), Math.Max(0, height - BottomBand * scale - margin));
+        Drawn = page;
         // Presses on the page are its own: nothing under it (the camera, the row of cards) takes them.
         Gui.Button(page, "", Swallow);
         Gui.Box(page, "", PageStyle);

@@ -144,6 +144,32 @@ public sealed class BuildGuideTests : IDisposable
         }
     }
 
+    public static TheoryData<int, int> WindowShapes => new() { { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 768, 1024 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_callout_and_the_parts_page_keep_inside_the_window_and_clear_of_the_view_s_buttons(int width, int height)
+    {
+        run.Window.Size = (width, height);
+        GoTo(3);
+        var page = run.Scene.Find("Canvas/ArUI/PartsPage")!.GetComponent<PartsPage>()!;
+        var buttons = new[] { "ArBack", "PartsListBtn", "FadeBtn", "PlayB", "FreezeBtnBlue" }.ToDictionary(n => n, n =>
+        {
+            var rect = run.Scene.Find("Canvas/ArUI/" + n)!.RectTransform!;
+            return rect.Canvas!.CanvasToWindow(rect.WorldRect);
+        });
+        var callout = Guide.ShownCallout?.Rect ?? throw new Xunit.Sdk.XunitException("no callout");
+        page.ShowPlacedModel();
+        run.Run(0.05f);
+        var drawn = page.Drawn ?? throw new Xunit.Sdk.XunitException("no page");
+        foreach (var (name, rect) in new[] { ("callout", callout), ("page", drawn) })
+        {
+            Assert.True(rect is { X: >= 0, Y: >= 0, Width: > 0, Height: > 0 } && rect.Right <= width && rect.Bottom <= height, $"{width} x {height}: the {name} {rect} leaves the window");
+            foreach (var (button, picture) in buttons)
+                Assert.True(rect.Intersect(picture) is { Width: <= 0 } or { Height: <= 0 }, $"{width} x {height}: the {name} {rect} covers {button} {picture}");
+        }
+    }
+
     /// <summary>Puts the slider where <paramref name="placed"/> pieces are in place and lets the view follow.</summary>
     private void GoTo(int placed)
     {
