@@ -60,6 +60,12 @@ internal static class AppCommandLine
             HelpName = "STEM",
             CustomParser = ParseModelStem,
         }, nameof(AppSettings.ArPreview)),
+        (new Option<string>("--parts-list")
+        {
+            Description = "Print the model's parts list (found as for --show-model), one line a part, COUNT x KIND COLOUR, and exit",
+            HelpName = "STEM",
+            CustomParser = ParseModelStem,
+        }, nameof(AppSettings.PartsList)),
         (new Option<string>("--language") { Description = "Language of texts and pictures: English or Chinese", HelpName = "LANGUAGE", CustomParser = ParseLanguage },
             nameof(AppSettings.Language)),
         (Flag("--legacy-browser", "Open the legacy catalogue browser against the development catalogue host"), nameof(AppSettings.LegacyBrowser)),

@@ -27,6 +27,9 @@ public sealed class AppSettings
     /// </summary>
     public string? ArPreview { get; set; }
 
+    /// <summary>When set, the app prints this model's parts list (found as for <see cref="ShowModel"/>) and exits, with no window.</summary>
+    public string? PartsList { get; set; }
+
     /// <summary>When set, the app opens the legacy catalogue browser against the development host instead of its first scene.</summary>
     public bool LegacyBrowser { get; set; }
 

@@ -40,6 +40,7 @@ internal static class Program
             return CommandLineArguments.UsageError;
         }
 
+        if (app.PartsList is { Length: > 0 } listed) return Parts.PartsListCommand.Run(listed, settings, output, error);
         Services.LanguageManager.isEnglish = app.Language == AppLanguage.English;
         var standAlone = StandAloneScene.For(app);
         var viewing = standAlone is null && app.ShowModel is { Length: > 0 };

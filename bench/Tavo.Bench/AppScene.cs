@@ -20,6 +20,8 @@ internal static class AppScene
             Scenes = Tavo.App.Program.Scenes,
             ComponentAssemblies = [typeof(Tavo.App.Program).Assembly],
             Settings = new Settings { Offline = true, DataDirectory = data },
+            // The app's components take their settings from the engine's services, as the host gives them.
+            Services = Tavo.App.AppServices.Compose(new Tavo.App.AppSettings()),
             LoggerFactory = NullLoggerFactory.Instance,
         });
         var ready = false;

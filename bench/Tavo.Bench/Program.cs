@@ -20,6 +20,9 @@ const string Usage = """
                                                 beside an empty window and, if given, another build's Tavo.App.dll
            Tavo.Bench player                    pick of the FireDragon card to the first AR frame, and the AR view while
                                                 scrubbing and playing vs. an empty frame, windowed
+           Tavo.Bench steps                     the AR view step by step on the FireDragon: the rim on the piece just
+                                                placed and the next-piece callout vs. the plain AR view at the same
+                                                steps and an empty frame, windowed
            Tavo.Bench webcam [VIDEO.avi]        the webcam backend on a recording of the card (made when none is given):
                                                 detection time and pose error per frame, then the AR view's frame time
                                                 over it vs. the simulated camera, windowed
@@ -61,6 +64,8 @@ switch (mode)
         return LaunchBench.Report(args.Length > 1 ? args[1] : null) ? 0 : 1;
     case "emptywindow" when hasDisplay:
         return LaunchBench.RunEmptyWindow() ? 0 : 1;
+    case "steps" when hasDisplay && args.Length == 1:
+        return StepGuideBench.Report() ? 0 : 1;
     case "player":
         return PlayerBench.Report() ? 0 : 1;
     case "webcam" when args.Length <= 2:

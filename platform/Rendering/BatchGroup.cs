@@ -14,7 +14,7 @@ internal sealed class BatchGroup
     public BatchGroup(BatchKey key, string name)
     {
         this.name = name;
-        Material = new Material(name) { Color = key.Color, MainTexture = key.Texture, Unlit = key.Unlit, Transparent = key.Transparent };
+        Material = new Material(name) { Color = key.Color, MainTexture = key.Texture, Unlit = key.Unlit, Transparent = key.Transparent, BackFaces = key.BackFaces };
     }
 
     public Material Material { get; }

@@ -25,9 +25,15 @@ public sealed class Material
     /// </summary>
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// Draws the faces that look away from the camera instead of those that look at it. A copy of a mesh grown a little
+    /// and drawn so shows only where it reaches past the mesh: a rim round its outline (see <see cref="MeshRenderer.Outline"/>).
+    /// </summary>
+    public bool BackFaces { get; set; }
+
     /// <summary>True when meshes of this material go with the transparent ones (<see cref="Transparent"/> or a see-through colour).</summary>
     public bool DrawsBlended => Transparent || Color.A < 1f;
 
     /// <summary>A copy that can be changed without touching this one.</summary>
-    public Material Clone() => new(Name) { Color = Color, MainTexture = MainTexture, Unlit = Unlit, Transparent = Transparent };
+    public Material Clone() => new(Name) { Color = Color, MainTexture = MainTexture, Unlit = Unlit, Transparent = Transparent, BackFaces = BackFaces };
 }

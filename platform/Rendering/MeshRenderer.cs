@@ -14,6 +14,15 @@ public sealed class MeshRenderer : Component
     public Material? Material { get; set; }
 
     /// <summary>
+    /// When set, a rim of this colour, unlit, is drawn round the mesh as every camera sees it: the mark of the one object
+    /// among many that matters now. It is drawn on its own, whether or not the mesh itself is merged into a batch.
+    /// </summary>
+    public Color? Outline { get; set; }
+
+    /// <summary>How far the rim of <see cref="Outline"/> reaches out from the mesh on each side, in the mesh's own units.</summary>
+    public float OutlineWidth { get; set; } = 0.05f;
+
+    /// <summary>
     /// This renderer's own material: on first use a copy of <see cref="Material"/> (or a new white one when there
     /// is none) is made and becomes <see cref="Material"/>, so changing it touches no other renderer. Later uses
     /// give the same copy, until <see cref="Material"/> is set to another one, which is then copied in its turn.

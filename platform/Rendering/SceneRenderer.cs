@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Tavo.Platform;
@@ -7,11 +8,15 @@ internal static class SceneRenderer
 {
     private static readonly Material Plain = new("Plain");
 
+    // One rim material a colour: outlines are few and their colours fewer.
+    private static readonly ConcurrentDictionary<Color, Material> Rims = new();
+
     /// <summary>
     /// Every active, enabled camera by depth (ties in scene order), each drawing every active, enabled mesh renderer and
     /// text mesh; renderers below an active <see cref="StaticBatch"/> are drawn the way it says (merged or alone), once
     /// per frame whatever the number of cameras. A camera with a showing background draws that first. Each camera draws the opaque meshes first, in scene order, then those
     /// whose material <see cref="Material.DrawsBlended"/>, farthest from it first, so that they blend over what is behind them.
+    /// A mesh renderer with an <see cref="MeshRenderer.Outline"/> adds its rim (see <see cref="RimOf"/>) to the opaque meshes.
     /// </summary>
     public static void Render(Engine engine)
     {
@@ -22,6 +27,7 @@ internal static class SceneRenderer
         foreach (var component in obj.ComponentList)
         {
             if (!component.IsActiveAndEnabled) continue;
+            if (component is MeshRenderer { Mesh: { } outlined, Outline: { } rim } marked) meshes.Add(RimOf(outlined, rim, marked.OutlineWidth, obj.Transform.WorldMatrix));
             if (component is Camera camera) cameras.Add(camera);
             // Depth first: a batch is met before the renderers below it, so it claims them in time.
             else if (component is StaticBatch batch) batch.Prepare(meshes, batched ??= new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance));
@@ -53,5 +59,18 @@ internal static class SceneRenderer
                 renderer3D.DrawMesh(mesh, material, world);
             renderer3D.EndCamera();
         }
+    }
+
+    /// <summary>
+    /// The rim of an outlined mesh: the mesh grown by <paramref name="width"/> on every side about its middle, drawn inside
+    /// out, so that only the part reaching past the mesh (and past whatever stands in front of it) shows.
+    /// </summary>
+    private static (Mesh, Material, Matrix4x4) RimOf(Mesh mesh, Color colour, float width, Matrix4x4 world)
+    {
+        var bounds = mesh.Bounds;
+        var size = Vector3.Max(bounds.Size, new Vector3(1e-4f));
+        var grown = Matrix4x4.CreateScale(Vector3.One + new Vector3(2 * width) / size, bounds.Center);
+        var material = Rims.GetOrAdd(colour, c => new Material("Outline") { Color = c, Unlit = true, BackFaces = true });
+        return (mesh, material, grown * world);
     }
 }

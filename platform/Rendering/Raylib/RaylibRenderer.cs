@@ -105,8 +105,11 @@ public sealed unsafe class RaylibRenderer : RendererBase
         // from cutting into another drawn after it.
         var blended = material.DrawsBlended;
         if (blended) Rlgl.DisableDepthMask();
+        // Meshes are drawn at once (not batched), so the cull side can change for one draw and change back.
+        if (material.BackFaces) Rlgl.SetCullFace(CullBack);
         var transform = Matrix4x4.Transpose(world);
         foreach (var part in upload.Parts) Raylib.DrawMesh(part, this.material, transform);
+        if (material.BackFaces) Rlgl.SetCullFace(CullFront);
         if (blended) Rlgl.EnableDepthMask();
     }
 

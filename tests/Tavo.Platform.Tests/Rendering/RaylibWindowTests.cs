@@ -97,6 +97,23 @@ public class RaylibWindowTests
         PixelAssert.Near(window.ReadScreen(), 205, 155, Sky, 2, "a released texture draws nothing");
         GC.KeepAlive(merged);
 
+        // A copy grown 0.2 on each side and drawn inside out shows only as a rim round the box: its near faces, which a
+        // wrong cull side would draw, would cover the box itself.
+        var rim = new Material("rim") { Color = Color.FromBytes(255, 220, 0), Unlit = true, BackFaces = true };
+        window.ReadInput();
+        renderer.BeginFrame(Width, Height);
+        renderer.BeginCamera(view);
+        renderer.DrawMesh(box, red, Matrix4x4.CreateTranslation(0, 0, 4));
+        renderer.DrawMesh(box, rim, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(0, 0, 4));
+        renderer.DrawMesh(box, green, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(1.5f, 1f, 5));
+        renderer.EndCamera();
+        renderer.EndFrame();
+        shot = window.ReadScreen();
+        PixelAssert.Near(shot, Width / 2, Height / 2, new Color(front, 0, 0), 4, "the red box inside its rim");
+        AssertAt(shot, camera, new Vector3(0.7f, 0, 4f), c => c.R > 0.9f && c.G > 0.8f && c.B < 0.1f, "the rim beside the box");
+        AssertAt(shot, camera, new Vector3(0.9f, 0, 4f), c => Near(c, Sky), "beyond the rim");
+        AssertAt(shot, camera, new Vector3(1.5f, 1f, 4.75f), c => c.G > 0.3f && c.R < 0.1f, "a box drawn after the rim, in its own colours");
+
         // An overlay that clears only depth draws over nearer things; a camera in a corner clears only its corner.
         camera.ClearFlags = CameraClearFlags.DepthOnly;
         var overlay = camera.ToView((Width, Height));

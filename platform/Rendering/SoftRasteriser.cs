@@ -1,12 +1,13 @@
 using System.Numerics;
 
-namespace Tavo.AssetForge;
+namespace Tavo.Platform;
 
 /// <summary>
 /// Fills screen-space triangles into a depth-tested sample buffer: colour interpolated across the triangle,
-/// nearest sample kept (depth is 1 / distance, interpolated linearly on screen, larger is nearer).
+/// nearest sample kept (depth is 1 / distance, interpolated linearly on screen, larger is nearer). It draws pictures of
+/// meshes on the CPU, the same on every machine and with no window.
 /// </summary>
-internal sealed class SoftRasteriser
+public sealed class SoftRasteriser
 {
     public SoftRasteriser(int width, int height)
     {
