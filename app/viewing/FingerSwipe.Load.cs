@@ -13,6 +13,9 @@ public partial class FingerSwipe
     // Below "Canvas"; hidden until there is something to say.
     private const string MessageLabel = "SelectionPart_Parent/LoadMessage";
 
+    // The parts list's button shares the top band with the message: the message stands in its place while it shows.
+    private const string PartsButton = "SelectionPart_Parent/SelectionPart/CheckBricksBtn";
+
     // The download of the picked card's bundle while it runs, and the card it belongs to.
     private Fetch? downloading;
     private string downloadingCard = "";
@@ -166,9 +169,15 @@ public partial class FingerSwipe
         if (Scene.Find("Canvas")?.FindChild(MessageLabel) is not { } label) return;
         if (label.FindChild("Text")?.GetComponent<Text>() is { } text) text.Value = message;
         label.SetActive(true);
+        Scene.Find("Canvas")?.FindChild(PartsButton)?.SetActive(false);
         CancelInvoke(nameof(HideMessage));
         if (hideAfter) Invoke(nameof(HideMessage), MessageSeconds);
     }
 
-    public void HideMessage() => Scene.Find("Canvas")?.FindChild(MessageLabel)?.SetActive(false);
+    public void HideMessage()
+    {
+        var canvas = Scene.Find("Canvas");
+        canvas?.FindChild(MessageLabel)?.SetActive(false);
+        canvas?.FindChild(PartsButton)?.SetActive(true);
+    }
 }

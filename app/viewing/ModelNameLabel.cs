@@ -23,8 +23,20 @@ public class ModelNameLabel : Component
     /// <summary>The name shown, or to be shown once the card is seen ("" with no model on the card).</summary>
     public string ShownName => name;
 
+    // Canvas units the name keeps from each side: the corner buttons' room (the back button's 60 + 150) and a gap.
+    private const float CornerRoom = 60 + 150 + 30;
+
+    // The width the scene gives the box, kept on a window wide enough for it.
+    private float designWidth;
+
+    protected override void Awake() => designWidth = Owner.RectTransform?.SizeDelta.X ?? 0f;
+
     protected override void Update()
     {
+        // A window narrower than the box (a tall one) brings it in between the corner buttons, never under them.
+        if (Owner.RectTransform is { Canvas: { } canvas } box)
+            box.SizeDelta = box.SizeDelta with { X = Math.Min(designWidth, canvas.Size.X - 2 * CornerRoom) };
+
         // The anchor lives as long as the scene; only what stands under it changes.
         anchor ??= Scene.Find(ModelPlacement.AnchorPath);
         var model = anchor is { Children.Count: > 0 } ? anchor.Children[0] : null;

@@ -38,7 +38,7 @@ public sealed class PauseWindowTests : IDisposable
         xdo.Restore(window, awaySeconds);
         await app.WaitForLine(ResumedLine, Limit, count: pauses + 1);
         // The window manager's own close key: the log then ends, so whatever the resume started is in it.
-        xdo.Key("alt+F4");
+        xdo.CloseWithKey(window);
         Assert.Equal(0, await app.WaitForExit(Limit));
 
         Assert.True(app.Count(RestartLine) == restartsBefore + (restarts ? 1 : 0), app.Output);

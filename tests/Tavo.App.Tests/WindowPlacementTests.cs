@@ -65,7 +65,7 @@ public sealed class WindowPlacementTests : IDisposable
             // Openbox maximises a window on a double click of its title bar, just above the drawing area.
             own.Xdo.DoubleClickAt(120 + 300, 90 - 8);
             await own.App.WaitForLine(AppHost.PlacementSavedLine + "900x650 at 120,90, maximised", Limit);
-            own.Xdo.Key("alt+F4");
+            own.Xdo.CloseWithKey(own.Window);
             Assert.Equal(0, await own.App.WaitForExit(Limit));
         }
         using (var own = await StartUnderOpenbox())

@@ -32,6 +32,7 @@ public static partial class AppScreens
         new("selection screen", place => App(place, run => run.OpenCategory(20))),
         new("selection screen with its logo", place => App(place, run => run.OpenCategory(26))),
         new("selection screen with its load message", place => App(place, run => LoadMessage(run.OpenCategory(20)))),
+        new("settings", place => App(place, run => run.Ui.HomeSettingsBtnPressed())),
         new("sample shell splash", place => Shell(place, ViewType.SPLASHVIEW)),
         new("sample shell about page", place => Shell(place, ViewType.ABOUTVIEW), OneLanguage: true),
         new("sample shell camera view", place => Shell(place, ViewType.ARCAMERAVIEW), OneLanguage: true),

@@ -59,6 +59,12 @@ public sealed class XdoTool(string display)
     public void Minimise(string window) => Run("windowminimize", window);
 
     /// <summary>
+    /// Closes <paramref name="window"/> with the window manager's own close key, given the focus first: on a loaded
+    /// machine the window manager may not yet have handed the focus to the window it was last asked to bring back.
+    /// </summary>
+    public void CloseWithKey(string window) => Run("windowactivate", "--sync", window, "key", "--clearmodifiers", "alt+F4");
+
+    /// <summary>
     /// After <paramref name="awaySeconds"/> (xdotool itself waits, as a user who stays away), asks the window manager to
     /// bring <paramref name="window"/> back and give it the focus, as a click on its task button does.
     /// </summary>
