@@ -65,7 +65,8 @@ public sealed class WindowPlacementTests : IDisposable
             // Openbox maximises a window on a double click of its title bar, just above the drawing area.
             own.Xdo.DoubleClickAt(120 + 300, 90 - 8);
             await own.App.WaitForLine(AppHost.PlacementSavedLine + "900x650 at 120,90, maximised", Limit);
-            own.Xdo.CloseWithKey(own.Window);
+            // Ended as a closed window ends it (the window manager's close key is the pause tests' own).
+            own.App.Interrupt();
             Assert.Equal(0, await own.App.WaitForExit(Limit));
         }
         using (var own = await StartUnderOpenbox())
