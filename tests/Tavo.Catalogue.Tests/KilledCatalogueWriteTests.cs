@@ -86,7 +86,7 @@ public sealed class KilledCatalogueWriteTests : IDisposable
     private static async Task<(int Exit, string Output)> RunChild(string store, string scenario, int killAt)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(store)!);
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Tavo.StoreWriter.dll"), "catalogue", store, scenario, killAt.ToString() })
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
@@ -103,13 +103,5 @@ public sealed class KilledCatalogueWriteTests : IDisposable
         }
         Assert.True((await errors).Length == 0, $"the writer reported: {await errors}");
         return (process.ExitCode, await output);
-    }
-
-    // The tests run under the dotnet host; the writer is a framework-dependent dll started by the same host.
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
     }
 }

@@ -143,7 +143,7 @@ public sealed class KilledWriterTests : IDisposable
     // Its standard input is ours: should this test host die, the writer sees the pipe close and ends too.
     private static Process StartWriter(string[] arguments)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -160,13 +160,5 @@ public sealed class KilledWriterTests : IDisposable
     {
         process.Kill();
         killed = true;
-    }
-
-    // The tests run under the dotnet host; the writer is a framework-dependent dll started by the same host.
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
     }
 }
