@@ -15,17 +15,8 @@ public static partial class AppScreens
         new RefreshCatalogue().WriteTo(place.Folder["catalogue"]);
         var server = CatalogueServer.CatalogueServer.StartAsync(new CatalogueServer.CatalogueServerOptions { CatalogueFolder = place.Folder["catalogue"], Port = 0 })
             .GetAwaiter().GetResult();
-        AppState.Reset();
-        var test = new TestEngine(
-            folder: place.Folder,
-            assetsDirectory: HomeAssets.Shipped,
-            width: place.Width,
-            height: place.Height,
-            scenes: [StandAloneScene.LegacyBrowserPath],
-            componentAssemblies: [typeof(Program).Assembly],
-            settings: new Settings { DataDirectory = place.Folder["data"] },
-            services: AppServices.Compose(new AppSettings { DevelopmentCatalogueHost = "127.0.0.1:" + server.Port }));
-        test.Engine.Start();
+        var test = StandAlone(place, StandAloneScene.LegacyBrowserPath, new AppSettings { DevelopmentCatalogueHost = "127.0.0.1:" + server.Port },
+            new Settings { DataDirectory = place.Folder["data"] });
         test.Until(() => server.Requests.Count > 0 && test.Engine.Tasks.Count == 0, ServerLimit, waitingFor: "the category list");
         // "Build" sits at (0, 250), a button of 100 pixels.
         foreach (var button in new[] { MouseButton.None, MouseButton.Left, MouseButton.None })

@@ -104,19 +104,20 @@ public static partial class AppScreens
         }
     }
 
+    /// <summary>A scene of its own (the sample shell, the legacy browser) in a headless engine of the place's size, started.</summary>
+    private static TestEngine StandAlone(ScreenPlace place, string scene, AppSettings app, Settings? settings = null)
+    {
+        AppState.Reset();
+        var test = new TestEngine(folder: place.Folder, assetsDirectory: HomeAssets.Shipped, width: place.Width, height: place.Height,
+            scenes: [scene], componentAssemblies: [typeof(Program).Assembly], settings: settings, services: AppServices.Compose(app));
+        test.Engine.Start();
+        return test;
+    }
+
     /// <summary>The sample shell in its own scene, past its splash when <paramref name="view"/> is another view.</summary>
     private static OpenScreen Shell(ScreenPlace place, ViewType view, bool arInitError = false)
     {
-        AppState.Reset();
-        var test = new TestEngine(
-            folder: place.Folder,
-            assetsDirectory: HomeAssets.Shipped,
-            width: place.Width,
-            height: place.Height,
-            scenes: [StandAloneScene.SampleShellPath],
-            componentAssemblies: [typeof(Program).Assembly],
-            services: AppServices.Compose(new AppSettings { ArInitError = arInitError }));
-        test.Engine.Start();
+        var test = StandAlone(place, StandAloneScene.SampleShellPath, new AppSettings { ArInitError = arInitError });
         if (view != ViewType.SPLASHVIEW)
         {
             test.Until(() => AppManager.mActiveViewType != ViewType.SPLASHVIEW, frames: 600);
